@@ -1,0 +1,10 @@
+// Severity of a log line.
+namespace Hushfoot.Engine;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,43 @@
+// A runtime without a window on a manual clock: what tests and the --headless option use.
+namespace Hushfoot.Engine;
+
+/// <summary>A deterministic runtime: manual clock, headless platform, frames stepped on demand.</summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(string assetsRoot, string dataFolder, ComponentRegistry? components = null, bool writeLogFile = false)
+    {
+        Clock = new ManualTimeSource();
+        Platform = new HeadlessPlatform();
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            AssetsRoot = assetsRoot,
+            DataFolder = dataFolder,
+            TimeSource = Clock,
+            Platform = Platform,
+            Components = components,
+            WriteLogFile = writeLogFile,
+        });
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>The manual clock; its step is the length of each frame.</summary>
+    public ManualTimeSource Clock { get; }
+
+    public HeadlessPlatform Platform { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Runtime.Step();
+    }
+
+    /// <summary>Steps until at least this many seconds of the manual clock have passed.</summary>
+    public void StepSeconds(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / Clock.Step - 1e-9);
+        Step(Math.Max(frames, 0));
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

@@ -1,0 +1,50 @@
+// The platform of the headless host: no window, no drawing; input comes from a script.
+using System.Numerics;
+
+namespace Hushfoot.Engine;
+
+/// <summary>A platform without a window; tests set the pointer, axes and keys it reports.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    private readonly Dictionary<string, float> _axes = new();
+    private readonly List<char> _typed = new();
+    private readonly List<EditKey> _keys = new();
+
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    public bool CloseRequested { get; set; }
+
+    /// <summary>The pointer reported on every following frame until changed.</summary>
+    public PointerSample Pointer { get; set; }
+
+    /// <summary>Whether each headless frame still runs the immediate-mode GUI pass.</summary>
+    public bool RunGuiPass { get; set; } = true;
+
+    public void SetAxis(string name, float value) => _axes[name] = value;
+
+    /// <summary>Text typed on the next frame.</summary>
+    public void Type(string text) => _typed.AddRange(text);
+
+    public void Press(EditKey key) => _keys.Add(key);
+
+    public void ReadInput(InputState input)
+    {
+        input.Pointer = Pointer;
+        foreach (var axis in _axes)
+            input.SetAxis(axis.Key, axis.Value);
+        input.TypedCharacters.AddRange(_typed);
+        input.EditKeys.AddRange(_keys);
+        _typed.Clear();
+        _keys.Clear();
+    }
+
+    public void Render(Runtime runtime)
+    {
+        if (RunGuiPass)
+            runtime.RunGuiPass();
+    }
+
+    public void Dispose()
+    {
+    }
+}

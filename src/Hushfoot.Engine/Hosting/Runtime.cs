@@ -1,0 +1,241 @@
+// The running engine: the scene, the clocks, the services, and the order of one frame.
+namespace Hushfoot.Engine;
+
+/// <summary>One running engine instance; <see cref="Step"/> runs one frame.</summary>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? _current;
+
+    private readonly ITimeSource _timeSource;
+    private readonly List<Component> _pendingFirstFrame = new();
+    private readonly List<Component> _frameComponents = new();
+    private readonly List<Component> _guiComponents = new();
+    private readonly List<EngineObject> _pendingDestroy = new();
+    private Component[] _firstFrameBuffer = new Component[16];
+    private int _activationSuspended;
+
+    public Runtime(RuntimeOptions options)
+    {
+        _current = this;
+        _timeSource = options.TimeSource;
+        Platform = options.Platform;
+        AssetsRoot = Path.GetFullPath(options.AssetsRoot);
+        DataFolder = Path.GetFullPath(options.DataFolder);
+        if (options.WriteLogFile)
+            Log.OpenFile(DataFolder);
+        Routines = new RoutineRunner(this);
+        Components = options.Components ?? new ComponentRegistry();
+        Resources = new ResourceStore(AssetsRoot, Components, this);
+        Saves = new SaveStore(DataFolder);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner();
+        Animations = new AnimationSystem();
+        Gestures = new Gestures();
+        Cameras = new CameraSystem();
+        Pointer = new PointerEvents(this);
+        UpdateScreenSize();
+    }
+
+    /// <summary>The runtime that is running; engine objects are created in its scene.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime is running; create a host first.");
+
+    public static bool IsRunning => _current is not null;
+
+    public string AssetsRoot { get; }
+
+    public string DataFolder { get; }
+
+    public IPlatform Platform { get; }
+
+    public FrameClock Clock { get; } = new();
+
+    public AppSettings Settings { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public ComponentRegistry Components { get; }
+
+    public ResourceStore Resources { get; }
+
+    public SaveStore Saves { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public AnimationSystem Animations { get; }
+
+    public Gestures Gestures { get; }
+
+    public CameraSystem Cameras { get; }
+
+    public PointerEvents Pointer { get; }
+
+    /// <summary>Top-level transforms of the scene, in order.</summary>
+    internal List<Transform> Roots { get; } = new();
+
+    internal RoutineRunner Routines { get; }
+
+    internal bool ActivationSuspended => _activationSuspended > 0;
+
+    /// <summary>The scene's top-level objects, in order.</summary>
+    public IEnumerable<SceneObject> RootObjects => Roots.Select(t => t.SceneObject);
+
+    /// <summary>One frame, phase by phase.</summary>
+    public void Step()
+    {
+        Clock.Advance(_timeSource.NextDelta());
+        UpdateScreenSize();
+        var delta = Clock.DeltaTime;
+
+        // 1. Input: pointer, axes and keys; gestures; UI pointer events.
+        Input.BeginFrame();
+        Platform.ReadInput(Input);
+        Gestures.Process(Input);
+        Pointer.Process(Input);
+
+        // 2. Physics: movers move and slide, then trigger contacts are dispatched.
+        Physics.Step(delta);
+
+        // 3. First-frame callbacks of components enabled since the last frame.
+        RunFirstFrames();
+
+        // 4. Per-frame callbacks.
+        RunFrameCallbacks();
+
+        // 5. Tweens advance and complete.
+        Tweens.Advance(delta);
+
+        // 6. Load requests complete; routines resume.
+        Resources.CompletePending();
+        Routines.Resume();
+
+        // 7. Animation players sample their clips.
+        Animations.Sample(delta);
+
+        // 8. Camera rigs follow their anchors.
+        Cameras.FollowRigs(delta);
+
+        // 9. Render: 3D view, UI canvases, then the immediate-mode GUI pass.
+        Platform.Render(this);
+
+        // 10. Deferred destroys take effect.
+        ApplyDeferredDestroys();
+    }
+
+    /// <summary>Runs the GUI callback of every active GUI component; a platform may run several passes a frame.</summary>
+    public void RunGuiPass()
+    {
+        var count = _guiComponents.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _guiComponents[i];
+            if (component.IsActiveAndEnabled)
+                Boundary.Invoke(component, Callback.Gui);
+        }
+        _guiComponents.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Destroys every top-level object not marked to survive, then places the new scene.</summary>
+    public SceneObject? LoadScene(Template scene)
+    {
+        foreach (var root in Roots.ToArray())
+        {
+            if (!root.SceneObject.SurvivesSceneChange)
+                EngineObject.DestroyNow(root.SceneObject);
+        }
+        return SceneObject.Instantiate(scene);
+    }
+
+    /// <summary>Holds back creation and enable callbacks while a tree is built; the outermost end runs them.</summary>
+    internal void BeginSuspendActivation() => _activationSuspended++;
+
+    internal void EndSuspendActivation(SceneObject? root)
+    {
+        _activationSuspended--;
+        if (_activationSuspended == 0 && root is not null)
+            root.ApplyActivationTree();
+    }
+
+    internal void Register(Component component)
+    {
+        var type = component.GetType();
+        if (Boundary.Overrides(type, nameof(Component.OnFrame)))
+            _frameComponents.Add(component);
+        if (Boundary.Overrides(type, nameof(Component.OnGui)))
+            _guiComponents.Add(component);
+    }
+
+    internal void QueueFirstFrame(Component component) => _pendingFirstFrame.Add(component);
+
+    internal void QueueDestroy(EngineObject obj)
+    {
+        if (!_pendingDestroy.Contains(obj))
+            _pendingDestroy.Add(obj);
+    }
+
+    private void RunFirstFrames()
+    {
+        // Components enabled during these callbacks wait for the next frame, as their first frame.
+        var count = _pendingFirstFrame.Count;
+        if (count == 0)
+            return;
+        if (_firstFrameBuffer.Length < count)
+            _firstFrameBuffer = new Component[Math.Max(count, _firstFrameBuffer.Length * 2)];
+        _pendingFirstFrame.CopyTo(_firstFrameBuffer);
+        _pendingFirstFrame.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var component = _firstFrameBuffer[i];
+            _firstFrameBuffer[i] = null!;
+            if (component.HasStarted || !component.IsActiveAndEnabled)
+                continue;
+            component.HasStarted = true;
+            Boundary.Invoke(component, Callback.FirstFrame);
+        }
+    }
+
+    private void RunFrameCallbacks()
+    {
+        var count = _frameComponents.Count;
+        var removed = false;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _frameComponents[i];
+            if (component.IsDestroyed)
+            {
+                removed = true;
+                continue;
+            }
+            if (component.HasStarted && component.IsActiveAndEnabled)
+                Boundary.Invoke(component, Callback.Frame);
+        }
+        if (removed)
+            _frameComponents.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void ApplyDeferredDestroys()
+    {
+        // Destroys queued by these destroy callbacks still take effect this frame.
+        for (var i = 0; i < _pendingDestroy.Count; i++)
+            EngineObject.DestroyNow(_pendingDestroy[i]);
+        _pendingDestroy.Clear();
+    }
+
+    private void UpdateScreenSize()
+    {
+        var size = Platform.ScreenSize;
+        Settings.ScreenWidth = Math.Max(1, (int)size.X);
+        Settings.ScreenHeight = Math.Max(1, (int)size.Y);
+    }
+
+    public void Dispose()
+    {
+        Saves.Flush();
+        Platform.Dispose();
+        if (_current == this)
+            _current = null;
+        Log.CloseFile();
+    }
+
+}

@@ -1,0 +1,160 @@
+// The resource store: assets under one root folder, addressed by '/' paths without extension.
+// The file's extension says what it is; loaded assets are cached until they are unloaded.
+using System.Text;
+
+namespace Hushfoot.Engine;
+
+/// <summary>Loads assets by path from the assets folder, at once or asynchronously, and caches them.</summary>
+public sealed class ResourceStore
+{
+    /// <summary>Known extensions, longest first so that ".template.json" wins over ".json".</summary>
+    private static readonly string[] Extensions = { ".template.json", ".material.json", ".json", ".txt", ".wav", ".ogg", ".png" };
+
+    private readonly ComponentRegistry _components;
+    private readonly Runtime? _runtime;
+    private readonly Dictionary<string, EngineObject> _cache = new(StringComparer.Ordinal);
+    private readonly List<LoadRequest> _pending = new();
+
+    public ResourceStore(string root, ComponentRegistry components, Runtime? runtime = null)
+    {
+        Root = Path.GetFullPath(root);
+        _components = components;
+        _runtime = runtime;
+    }
+
+    public string Root { get; }
+
+    /// <summary>Starts a load that completes on a later frame.</summary>
+    public LoadRequest LoadAsync(string path)
+    {
+        var problem = ResourcePath.Problem(path);
+        if (problem is not null)
+        {
+            Log.Error($"Resource path '{Printable(path)}' refused: {problem}.");
+            return new LoadRequest(null, path ?? "", 0);
+        }
+        var request = new LoadRequest(this, path, _runtime?.Clock.FrameCount ?? 0);
+        _pending.Add(request);
+        return request;
+    }
+
+    /// <summary>Loads at once; null (with an error line) when the path is refused, missing or broken.</summary>
+    public EngineObject? Load(string path)
+    {
+        var problem = ResourcePath.Problem(path);
+        if (problem is not null)
+        {
+            Log.Error($"Resource path '{Printable(path)}' refused: {problem}.");
+            return null;
+        }
+        if (_cache.TryGetValue(path, out var cached) && EngineObject.IsAlive(cached))
+            return cached;
+        var asset = Read(path);
+        if (asset is not null)
+            _cache[path] = asset;
+        return asset;
+    }
+
+    public T? Load<T>(string path) where T : EngineObject
+    {
+        var asset = Load(path);
+        if (asset is null || asset is T)
+            return (T?)asset;
+        Log.Error($"Resource '{path}' is a {asset.GetType().Name}, not a {typeof(T).Name}.");
+        return null;
+    }
+
+    /// <summary>Releases a loaded asset; later loads of its path read the file again.</summary>
+    public void Unload(EngineObject? asset)
+    {
+        if (asset is null || asset is SceneObject or Component)
+            return;
+        string? key = null;
+        foreach (var entry in _cache)
+        {
+            if (entry.Value == asset)
+            {
+                key = entry.Key;
+                break;
+            }
+        }
+        if (key is not null)
+            _cache.Remove(key);
+        asset.MarkDestroyed();
+    }
+
+    /// <summary>Completes requests issued on earlier frames.</summary>
+    internal void CompletePending()
+    {
+        if (_pending.Count == 0)
+            return;
+        var frame = _runtime?.Clock.FrameCount ?? int.MaxValue;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var request = _pending[i];
+            if (request.IssuedFrame < frame)
+                request.Complete();
+        }
+        _pending.RemoveAll(static r => r.IsDone);
+    }
+
+    private EngineObject? Read(string path)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, path));
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            Log.Error($"Resource path '{path}' refused: it leads outside the assets folder.");
+            return null;
+        }
+        string? found = null;
+        foreach (var extension in Extensions)
+        {
+            var candidate = full + extension;
+            if (!File.Exists(candidate))
+                continue;
+            if (found is not null)
+            {
+                Log.Error($"Resource '{path}' is ambiguous: both '{Path.GetFileName(found)}' and '{Path.GetFileName(candidate)}' exist.");
+                return null;
+            }
+            found = candidate;
+        }
+        if (found is null)
+        {
+            Log.Error($"Resource '{path}' not found in the assets folder.");
+            return null;
+        }
+        try
+        {
+            return Decode(path, found);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Resource '{path}' could not be read: {e.Message}");
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Error($"Resource '{path}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private EngineObject? Decode(string path, string file)
+    {
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        var fileName = Path.GetFileName(file);
+        if (fileName.EndsWith(".template.json", StringComparison.Ordinal))
+            return TemplateParser.Parse(File.ReadAllText(file, Encoding.UTF8), path, _components);
+        if (fileName.EndsWith(".material.json", StringComparison.Ordinal))
+            return Material.Parse(File.ReadAllText(file, Encoding.UTF8), path, this);
+        if (fileName.EndsWith(".json", StringComparison.Ordinal) || fileName.EndsWith(".txt", StringComparison.Ordinal))
+            return new TextAsset(name, File.ReadAllText(file, Encoding.UTF8));
+        if (fileName.EndsWith(".wav", StringComparison.Ordinal) || fileName.EndsWith(".ogg", StringComparison.Ordinal))
+            return AudioClip.FromFile(name, file);
+        return Texture.FromFile(name, file);
+    }
+
+    private static string Printable(string? path) =>
+        path is null ? "" : path.Replace("\0", "\\0", StringComparison.Ordinal);
+}

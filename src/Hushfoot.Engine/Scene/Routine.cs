@@ -1,0 +1,88 @@
+// A resumable routine on a component: an iterator whose yields say when it continues.
+//   yield return null                 next frame
+//   yield return new WaitSeconds(s)   after s seconds of the game clock
+//   yield return <IWaitable>          once it reports done (a load request, another routine)
+//   yield return <IEnumerator>        runs it as a nested routine and continues when it ends
+using System.Collections;
+
+namespace Hushfoot.Engine;
+
+/// <summary>A running iterator routine owned by a component; stops with it.</summary>
+public sealed class Routine : IWaitable
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private object? _waitingOn;
+    private float _resumeAt;
+
+    internal Routine(Component owner, IEnumerator steps)
+    {
+        Owner = owner;
+        _stack.Push(steps);
+    }
+
+    public Component Owner { get; }
+
+    /// <summary>True once the routine ran to its end or was stopped.</summary>
+    public bool IsDone { get; private set; }
+
+    internal int StartedFrame { get; set; }
+
+    public void Stop()
+    {
+        if (IsDone)
+            return;
+        IsDone = true;
+        _stack.Clear();
+        Owner.Routines?.Remove(this);
+    }
+
+    /// <summary>Whether what the routine waits on is over.</summary>
+    internal bool IsReady(float gameTime) => _waitingOn switch
+    {
+        null => true,
+        WaitSeconds => gameTime >= _resumeAt,
+        IWaitable waitable => waitable.IsDone,
+        _ => true,
+    };
+
+    /// <summary>Runs steps until the routine yields something to wait for or ends.</summary>
+    internal void Advance(float gameTime)
+    {
+        while (!IsDone && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Routine on {Owner.GetType().Name} '{Owner.SceneObject?.Name}'");
+                Stop();
+                return;
+            }
+            if (!more)
+            {
+                _stack.Pop();
+                _waitingOn = null;
+                continue;
+            }
+            switch (top.Current)
+            {
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case WaitSeconds wait:
+                    _waitingOn = wait;
+                    _resumeAt = gameTime + wait.Seconds;
+                    return;
+                default:
+                    _waitingOn = top.Current;
+                    return;
+            }
+        }
+        if (!IsDone)
+            Stop();
+    }
+}

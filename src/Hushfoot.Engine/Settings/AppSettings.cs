@@ -1,0 +1,84 @@
+// The application settings in one object: frame rate, quality, sleep, background running,
+// orientation, screen size and the system language.
+using System.Globalization;
+
+namespace Hushfoot.Engine;
+
+/// <summary>Application settings the game applies and the platform honours.</summary>
+public sealed class AppSettings
+{
+    /// <summary>Sleep timeout value meaning the screen never sleeps.</summary>
+    public const int NeverSleep = -1;
+
+    public static readonly string[] QualityLevels = { "Very Low", "Low", "Medium", "High", "Very High", "Ultra" };
+
+    private int _qualityLevel = 3;
+
+    /// <summary>Frames per second the window aims for; 0 or less means as fast as vsync allows.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Index into <see cref="QualityLevels"/>.</summary>
+    public int QualityLevel => _qualityLevel;
+
+    public void SetQualityLevel(int index, bool applyExpensiveChanges)
+    {
+        if (index < 0 || index >= QualityLevels.Length)
+        {
+            Log.Warning($"Quality level {index} does not exist; it stays {_qualityLevel}.");
+            return;
+        }
+        _qualityLevel = index;
+        ExpensiveChangesApplied = applyExpensiveChanges;
+    }
+
+    public bool ExpensiveChangesApplied { get; private set; }
+
+    /// <summary>Seconds before the screen dims, or <see cref="NeverSleep"/>.</summary>
+    public int SleepTimeout { get; set; } = 120;
+
+    public bool RunInBackground { get; set; }
+
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+
+    public bool AutoRotateToPortrait { get; set; } = true;
+
+    public bool AutoRotateToPortraitUpsideDown { get; set; }
+
+    public bool AutoRotateToLandscapeLeft { get; set; }
+
+    public bool AutoRotateToLandscapeRight { get; set; }
+
+    /// <summary>Render size in pixels, kept current by the runtime each frame.</summary>
+    public int ScreenWidth { get; internal set; } = 540;
+
+    public int ScreenHeight { get; internal set; } = 960;
+
+    /// <summary>The user's language; read from the OS culture, settable for tests.</summary>
+    public SystemLanguage SystemLanguage { get; set; } = FromCulture(CultureInfo.CurrentUICulture);
+
+    public static SystemLanguage FromCulture(CultureInfo culture)
+    {
+        var name = culture.Name;
+        if (name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+        {
+            if (name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("TW", StringComparison.OrdinalIgnoreCase)
+                || name.EndsWith("HK", StringComparison.OrdinalIgnoreCase) || name.EndsWith("MO", StringComparison.OrdinalIgnoreCase))
+                return SystemLanguage.ChineseTraditional;
+            return SystemLanguage.ChineseSimplified;
+        }
+        return culture.TwoLetterISOLanguageName switch
+        {
+            "en" => SystemLanguage.English,
+            "de" => SystemLanguage.German,
+            "es" => SystemLanguage.Spanish,
+            "fr" => SystemLanguage.French,
+            "pt" => SystemLanguage.Portuguese,
+            "ru" => SystemLanguage.Russian,
+            "ja" => SystemLanguage.Japanese,
+            "ko" => SystemLanguage.Korean,
+            "it" => SystemLanguage.Italian,
+            "iv" => SystemLanguage.English,
+            _ => SystemLanguage.Unknown,
+        };
+    }
+}

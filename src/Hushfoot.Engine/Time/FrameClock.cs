@@ -1,0 +1,59 @@
+// The runtime's clocks in one place: the scaled game clock, the unscaled real clock, frame
+// deltas, the time scale and the frame count.
+namespace Hushfoot.Engine;
+
+/// <summary>Game clock (scaled), real clock (unscaled), deltas, time scale and frame count of one runtime.</summary>
+public sealed class FrameClock
+{
+    /// <summary>A long stall (a debugger break, a window drag) must not become one giant game step.</summary>
+    public const float MaximumDelta = 1f / 3f;
+
+    private double _time;
+    private double _realTime;
+    private float _timeScale = 1f;
+
+    /// <summary>Game clock: scaled seconds since start.</summary>
+    public float Time => (float)_time;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real clock: unscaled seconds since start.</summary>
+    public float RealTime => (float)_realTime;
+
+    /// <summary>Unscaled seconds of the current frame.</summary>
+    public float RealDeltaTime { get; private set; }
+
+    /// <summary>Length of the fixed physics step in seconds.</summary>
+    public float FixedStep { get; set; } = 0.02f;
+
+    /// <summary>Frames stepped so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Multiplier of the game clock; negative or non-finite values are refused.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                Log.Warning($"Time scale {value} refused; it stays {_timeScale}.");
+                return;
+            }
+            _timeScale = value;
+        }
+    }
+
+    internal void Advance(double realDelta)
+    {
+        if (!double.IsFinite(realDelta) || realDelta < 0)
+            realDelta = 0;
+        RealDeltaTime = (float)realDelta;
+        _realTime += realDelta;
+        var scaled = Math.Min(realDelta, MaximumDelta) * _timeScale;
+        DeltaTime = (float)scaled;
+        _time += scaled;
+        FrameCount++;
+    }
+}

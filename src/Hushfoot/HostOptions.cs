@@ -1,0 +1,82 @@
+// The host's command-line options.
+namespace Hushfoot;
+
+internal sealed record HostOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH]";
+
+    /// <summary>Parses the options; null with <paramref name="error"/> set when they are malformed.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new HostOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count)
+                    return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), out var frames) || frames < 0)
+                    {
+                        error = "--frames needs a whole number of frames, 0 or more";
+                        return null;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    var file = Value();
+                    if (string.IsNullOrEmpty(file))
+                    {
+                        error = "--screenshot needs a file name";
+                        return null;
+                    }
+                    options = options with { Screenshot = file };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrEmpty(dir))
+                    {
+                        error = "--data-dir needs a folder";
+                        return null;
+                    }
+                    options = options with { DataDir = dir };
+                    break;
+                case "--size":
+                    var size = Value()?.Split('x', 'X');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 64 || h < 64 || w > 16384 || h > 16384)
+                    {
+                        error = "--size needs WIDTHxHEIGHT, each from 64 to 16384 pixels";
+                        return null;
+                    }
+                    options = options with { Width = w, Height = h };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+        return options;
+    }
+}
