@@ -1,0 +1,23 @@
+// The scheduler's record of one float tween: a value driven linearly from one number to another.
+
+public static partial class Tick
+{
+    /// <summary>One running float tween, reported to its callbacks by the update pass.</summary>
+    public class TweenFloatData
+    {
+        public static int TWEEN_ID;
+
+        public int tweenID = ++TWEEN_ID;
+        public float from;
+        public float to;
+        public float duration;
+        public Action<float>? onUpdate;
+        public Action? onComplete;
+        public float interval;
+        public float startTime;
+        public float lastTime;
+        public float lastValue;
+        public float curValue;
+        public bool ignoreTimeScale = true;
+    }
+}
