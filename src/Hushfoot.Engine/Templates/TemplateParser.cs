@@ -230,7 +230,7 @@ internal sealed class TemplateParser
         if (!holdsAsset || type.IsAssignableTo(typeof(SceneObject)) || type.IsAssignableTo(typeof(Component)))
             throw new TemplateError(at, $"an asset cannot fill a field of type {TypeName(type)}");
         var asset = _store.LoadReferenced(path, out var problem)
-            ?? throw new TemplateError(at, $"asset '{path}' cannot be loaded: {problem}");
+            ?? throw new TemplateError(at, $"asset '{path}' cannot be loaded: {problem?.TrimEnd('.')}");
         if (!type.IsInstanceOfType(asset))
             throw new TemplateError(at, $"asset '{path}' is a {asset.GetType().Name}, not a {TypeName(type)}");
         return new ConstantValue(asset);
@@ -355,7 +355,7 @@ internal sealed class TemplateParser
     private static string Describe(JsonElement json) => json.ValueKind switch
     {
         JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
+        JsonValueKind.Array => $"an array of {json.GetArrayLength()}",
         JsonValueKind.String => $"the string \"{json.GetString()}\"",
         JsonValueKind.Number => $"the number {json.GetRawText()}",
         JsonValueKind.True or JsonValueKind.False => json.GetRawText(),
