@@ -64,6 +64,18 @@ public abstract class Component : EngineObject
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>Stops the routines of this component that were started with <paramref name="steps"/>.</summary>
+    public void StopRoutine(IEnumerator? steps)
+    {
+        if (steps is null || Routines is null)
+            return;
+        for (var i = Routines.Count - 1; i >= 0; i--)
+        {
+            if (Routines[i].Steps == steps)
+                Routines[i].Stop();
+        }
+    }
+
     public void StopAllRoutines()
     {
         if (Routines is null)

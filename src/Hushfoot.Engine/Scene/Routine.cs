@@ -17,10 +17,14 @@ public sealed class Routine : IWaitable
     internal Routine(Component owner, IEnumerator steps)
     {
         Owner = owner;
+        Steps = steps;
         _stack.Push(steps);
     }
 
     public Component Owner { get; }
+
+    /// <summary>The iterator the routine was started with.</summary>
+    public IEnumerator Steps { get; }
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; private set; }

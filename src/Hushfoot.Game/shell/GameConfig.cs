@@ -1,0 +1,35 @@
+// The compiled-in configuration: resource path prefixes, the frame rate, and the platform
+// settings applied at start-up.
+using Hushfoot.Engine;
+
+public class GameConfig : Singleton<GameConfig>
+{
+    /// <summary>Key and value of the entry that marks a start in the save store; nothing reads it.</summary>
+    public const string StartMarker = "HushfootStarted";
+
+    public string configPath = "Config/";
+    public string uiPath = "Config/Ui/";
+    public string ScenePath = "Scene/scene";
+    public string ballPath = "Prefabs/Ball";
+    public string squarePath = "Prefabs/Cells/Square";
+    public string trajectoryDotPath = "Prefabs/TrajectoryDot";
+    public string huadong = "Audio/huadong";
+    public string baozha = "Audio/baozha";
+    public int frameRate = 60;
+
+    public void Init()
+    {
+        var runtime = Runtime.Current;
+        var settings = runtime.Settings;
+        settings.SleepTimeout = AppSettings.NeverSleep;
+        settings.TargetFrameRate = frameRate;
+        settings.RunInBackground = true;
+        settings.SetQualityLevel(3, true);
+        settings.Orientation = ScreenOrientation.Portrait;
+        settings.AutoRotateToLandscapeLeft = false;
+        settings.AutoRotateToLandscapeRight = false;
+        settings.AutoRotateToPortrait = true;
+        settings.AutoRotateToPortraitUpsideDown = false;
+        runtime.Saves.SetString(StartMarker, StartMarker);
+    }
+}

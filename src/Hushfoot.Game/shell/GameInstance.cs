@@ -1,0 +1,187 @@
+// The registry of the world's fixed scene objects: the entry component, the UI camera, the three
+// UI canvases of the start scene, and the containers that give levels, characters, effects,
+// parked pool objects and sound sources a known parent.
+using System.Numerics;
+using Hushfoot.Engine;
+
+public class GameInstance : Singleton<GameInstance>
+{
+    public SceneObject? tempGo;
+    private Main? _main;
+    private SceneObject? _mainObj;
+    private Transform? _mainTransform;
+    private SceneObject? _guiCameraObject;
+    private Camera? _guiCamera;
+    private Transform? _canvasBottomTransform;
+    private Transform? _canvasMediumTransform;
+    private Transform? _canvasTopTransform;
+    private SceneObject? _scenesRoot;
+    private SceneObject? _characterContainer;
+    private SceneObject? _scenesContainer;
+    private SceneObject? _effectContainer;
+    private SceneObject? _hideRootContainer;
+    private Transform? _hideRootContainerTransform;
+    private SceneObject? _audioContainer;
+    private Transform? _audioContainerTransform;
+
+    public Main? Main
+    {
+        get => _main;
+        set
+        {
+            if (Same(_main, value))
+                return;
+            _main = value;
+            MainObj = value?.SceneObject;
+        }
+    }
+
+    public SceneObject? MainObj
+    {
+        get => _mainObj;
+        set
+        {
+            if (Same(_mainObj, value))
+                return;
+            _mainObj = value;
+            _mainTransform = value?.Transform;
+        }
+    }
+
+    public Transform? MainTransform => _mainTransform;
+
+    public Camera? GUICamera
+    {
+        get
+        {
+            if (!EngineObject.IsAlive(_guiCamera))
+            {
+                if (!EngineObject.IsAlive(_guiCameraObject))
+                    _guiCameraObject = SceneObject.Find("UiCamera");
+                if (EngineObject.IsAlive(_guiCameraObject))
+                    _guiCamera = _guiCameraObject.GetComponent<Camera>();
+            }
+            return EngineObject.IsAlive(_guiCamera) ? _guiCamera : null;
+        }
+    }
+
+    public Transform? CanvasBottomTransform => FindCanvas(ref _canvasBottomTransform, "BottomCanvas");
+
+    public Transform? CanvasMediumTransform => FindCanvas(ref _canvasMediumTransform, "MediumCanvas");
+
+    public Transform? CanvasTopTransform => FindCanvas(ref _canvasTopTransform, "TopCanvas");
+
+    public SceneObject ScenesRoot
+    {
+        get => _scenesRoot = OrNew(_scenesRoot);
+        set => _scenesRoot = value;
+    }
+
+    public SceneObject CharacterContainer
+    {
+        get => _characterContainer = OrNew(_characterContainer);
+        set => _characterContainer = value;
+    }
+
+    public SceneObject ScenesContainer
+    {
+        get => _scenesContainer = OrNew(_scenesContainer);
+        set => _scenesContainer = value;
+    }
+
+    public SceneObject EffectContainer
+    {
+        get => _effectContainer = OrNew(_effectContainer);
+        set => _effectContainer = value;
+    }
+
+    public SceneObject HideRootContainer
+    {
+        get
+        {
+            if (EngineObject.IsAlive(_hideRootContainer))
+                return _hideRootContainer;
+            var created = new SceneObject();
+            HideRootContainer = created;
+            return created;
+        }
+        set
+        {
+            _hideRootContainer = value;
+            _hideRootContainerTransform = value.Transform;
+            value.SetActive(false);
+        }
+    }
+
+    public Transform? HideRootContainerTransform
+    {
+        get => _hideRootContainerTransform;
+        set => _hideRootContainerTransform = value;
+    }
+
+    public SceneObject AudioContainer
+    {
+        get
+        {
+            if (EngineObject.IsAlive(_audioContainer))
+                return _audioContainer;
+            var created = new SceneObject();
+            AudioContainer = created;
+            return created;
+        }
+        set
+        {
+            _audioContainer = value;
+            _audioContainerTransform = value.Transform;
+        }
+    }
+
+    public Transform? AudioContainerTransform
+    {
+        get => _audioContainerTransform;
+        set => _audioContainerTransform = value;
+    }
+
+    public void Init(Main tempMain)
+    {
+        Main = tempMain;
+        SetNewGo(ScenesRoot, "ScenesRoot", null);
+        SetNewGo(CharacterContainer, "CharacterGo", ScenesRoot.Transform);
+        SetNewGo(EffectContainer, "EffectContainer", ScenesRoot.Transform);
+        SetNewGo(ScenesContainer, "ScenesContainer", ScenesRoot.Transform);
+        SetNewGo(HideRootContainer, "HideRootContainer", null);
+        SetNewGo(AudioContainer, "AudioContainer", ScenesRoot.Transform);
+        _ = CanvasBottomTransform;
+        _ = CanvasMediumTransform;
+        _ = CanvasTopTransform;
+    }
+
+    internal void SetNewGo(SceneObject go, string name, Transform? parentTar)
+    {
+        go.Name = name;
+        if (parentTar is not null)
+            go.Transform.SetParent(parentTar);
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.LocalScale = Vector3.One;
+        go.Transform.LocalEulerAngles = Vector3.Zero;
+    }
+
+    private static Transform? FindCanvas(ref Transform? cached, string name)
+    {
+        if (EngineObject.IsAlive(cached))
+            return cached;
+        var canvas = SceneObject.Find(name);
+        if (canvas is null)
+        {
+            Log.Error("未找到 " + name);
+            return null;
+        }
+        return cached = canvas.Transform;
+    }
+
+    private static SceneObject OrNew(SceneObject? stored) => EngineObject.IsAlive(stored) ? stored : new SceneObject();
+
+    /// <summary>Destroyed objects count as nothing, so a destroyed stored value equals null.</summary>
+    private static bool Same(EngineObject? stored, EngineObject? value) =>
+        ReferenceEquals(EngineObject.IsAlive(stored) ? stored : null, EngineObject.IsAlive(value) ? value : null);
+}

@@ -1,0 +1,8 @@
+// The configuration step of start-up. No table is read at start-up, so it hands over at once.
+using System;
+
+public class JsonController : Singleton<JsonController>
+{
+    /// <summary>Calls <paramref name="LoadCallback"/> once, before returning.</summary>
+    public void Init(Action LoadCallback) => LoadCallback();
+}
