@@ -1,0 +1,124 @@
+// A headless engine on temporary folders for the game's tests: the game's component types are
+// known, every process-wide service of the game starts fresh (as in a new process), and frames
+// are stepped on the manual clock.
+using Hushfoot.Engine;
+
+namespace Hushfoot.Game.Tests;
+
+public sealed class GameHost : IDisposable
+{
+    /// <summary>A start scene with Main, the three canvases and a UI camera.</summary>
+    public const string StartScene = """
+        {
+          "name": "Main",
+          "components": [ { "type": "Main" } ],
+          "children": [
+            { "name": "BottomCanvas" },
+            { "name": "MediumCanvas" },
+            { "name": "TopCanvas" },
+            { "name": "UiCamera", "components": [ { "type": "Camera" } ] }
+          ]
+        }
+        """;
+
+    public GameHost(double step = ManualTimeSource.DefaultStep)
+    {
+        Folder = Directory.CreateTempSubdirectory("hushfoot-game-").FullName;
+        AssetsRoot = Directory.CreateDirectory(Path.Combine(Folder, "assets")).FullName;
+        DataFolder = Directory.CreateDirectory(Path.Combine(Folder, "data")).FullName;
+        Host = NewHost(step);
+    }
+
+    public string Folder { get; }
+
+    public string AssetsRoot { get; }
+
+    public string DataFolder { get; }
+
+    public HeadlessHost Host { get; private set; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    /// <summary>Writes a file under the assets folder (path with '/', extension included).</summary>
+    public void WriteAsset(string relativePath, string contents)
+    {
+        var full = Path.Combine(AssetsRoot, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, contents);
+    }
+
+    /// <summary>Places a template as the scene, as the executable does with the start scene.</summary>
+    public SceneObject LoadScene(string path)
+    {
+        var template = Runtime.Resources.Load<Template>(path) ?? throw new InvalidOperationException($"No template '{path}'.");
+        return Runtime.LoadScene(template) ?? throw new InvalidOperationException($"Template '{path}' was not placed.");
+    }
+
+    /// <summary>Writes <paramref name="json"/> as the start scene and places it, which runs start-up.</summary>
+    public SceneObject Start(string json = StartScene)
+    {
+        WriteAsset("StartScene.template.json", json);
+        return LoadScene("StartScene");
+    }
+
+    /// <summary>Engine frames; once Main is in the scene, each one pumps the scheduler.</summary>
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Engine frames each followed by the scheduler's passes, for tests without Main.</summary>
+    public void Pump(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step();
+            Tick.Update();
+            Tick.LateUpdate();
+            Tick.FixedUpdate();
+        }
+    }
+
+    /// <summary>Ends this runtime and starts a new one on the same folders, as a second run of the game would.</summary>
+    public void Restart()
+    {
+        var step = Host.Clock.Step;
+        Host.Dispose();
+        Host = NewHost(step);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetGame();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private HeadlessHost NewHost(double step)
+    {
+        ResetGame();
+        var components = new ComponentRegistry();
+        components.RegisterAssembly(typeof(Main).Assembly);
+        var host = new HeadlessHost(AssetsRoot, DataFolder, components);
+        host.Clock.Step = step;
+        return host;
+    }
+
+    private static void ResetGame()
+    {
+        GameInstance.instance.Dispose();
+        GameData.instance.Dispose();
+        GameConfig.instance.Dispose();
+        GameController.instance.Dispose();
+        JsonController.instance.Dispose();
+        SceneObjectPoolMangger.instance.Dispose();
+        ResLoad.instance.Dispose();
+        CoroutineManager.ResetForTests();
+        SceneObjectCacheAutoID.ResetForTests();
+        Tick.ResetForTests();
+        ObjectCache<SceneObjectCacheInfo>.ResetForTests();
+    }
+}

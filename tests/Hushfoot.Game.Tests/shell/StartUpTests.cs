@@ -1,0 +1,131 @@
+// Start-up inside Main's creation and the frame pump that drives the scheduler.
+using Hushfoot.Engine;
+
+namespace Hushfoot.Game.Tests.Shell;
+
+public sealed class StartUpTests : IDisposable
+{
+    private readonly GameHost _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Creating_main_runs_the_whole_start_up_before_the_first_frame()
+    {
+        using var log = Log.Capture();
+
+        var root = _game.Start();
+
+        Assert.Equal([new LogLine(LogLevel.Info, "Main.Init")], log.Lines);
+        var main = root.GetComponent<Main>()!;
+        Assert.True(root.SurvivesSceneChange);
+        Assert.Same(main, GameInstance.instance.Main);
+        Assert.Same(root, GameInstance.instance.MainObj);
+        Assert.Equal("ScenesRoot", GameInstance.instance.ScenesRoot.Name);
+        Assert.Same(root.GetComponent<CoroutineManager>(), CoroutineManager.instance);
+        Assert.Equal(0, _game.Runtime.Clock.FrameCount);
+
+        var settings = _game.Runtime.Settings;
+        Assert.Equal(AppSettings.NeverSleep, settings.SleepTimeout);
+        Assert.Equal(60, settings.TargetFrameRate);
+        Assert.True(settings.RunInBackground);
+        Assert.Equal(3, settings.QualityLevel);
+        Assert.True(settings.ExpensiveChangesApplied);
+        Assert.Equal(ScreenOrientation.Portrait, settings.Orientation);
+        Assert.True(settings.AutoRotateToPortrait);
+        Assert.False(settings.AutoRotateToPortraitUpsideDown);
+        Assert.False(settings.AutoRotateToLandscapeLeft);
+        Assert.False(settings.AutoRotateToLandscapeRight);
+        Assert.Equal(GameConfig.StartMarker, _game.Runtime.Saves.GetString(GameConfig.StartMarker));
+
+        Assert.Equal(3600f, ObjectCache<SceneObjectCacheInfo>.destroyDelay);
+        Assert.Equal(500u, ObjectCache<SceneObjectCacheInfo>.maxSize);
+    }
+
+    [Fact]
+    public void Configuration_hands_over_before_it_returns()
+    {
+        var order = new List<string>();
+
+        JsonController.instance.Init(() => order.Add("callback"));
+        order.Add("returned");
+
+        Assert.Equal(["callback", "returned"], order);
+    }
+
+    [Fact]
+    public void The_pool_settings_are_in_place_when_the_controller_returns()
+    {
+        GameController.instance.Init();
+
+        Assert.Equal(3600f, ObjectCache<SceneObjectCacheInfo>.destroyDelay);
+        Assert.Equal(500u, ObjectCache<SceneObjectCacheInfo>.maxSize);
+    }
+
+    [Fact]
+    public void Missing_canvases_are_logged_in_order_and_start_up_goes_on()
+    {
+        using var log = Log.Capture();
+
+        _game.Start("""{ "name": "Main", "components": [ { "type": "Main" } ] }""");
+
+        Assert.Equal(
+            [
+                new LogLine(LogLevel.Info, "Main.Init"),
+                new LogLine(LogLevel.Error, "未找到 BottomCanvas"),
+                new LogLine(LogLevel.Error, "未找到 MediumCanvas"),
+                new LogLine(LogLevel.Error, "未找到 TopCanvas"),
+            ],
+            log.Lines);
+        Assert.Equal(GameConfig.StartMarker, _game.Runtime.Saves.GetString(GameConfig.StartMarker));
+        Assert.Equal(500u, ObjectCache<SceneObjectCacheInfo>.maxSize);
+    }
+
+    [Fact]
+    public void Each_frame_pumps_update_late_and_fixed_once_in_that_order()
+    {
+        // A long frame holds several physics steps; the fixed list still runs once per frame.
+        _game.Host.Clock.Step = 0.25;
+        _game.Runtime.Clock.FixedStep = 0.02f;
+        var calls = new List<string>();
+        _game.Step(2);
+        Tick.AddUpdate(() => calls.Add("update"));
+        Tick.AddLateUpdate(() => calls.Add("late"));
+        Tick.AddFixUpdate(() => calls.Add("fixed"));
+
+        _game.Step(2);
+        Assert.Empty(calls);
+
+        _game.Start();
+        _game.Step(2);
+
+        Assert.Equal(["update", "late", "fixed", "update", "late", "fixed"], calls);
+    }
+
+    [Fact]
+    public void The_shipped_start_scene_holds_main_the_canvases_and_the_ui_camera()
+    {
+        var shipped = Path.Combine(RepositoryAssets(), "StartScene.template.json");
+        using var log = Log.Capture();
+
+        _game.Start(File.ReadAllText(shipped));
+        _game.Step();
+
+        Assert.Equal([new LogLine(LogLevel.Info, "Main.Init")], log.Lines);
+        Assert.NotNull(GameInstance.instance.CanvasBottomTransform);
+        Assert.NotNull(GameInstance.instance.CanvasMediumTransform);
+        Assert.NotNull(GameInstance.instance.CanvasTopTransform);
+        Assert.NotNull(GameInstance.instance.GUICamera);
+    }
+
+    private static string RepositoryAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (File.Exists(Path.Combine(candidate, "StartScene.template.json")))
+                return candidate;
+        }
+        throw new InvalidOperationException("The repository's assets folder was not found.");
+    }
+}
