@@ -48,5 +48,7 @@ public sealed class FrameworkHost : IDisposable
     private static void ResetStatics()
     {
         Tick.ResetForTests();
+        PoolData.ResetForTests();
+        WallClock.Source = TimeProvider.System;
     }
 }
