@@ -49,6 +49,7 @@ public sealed class FrameworkHost : IDisposable
     {
         Tick.ResetForTests();
         PoolData.ResetForTests();
+        EventCenter.ResetForTests();
         WallClock.Source = TimeProvider.System;
     }
 }
