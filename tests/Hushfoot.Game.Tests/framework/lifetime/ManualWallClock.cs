@@ -1,4 +1,5 @@
-// A wall clock that stands still until a test moves it, in a zone without offset.
+// A clock that stands still until a test moves it, in a zone without offset; its timestamps
+// follow the same time.
 
 namespace Hushfoot.Game.Tests.Framework;
 
@@ -9,6 +10,10 @@ public sealed class ManualWallClock : TimeProvider
     public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
 
     public override DateTimeOffset GetUtcNow() => Now;
+
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+    public override long GetTimestamp() => Now.UtcTicks;
 
     public void Advance(double seconds) => Now = Now.AddSeconds(seconds);
 }

@@ -50,6 +50,7 @@ public sealed class FrameworkHost : IDisposable
         Tick.ResetForTests();
         PoolData.ResetForTests();
         EventCenter.ResetForTests();
+        QueueAction.ResetForTests();
         WallClock.Source = TimeProvider.System;
     }
 }
