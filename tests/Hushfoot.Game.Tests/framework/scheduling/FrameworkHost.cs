@@ -48,5 +48,9 @@ public sealed class FrameworkHost : IDisposable
     private static void ResetStatics()
     {
         Tick.ResetForTests();
+        PoolData.ResetForTests();
+        EventCenter.ResetForTests();
+        QueueAction.ResetForTests();
+        WallClock.Source = TimeProvider.System;
     }
 }

@@ -1,0 +1,12 @@
+// Handler types of the bus: a method bound to a target, with zero to four arguments. Each event
+// type takes exactly one of them, with exactly one set of type arguments.
+
+public delegate void Callback();
+
+public delegate void Callback<T>(T arg1);
+
+public delegate void Callback<T, U>(T arg1, U arg2);
+
+public delegate void Callback<T, U, V>(T arg1, U arg2, V arg3);
+
+public delegate void Callback<T, U, V, X>(T arg1, U arg2, V arg3, X arg4);
