@@ -8,4 +8,11 @@ public class GameController : Singleton<GameController>
         SceneObjectPoolMangger.instance.SetDestroyDelay(3600);
         SceneObjectPoolMangger.instance.SetMaxSize(500);
     }
+
+    /// <summary>The loading animation has finished: records it and tells the screens.</summary>
+    public void loadingCallBack()
+    {
+        GameData.instance.isLoadAnimationOk = true;
+        EventCenter.Broadcast(EGameEvent.MainUI_Show_Loading);
+    }
 }

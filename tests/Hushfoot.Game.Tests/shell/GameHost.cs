@@ -119,6 +119,10 @@ public sealed class GameHost : IDisposable
         CoroutineManager.ResetForTests();
         SceneObjectCacheAutoID.ResetForTests();
         Tick.ResetForTests();
+        PoolData.ResetForTests();
+        EventCenter.ResetForTests();
+        QueueAction.ResetForTests();
+        WallClock.Source = TimeProvider.System;
         ObjectCache<SceneObjectCacheInfo>.ResetForTests();
     }
 }
