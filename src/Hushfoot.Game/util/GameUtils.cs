@@ -165,7 +165,7 @@ public static partial class GameUtils
 
     /// <summary>A millisecond timestamp since 1970-01-01 UTC, in the device's local time.</summary>
     public static DateTime GetTicksByJaveTime(long javaLongTimes) =>
-        DateTimeOffset.FromUnixTimeMilliseconds(javaLongTimes).ToLocalTime().DateTime;
+        DateTimeOffset.FromUnixTimeMilliseconds(javaLongTimes).LocalDateTime;
 
     /// <summary>A count of seconds, read as a signed 32-bit value, as hours, minutes and seconds.</summary>
     public static TimeSpan GetTimeSpanByJavaTime(uint javaLongTimes) => SecondsToSpan(unchecked((int)javaLongTimes));
