@@ -45,7 +45,13 @@ internal sealed class SaveFiles
     /// <summary>Writes the payload durably; the main file becomes the backup when it is a good one.</summary>
     public void Write(ReadOnlySpan<byte> payload, bool mainIsGood)
     {
-        Directory.CreateDirectory(Folder);
+        if (!Directory.Exists(Folder))
+        {
+            Directory.CreateDirectory(Folder);
+            // The new folder's own entry must reach the disk too, or the first save can vanish with it.
+            if (Path.GetDirectoryName(Folder) is { } parent)
+                FolderFlush.Flush(parent);
+        }
         try
         {
             using (var stream = new FileStream(Temporary, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -92,6 +92,7 @@ internal sealed class SaveWriter
         {
             _files.Write(payload, _mainIsGood);
             _mainIsGood = true;
+            // A success re-arms the warning, so each spell of failures is reported once.
             _failureReported = false;
         }
         catch (Exception e)
