@@ -210,4 +210,26 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(Vector2.Zero, view.ScrollOffset);
         Assert.Equal(new Vector2(0, -600), content.AnchoredPosition);
     }
+
+    [Fact]
+    public void Content_scrolled_out_of_the_viewport_is_clipped_and_lets_the_pointer_through()
+    {
+        var back = UiScene.Image("Back", _canvas.Transform, 0, 0, 1080, 1920);
+        var view = Control<ScrollView>("View", 0, 0, 400, 400);
+        var content = UiScene.Rect("Content", view.Transform, 0, -600, 400, 1000);
+        view.Content = content;
+        var item = UiScene.Image("Item", content, 0, 900, 400, 100);
+        var pointer = _host.Runtime.Pointer;
+
+        Assert.Same(item.SceneObject, pointer.Raycast(new Vector2(100, 175)));
+        Assert.True(item.TryGetClipRect(out var clip));
+        Assert.Equal(new Rect(0, 0, 200, 200), clip);
+        Assert.False(view.GetComponent<Image>()!.TryGetClipRect(out _));
+
+        view.ScrollOffset = new Vector2(0, 600);
+
+        Assert.Equal(new Rect(0, 450, 200, 50), item.RectTransform!.ScreenRect);
+        Assert.Same(back.SceneObject, pointer.Raycast(new Vector2(100, 475)));
+        Assert.Same(view.SceneObject, pointer.Raycast(new Vector2(100, 175)));
+    }
 }
