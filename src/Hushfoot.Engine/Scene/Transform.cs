@@ -155,6 +155,12 @@ public class Transform : Component
     /// <summary>Re-parents; keeps the world placement by default, or the local one when <paramref name="keepWorld"/> is false.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
+        // A destroyed object stays out of the scene; re-attaching it would put it back among the roots.
+        if (IsDestroyed)
+        {
+            Log.Error($"'{SceneObject.Name}' is destroyed and cannot be placed in the scene again.");
+            return;
+        }
         if (parent == Parent)
             return;
         if (parent is not null && (parent.IsDestroyed || parent.IsChildOf(this)))
