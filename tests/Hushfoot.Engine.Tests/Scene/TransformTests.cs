@@ -188,17 +188,22 @@ public sealed class TransformTests : IDisposable
     {
         var t = new SceneObject("t").Transform;
         t.LocalPosition = new Vector3(1, 2, 3);
+        t.LocalEulerAngles = new Vector3(0, 90, 0);
+        var turn = t.LocalRotation;
         using var log = Log.Capture();
 
         t.LocalPosition = new Vector3(float.NaN, 0, 0);
         t.Position = new Vector3(0, float.PositiveInfinity, 0);
         t.LocalScale = new Vector3(0, 0, float.NaN);
         t.LocalRotation = new Quaternion(float.NaN, 0, 0, 1);
+        t.Rotation = new Quaternion(0, 0, 0, 0);
+        t.LocalEulerAngles = new Vector3(float.NaN, 0, 0);
+        t.EulerAngles = new Vector3(0, float.NegativeInfinity, 0);
 
         Assert.Equal(new Vector3(1, 2, 3), t.LocalPosition);
         Assert.Equal(Vector3.One, t.LocalScale);
-        Assert.Equal(Quaternion.Identity, t.LocalRotation);
-        Assert.Equal(3, log.Messages(LogLevel.Warning).Count());
+        Assert.Equal(turn, t.LocalRotation);
+        Assert.Equal(7, log.Messages(LogLevel.Warning).Count());
     }
 
     private static string Order(Transform parent) =>
