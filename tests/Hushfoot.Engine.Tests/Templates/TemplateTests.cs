@@ -144,6 +144,8 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{ "components": [ { "type": "Walker", "Speed": "fast" } ] }""", "components/0/Speed", "expected a number, found the string \"fast\"")]
     [InlineData("""{ "components": [ { "type": "Walker", "Speed": null } ] }""", "components/0/Speed", "null cannot fill")]
     [InlineData("""{ "components": [ { "type": "Walker", "Count": 1.5 } ] }""", "components/0/Count", "a whole number")]
+    [InlineData("""{ "components": [ { "type": "Walker", "Speed": 1e39 } ] }""", "components/0/Speed", "out of range for Single")]
+    [InlineData("""{ "components": [ { "type": "Walker", "Precise": 1e400 } ] }""", "components/0/Precise", "out of range for Double")]
     [InlineData("""{ "components": [ { "type": "Walker", "Small": 300 } ] }""", "components/0/Small", "out of range for Byte")]
     [InlineData("""{ "components": [ { "type": "Walker", "Tint": "#12345" } ] }""", "components/0/Tint", "is not a colour")]
     [InlineData("""{ "components": [ { "type": "Walker", "Mood": "Sleepy" } ] }""", "components/0/Mood", "'Sleepy' is not a Mood")]
