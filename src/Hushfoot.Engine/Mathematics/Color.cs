@@ -8,17 +8,8 @@ namespace Hushfoot.Engine;
 /// <summary>A colour of red, green, blue and alpha bytes; <see cref="ToVector4"/> gives the 0 to 1 float view.</summary>
 public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
 {
-    public static Color White => new(255, 255, 255);
-
-    public static Color Black => new(0, 0, 0);
-
-    public static Color Clear => new(0, 0, 0, 0);
-
     /// <summary>The channels as floats from 0 to 1, in the order r, g, b, a.</summary>
     public Vector4 ToVector4() => new(R / 255f, G / 255f, B / 255f, A / 255f);
-
-    /// <summary>A colour from 0 to 1 floats; values outside are clamped.</summary>
-    public static Color FromVector4(Vector4 value) => new(ToByte(value.X), ToByte(value.Y), ToByte(value.Z), ToByte(value.W));
 
     /// <summary>Reads "#rrggbb" (opaque) or "#rrggbbaa" in hexadecimal digits of either case.</summary>
     public static bool TryParse(string? text, out Color color)
@@ -35,7 +26,4 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     }
 
     public override string ToString() => $"#{R:x2}{G:x2}{B:x2}{A:x2}";
-
-    private static byte ToByte(float channel) =>
-        float.IsFinite(channel) ? (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f) : (byte)0;
 }

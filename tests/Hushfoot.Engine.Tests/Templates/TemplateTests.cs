@@ -59,6 +59,7 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal((2.5f, -3, (byte)255, 0.125, (int?)7, "巡逻", true), (w.Speed, w.Count, w.Small, w.Precise, w.Optional, w.Label, w.Loop));
         Assert.Equal((new Vector2(1, 2), new Vector3(1, 2, 3), new Vector4(1, 2, 3, 4), Quaternion.Identity), (w.Offset, w.Target, w.Weights, w.Turn));
         Assert.Equal(new Color(255, 128, 0, 64), w.Tint);
+        Assert.Equal(new Vector4(1f, 128 / 255f, 0f, 64 / 255f), w.Tint.ToVector4());
         Assert.Equal(new Color(0, 255, 0, 255), buddy.GetComponent<Walker>()!.Tint);
         Assert.Equal((Mood.Alert, Senses.Sight | Senses.Hearing, 4f), (w.Mood, w.Senses, w.Radius));
         Assert.Equal([0.5f, 1f], w.Delays);
