@@ -1,5 +1,6 @@
 // An 8-bit RGBA colour, with the "#rrggbbaa" text form that templates use.
 using System.Globalization;
+using System.Numerics;
 
 namespace Hushfoot.Engine;
 
@@ -26,7 +27,7 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
     /// <summary>Reads "#rrggbbaa" or "#rrggbb" (opaque); anything else is refused.</summary>
-    public static bool TryParseHex(string? text, out Color color)
+    public static bool TryParse(string? text, out Color color)
     {
         color = default;
         if (text is null || text.Length is not (7 or 9) || text[0] != '#')
@@ -38,6 +39,9 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
         color = new Color((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
         return true;
     }
+
+    /// <summary>The channels as floats from 0 to 1, in the order r, g, b, a.</summary>
+    public Vector4 ToVector4() => new(R / 255f, G / 255f, B / 255f, A / 255f);
 
     public string ToHex() => $"#{R:x2}{G:x2}{B:x2}{A:x2}";
 

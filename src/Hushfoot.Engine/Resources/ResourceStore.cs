@@ -14,6 +14,7 @@ public sealed class ResourceStore
     private readonly Runtime? _runtime;
     private readonly Dictionary<string, EngineObject> _cache = new(StringComparer.Ordinal);
     private readonly List<LoadRequest> _pending = new();
+    private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
 
     public ResourceStore(string root, ComponentRegistry components, Runtime? runtime = null)
     {
@@ -41,17 +42,9 @@ public sealed class ResourceStore
     /// <summary>Loads at once; null (with an error line) when the path is refused, missing or broken.</summary>
     public EngineObject? Load(string path)
     {
-        var problem = ResourcePath.Problem(path);
+        var asset = LoadReferenced(path, out var problem);
         if (problem is not null)
-        {
-            Log.Error($"Resource path '{Printable(path)}' refused: {problem}.");
-            return null;
-        }
-        if (_cache.TryGetValue(path, out var cached) && EngineObject.IsAlive(cached))
-            return cached;
-        var asset = Read(path);
-        if (asset is not null)
-            _cache[path] = asset;
+            Log.Error(problem);
         return asset;
     }
 
@@ -98,12 +91,43 @@ public sealed class ResourceStore
         _pending.RemoveAll(static r => r.IsDone);
     }
 
-    private EngineObject? Read(string path)
+    /// <summary>Loads without logging; a template reading the assets it refers to reports their problems as its own.</summary>
+    internal EngineObject? LoadReferenced(string path, out string? problem)
     {
+        problem = ResourcePath.Problem(path);
+        if (problem is not null)
+        {
+            problem = $"Resource path '{Printable(path)}' refused: {problem}.";
+            return null;
+        }
+        if (_cache.TryGetValue(path, out var cached) && EngineObject.IsAlive(cached))
+            return cached;
+        // A template that refers to itself, directly or through others, would be read forever.
+        if (!_reading.Add(path))
+        {
+            problem = $"Resource '{path}' refers to itself through its asset references.";
+            return null;
+        }
+        try
+        {
+            var asset = Read(path, out problem);
+            if (asset is not null)
+                _cache[path] = asset;
+            return asset;
+        }
+        finally
+        {
+            _reading.Remove(path);
+        }
+    }
+
+    private EngineObject? Read(string path, out string? problem)
+    {
+        problem = null;
         var full = Path.GetFullPath(Path.Combine(Root, path));
         if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
-            Log.Error($"Resource path '{path}' refused: it leads outside the assets folder.");
+            problem = $"Resource path '{path}' refused: it leads outside the assets folder.";
             return null;
         }
         string? found = null;
@@ -114,38 +138,34 @@ public sealed class ResourceStore
                 continue;
             if (found is not null)
             {
-                Log.Error($"Resource '{path}' is ambiguous: both '{Path.GetFileName(found)}' and '{Path.GetFileName(candidate)}' exist.");
+                problem = $"Resource '{path}' is ambiguous: both '{Path.GetFileName(found)}' and '{Path.GetFileName(candidate)}' exist.";
                 return null;
             }
             found = candidate;
         }
         if (found is null)
         {
-            Log.Error($"Resource '{path}' not found in the assets folder.");
+            problem = $"Resource '{path}' not found in the assets folder.";
             return null;
         }
         try
         {
-            return Decode(path, found);
+            return Decode(path, found, out problem);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Resource '{path}' could not be read: {e.Message}");
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Error($"Resource '{path}' could not be read: {e.Message}");
+            problem = $"Resource '{path}' could not be read: {e.Message}";
             return null;
         }
     }
 
-    private EngineObject? Decode(string path, string file)
+    private EngineObject? Decode(string path, string file, out string? problem)
     {
+        problem = null;
         var name = path[(path.LastIndexOf('/') + 1)..];
         var fileName = Path.GetFileName(file);
         if (fileName.EndsWith(".template.json", StringComparison.Ordinal))
-            return TemplateParser.Parse(File.ReadAllText(file, Encoding.UTF8), path, _components);
+            return TemplateParser.Parse(File.ReadAllText(file, Encoding.UTF8), path, _components, this, out problem);
         if (fileName.EndsWith(".material.json", StringComparison.Ordinal))
             return Material.Parse(File.ReadAllText(file, Encoding.UTF8), path, this);
         if (fileName.EndsWith(".json", StringComparison.Ordinal) || fileName.EndsWith(".txt", StringComparison.Ordinal))

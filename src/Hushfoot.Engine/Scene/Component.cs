@@ -54,6 +54,9 @@ public abstract class Component : EngineObject
 
     internal bool HasStarted { get; set; }
 
+    /// <summary>Set while the component's own removal runs its callbacks.</summary>
+    internal bool IsBeingRemoved { get; set; }
+
     internal List<Routine>? Routines { get; set; }
 
     /// <summary>Starts a routine; its first step runs at once, inside this call.</summary>

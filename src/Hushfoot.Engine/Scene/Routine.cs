@@ -36,14 +36,28 @@ public sealed class Routine : IWaitable
         Owner.Routines?.Remove(this);
     }
 
-    /// <summary>Whether what the routine waits on is over.</summary>
-    internal bool IsReady(float gameTime) => _waitingOn switch
+    /// <summary>Whether what the routine waits on is over. A waitable of game code that throws stops the routine.</summary>
+    internal bool IsReady(float gameTime)
     {
-        null => true,
-        WaitSeconds => gameTime >= _resumeAt,
-        IWaitable waitable => waitable.IsDone,
-        _ => true,
-    };
+        switch (_waitingOn)
+        {
+            case WaitSeconds:
+                return gameTime >= _resumeAt;
+            case IWaitable waitable:
+                try
+                {
+                    return waitable.IsDone;
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"Waiting on {waitable.GetType().Name} in a routine on {Owner.GetType().Name} '{Owner.SceneObject?.Name}'");
+                    Stop();
+                    return false;
+                }
+            default:
+                return true;
+        }
+    }
 
     /// <summary>Runs steps until the routine yields something to wait for or ends.</summary>
     internal void Advance(float gameTime)
@@ -52,9 +66,12 @@ public sealed class Routine : IWaitable
         {
             var top = _stack.Peek();
             bool more;
+            object? current = null;
             try
             {
                 more = top.MoveNext();
+                if (more)
+                    current = top.Current;
             }
             catch (Exception e)
             {
@@ -62,13 +79,16 @@ public sealed class Routine : IWaitable
                 Stop();
                 return;
             }
+            // The step may have stopped this very routine, which empties its stack.
+            if (IsDone)
+                return;
             if (!more)
             {
                 _stack.Pop();
                 _waitingOn = null;
                 continue;
             }
-            switch (top.Current)
+            switch (current)
             {
                 case IEnumerator nested:
                     _stack.Push(nested);
@@ -78,7 +98,7 @@ public sealed class Routine : IWaitable
                     _resumeAt = gameTime + wait.Seconds;
                     return;
                 default:
-                    _waitingOn = top.Current;
+                    _waitingOn = current;
                     return;
             }
         }

@@ -8,6 +8,7 @@ public sealed partial class SceneObject : EngineObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _destroying;
     private int _layer;
 
     /// <summary>Creates an active scene object at the top level of the current runtime's scene.</summary>
@@ -271,13 +272,15 @@ public sealed partial class SceneObject : EngineObject
 
     internal void RemoveComponent(Component component)
     {
-        if (component.IsDestroyed || component.SceneObject != this)
+        // A removal already under way, or the whole object's, runs the callbacks once.
+        if (component.IsDestroyed || component.IsBeingRemoved || _destroying || component.SceneObject != this)
             return;
         if (component is Transform)
         {
             Log.Error($"The transform of '{Name}' cannot be removed.");
             return;
         }
+        component.IsBeingRemoved = true;
         if (component.IsEnabledState)
         {
             component.IsEnabledState = false;
@@ -292,8 +295,10 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Destroys this object and its descendants now: disables, then destroy callbacks, parents first.</summary>
     internal void DestroyTree()
     {
-        if (IsDestroyed)
+        // Callbacks below may destroy this object or a descendant again; the first destroy does it all.
+        if (IsDestroyed || _destroying)
             return;
+        MarkTreeDestroying();
         if (ActiveInHierarchy)
         {
             _activeSelf = false;
@@ -302,6 +307,13 @@ public sealed partial class SceneObject : EngineObject
         NotifyDestroyed();
         Transform.Detach();
         MarkTreeDestroyed();
+    }
+
+    private void MarkTreeDestroying()
+    {
+        _destroying = true;
+        foreach (var child in Transform.Children)
+            child.SceneObject.MarkTreeDestroying();
     }
 
     private void NotifyDestroyed()

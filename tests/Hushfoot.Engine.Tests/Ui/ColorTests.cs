@@ -11,9 +11,9 @@ public sealed class ColorTests
     [InlineData("#00000000", 0, 0, 0, 0)]
     public void Hex_text_reads_into_bytes(string text, int r, int g, int b, int a)
     {
-        Assert.True(Color.TryParseHex(text, out var color));
+        Assert.True(Color.TryParse(text, out var color));
         Assert.Equal(new Color((byte)r, (byte)g, (byte)b, (byte)a), color);
-        Assert.True(Color.TryParseHex(color.ToHex(), out var again));
+        Assert.True(Color.TryParse(color.ToHex(), out var again));
         Assert.Equal(color, again);
     }
 
@@ -24,7 +24,7 @@ public sealed class ColorTests
     [InlineData("#ff00")]
     [InlineData("#gg0000ff")]
     [InlineData("#+f0000ff")]
-    public void Malformed_hex_text_is_refused(string? text) => Assert.False(Color.TryParseHex(text, out _));
+    public void Malformed_hex_text_is_refused(string? text) => Assert.False(Color.TryParse(text, out _));
 
     [Fact]
     public void Float_components_clamp_and_tints_multiply()
