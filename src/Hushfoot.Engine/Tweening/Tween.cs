@@ -162,7 +162,7 @@ public sealed class Tween
             }
             _elapsed = Math.Max(0, _elapsed - Duration);
         }
-        Apply((float)(_elapsed / Duration));
+        Apply(Duration > 0f ? (float)(_elapsed / Duration) : 1f);
         return false;
     }
 
