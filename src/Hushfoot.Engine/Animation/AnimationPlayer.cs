@@ -78,7 +78,8 @@ public sealed class AnimationPlayer : Component
         if (state is null)
             return;
         state.Advance(delta);
-        state.Apply();
+        // An event handler may have switched clips; the pose follows what is current now.
+        Current?.Apply();
     }
 
     private void LoadClips()
