@@ -1,5 +1,5 @@
 // Per-frame cost of the motion services in steady state: 1,000 running tweens, 200 animated
-// models, and a whole headless frame with both plus a camera rig and a held finger.
+// models with step events, and a whole headless frame with both plus a camera rig and a held finger.
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hushfoot.Engine;
@@ -36,6 +36,7 @@ public class MotionBench
             var model = new SceneObject("Model");
             foreach (var part in new[] { "Body", "Head", "ArmLeft", "ArmRight", "LegLeft", "LegRight" })
                 new SceneObject(part).Transform.SetParent(model.Transform, keepWorld: false);
+            model.AddComponent<StepListener>();
             var player = model.AddComponent<AnimationPlayer>();
             player.Clips = new List<AnimationClip> { clip };
             player.Play(0);
@@ -88,6 +89,15 @@ public class MotionBench
             Swing("LegLeft", 40f),
             Swing("LegRight", -40f),
         };
-        return new AnimationClip("run", 0.5f, true, tracks);
+        var events = new[] { new AnimationEvent(0.125f, nameof(StepListener.OnStepSound), number: 1), new AnimationEvent(0.375f, nameof(StepListener.OnStepSound), number: 2) };
+        return new AnimationClip("run", 0.5f, true, tracks, events);
+    }
+
+    /// <summary>Receives the run clip's step events, as a game's sound relay would.</summary>
+    public sealed class StepListener : Component
+    {
+        public int Steps { get; private set; }
+
+        public void OnStepSound(int id) => Steps += id;
     }
 }
