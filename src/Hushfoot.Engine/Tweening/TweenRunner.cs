@@ -44,13 +44,6 @@ public sealed class TweenRunner
         return killed;
     }
 
-    /// <summary>Kills every running tween.</summary>
-    public void KillAll()
-    {
-        for (var i = 0; i < _tweens.Count; i++)
-            _tweens[i].Stop();
-    }
-
     internal void Enlist(Tween tween)
     {
         if (tween.IsListed)
