@@ -93,6 +93,7 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>Sets how many times a punch shakes before it settles (at least once).</summary>
     public Tween Shakes(int oscillations)
     {
         Oscillations = Math.Max(1, oscillations);
@@ -133,8 +134,6 @@ public sealed class Tween
         IsActive = true;
         _runner!.Enlist(this);
     }
-
-    internal void Stop() => IsActive = false;
 
     /// <summary>Places the transform where the tween begins.</summary>
     internal void Rewind() => Apply(0f);

@@ -37,7 +37,7 @@ public sealed class TweenRunner
             var tween = _tweens[i];
             if (tween.IsActive && tween.Target == target)
             {
-                tween.Stop();
+                tween.Kill();
                 killed++;
             }
         }
@@ -63,7 +63,7 @@ public sealed class TweenRunner
             // A target destroyed under a running tween ends it quietly: levels are torn down mid-move.
             if (!EngineObject.IsAlive(tween.Target))
             {
-                tween.Stop();
+                tween.Kill();
                 continue;
             }
             if (tween.Step(delta))
