@@ -3,6 +3,7 @@
 //   { "length": 0.8, "loop": true,
 //     "tracks": [ { "part": "LegLeft", "property": "rotation", "keys": [[0, 30, 0, 0], [0.4, -30, 0, 0]] } ] }
 // Each key is [time, x, y, z]; rotations are Euler degrees, interpolated per axis so a key may turn past 180.
+// Optional "events": [ { "time": 0.25, "call": "OnStepSound", "int": 3 } ] with "int", "text" or no argument.
 using System.Numerics;
 using System.Text.Json;
 
@@ -11,12 +12,13 @@ namespace Hushfoot.Engine;
 /// <summary>A keyframed animation of a model's parts.</summary>
 public sealed class AnimationClip : EngineObject
 {
-    public AnimationClip(string name, float length, bool loop, IReadOnlyList<AnimationTrack> tracks)
+    public AnimationClip(string name, float length, bool loop, IReadOnlyList<AnimationTrack> tracks, IReadOnlyList<AnimationEvent>? events = null)
     {
         Name = name;
         Length = float.IsFinite(length) ? Math.Max(0f, length) : 0f;
         Loop = loop;
         Tracks = tracks;
+        Events = events is null ? Array.Empty<AnimationEvent>() : events.OrderBy(static e => e.Time).ToArray();
     }
 
     /// <summary>Seconds from start to end.</summary>
@@ -26,6 +28,9 @@ public sealed class AnimationClip : EngineObject
     public bool Loop { get; }
 
     public IReadOnlyList<AnimationTrack> Tracks { get; }
+
+    /// <summary>Timed calls, in ascending time.</summary>
+    public IReadOnlyList<AnimationEvent> Events { get; }
 
     /// <summary>A clip with no tracks, standing in for one that failed to load so later clip indices keep their place.</summary>
     internal static AnimationClip Empty(string name) => new(name, 0f, false, Array.Empty<AnimationTrack>());
@@ -56,6 +61,7 @@ public sealed class AnimationClip : EngineObject
         var loop = false;
         float? length = null;
         var tracks = new List<AnimationTrack>();
+        var events = new List<AnimationEvent>();
         foreach (var member in root.EnumerateObject())
         {
             switch (member.Name)
@@ -77,6 +83,13 @@ public sealed class AnimationClip : EngineObject
                     foreach (var track in member.Value.EnumerateArray())
                         tracks.Add(ReadTrack(track, $"tracks[{index++}]"));
                     break;
+                case "events":
+                    if (member.Value.ValueKind != JsonValueKind.Array)
+                        throw new FormatException("events must be an array");
+                    var eventIndex = 0;
+                    foreach (var item in member.Value.EnumerateArray())
+                        events.Add(ReadEvent(item, $"events[{eventIndex++}]"));
+                    break;
                 default:
                     throw new FormatException($"unknown field '{member.Name}'");
             }
@@ -85,7 +98,52 @@ public sealed class AnimationClip : EngineObject
         foreach (var track in tracks)
             end = Math.Max(end, track.LastKeyTime);
         var name = path[(path.LastIndexOf('/') + 1)..];
-        return new AnimationClip(name, length ?? end, loop, tracks);
+        foreach (var item in events)
+            end = Math.Max(end, item.Time);
+        return new AnimationClip(name, length ?? end, loop, tracks, events);
+    }
+
+    private static AnimationEvent ReadEvent(JsonElement element, string place)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"{place} must be an object");
+        float? time = null;
+        string? method = null;
+        string? text = null;
+        int? number = null;
+        foreach (var member in element.EnumerateObject())
+        {
+            switch (member.Name)
+            {
+                case "time":
+                    time = Number(member.Value, $"{place}.time");
+                    if (time < 0f)
+                        throw new FormatException($"{place}.time must not be negative");
+                    break;
+                case "call":
+                    method = member.Value.ValueKind == JsonValueKind.String && member.Value.GetString() is { Length: > 0 } name
+                        ? name
+                        : throw new FormatException($"{place}.call must be a method name");
+                    break;
+                case "text":
+                    text = member.Value.ValueKind == JsonValueKind.String
+                        ? member.Value.GetString()
+                        : throw new FormatException($"{place}.text must be a string");
+                    break;
+                case "int":
+                    number = member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value)
+                        ? value
+                        : throw new FormatException($"{place}.int must be a whole number");
+                    break;
+                default:
+                    throw new FormatException($"{place}: unknown field '{member.Name}'");
+            }
+        }
+        if (time is null || method is null)
+            throw new FormatException($"{place} needs a time and a call");
+        if (text is not null && number is not null)
+            throw new FormatException($"{place} carries both a text and an int");
+        return new AnimationEvent(time.Value, method, text, number);
     }
 
     private static AnimationTrack ReadTrack(JsonElement element, string place)

@@ -1,26 +1,41 @@
 // Plays one clip at a time from an ordered clip list on a model; clips are chosen by index.
 // Playing the clip that is already current leaves it as it is (running or ended); an index
-// outside the list is logged and changes nothing. Sampling happens once per frame, after routines.
+// outside the list is logged and changes nothing. Clip paths load on first need, so a parent's
+// creation step may play a clip on a child's player before that player was created.
+// Sampling happens once per frame, after routines.
 namespace Hushfoot.Engine;
 
 /// <summary>An animation player with an ordered clip list, played by index.</summary>
 public sealed class AnimationPlayer : Component
 {
+    private List<AnimationClip> _clips = new();
     private List<string> _clipPaths = new();
+    private bool _pathsPending;
     private AnimationState?[] _states = Array.Empty<AnimationState?>();
 
     /// <summary>The ordered clip list.</summary>
-    public List<AnimationClip> Clips { get; set; } = new();
+    public List<AnimationClip> Clips
+    {
+        get
+        {
+            LoadPendingPaths();
+            return _clips;
+        }
+        set
+        {
+            _clips = value ?? new List<AnimationClip>();
+            _pathsPending = false;
+        }
+    }
 
-    /// <summary>Resource paths of the clips (e.g. "Animations/run"); assigning them loads them into <see cref="Clips"/>.</summary>
+    /// <summary>Resource paths of the clips (e.g. "Animations/run"); assigning them replaces <see cref="Clips"/> with those clips.</summary>
     public List<string> ClipPaths
     {
         get => _clipPaths;
         set
         {
             _clipPaths = value ?? new List<string>();
-            if (IsCreated)
-                LoadClips();
+            _pathsPending = true;
         }
     }
 
@@ -37,16 +52,17 @@ public sealed class AnimationPlayer : Component
     /// An index outside the list is logged and yields null.</summary>
     public AnimationState? Play(int index)
     {
-        if (index < 0 || index >= Clips.Count)
+        var clips = Clips;
+        if (index < 0 || index >= clips.Count)
         {
-            Log.Warning($"Animation clip {index} does not exist on '{Name}', which has {Clips.Count}; nothing changes.");
+            Log.Warning($"Animation clip {index} does not exist on '{Name}', which has {clips.Count}; nothing changes.");
             return null;
         }
-        var clip = Clips[index];
+        var clip = clips[index];
         if (Current is not null && Current.ClipIndex == index && Current.Clip == clip)
             return Current;
-        if (_states.Length < Clips.Count)
-            Array.Resize(ref _states, Clips.Count);
+        if (_states.Length < clips.Count)
+            Array.Resize(ref _states, clips.Count);
         var state = _states[index];
         if (state is null || state.Clip != clip)
             state = _states[index] = new AnimationState(this, index, clip);
@@ -65,8 +81,7 @@ public sealed class AnimationPlayer : Component
 
     protected internal override void OnCreate()
     {
-        if (_clipPaths.Count > 0)
-            LoadClips();
+        LoadPendingPaths();
         SceneObject.Runtime.Animations.Register(this);
         if (StartClip >= 0 && Current is null)
             Play(StartClip);
@@ -78,15 +93,19 @@ public sealed class AnimationPlayer : Component
         if (state is null)
             return;
         state.Advance(delta);
-        state.Apply();
+        // An event handler may have switched clips; the pose follows what is current now.
+        Current?.Apply();
     }
 
-    private void LoadClips()
+    private void LoadPendingPaths()
     {
+        if (!_pathsPending || SceneObject is null)
+            return;
+        _pathsPending = false;
         var animations = SceneObject.Runtime.Animations;
         var clips = new List<AnimationClip>(_clipPaths.Count);
         foreach (var path in _clipPaths)
             clips.Add(animations.LoadClip(path) ?? AnimationClip.Empty(path));
-        Clips = clips;
+        _clips = clips;
     }
 }

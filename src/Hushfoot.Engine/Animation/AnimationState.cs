@@ -1,5 +1,6 @@
-// The playback of one clip on one animation player: time, playing flag and speed, and the
-// parts its tracks are bound to.
+// The playback of one clip on one animation player: time, playing flag and speed, the parts its
+// tracks are bound to, and the clip events it passes. Events fire while playing forwards; after a
+// play or a change of time, an event right at the new time fires too.
 namespace Hushfoot.Engine;
 
 /// <summary>A clip's playback on a player; its time, playing flag and speed may be set at any moment.</summary>
@@ -8,6 +9,8 @@ public sealed class AnimationState
     private float _time;
     private float _speed = 1f;
     private Transform?[]? _parts;
+    private AnimationEventTargets? _eventTargets;
+    private bool _jumped;
 
     internal AnimationState(AnimationPlayer player, int clipIndex, AnimationClip clip)
     {
@@ -29,7 +32,11 @@ public sealed class AnimationState
     public float Time
     {
         get => _time;
-        set => _time = Accept(value, _time, "time");
+        set
+        {
+            _time = Accept(value, _time, "time");
+            _jumped = true;
+        }
     }
 
     /// <summary>Time as a share of the length, 0 at the start and 1 at the end.</summary>
@@ -54,9 +61,14 @@ public sealed class AnimationState
         if (!IsPlaying)
             return;
         var length = Clip.Length;
-        var time = _time + delta * _speed;
+        var from = _time;
+        var fromInclusive = _jumped;
+        _jumped = false;
+        var time = from + delta * _speed;
+        var wrapped = false;
         if (Clip.Loop && length > 0f)
         {
+            wrapped = time >= length;
             time %= length;
             if (time < 0f)
                 time += length;
@@ -72,6 +84,17 @@ public sealed class AnimationState
             IsPlaying = false;
         }
         _time = time;
+        if (Clip.Events.Count == 0 || !(delta * _speed > 0f))
+            return;
+        if (wrapped)
+        {
+            FireEvents(from, length, fromInclusive);
+            FireEvents(0f, time, true);
+        }
+        else
+        {
+            FireEvents(from, time, fromInclusive);
+        }
     }
 
     internal void Apply()
@@ -97,6 +120,19 @@ public sealed class AnimationState
                     part.LocalScale = value;
                     break;
             }
+        }
+    }
+
+    private void FireEvents(float from, float to, bool fromInclusive)
+    {
+        var events = Clip.Events;
+        for (var i = 0; i < events.Count && !Player.IsDestroyed; i++)
+        {
+            var at = events[i].Time;
+            if (at > to)
+                break;
+            if (at > from || (fromInclusive && at >= from))
+                (_eventTargets ??= new AnimationEventTargets(events)).Fire(Player.SceneObject, i);
         }
     }
 

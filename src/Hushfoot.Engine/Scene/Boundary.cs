@@ -71,7 +71,8 @@ internal static class Boundary
     public static bool Overrides(Type type, string method) =>
         OverrideCache.GetOrAdd((type, method), static key =>
         {
-            var info = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            // Only the parameterless callback counts; a component may declare overloads of the same name.
+            var info = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
             return info is not null && info.DeclaringType != typeof(Component);
         });
 

@@ -40,14 +40,28 @@ public sealed class Routine : IWaitable
         Owner.Routines?.Remove(this);
     }
 
-    /// <summary>Whether what the routine waits on is over.</summary>
-    internal bool IsReady(float gameTime) => _waitingOn switch
+    /// <summary>Whether what the routine waits on is over. A waitable of game code that throws stops the routine.</summary>
+    internal bool IsReady(float gameTime)
     {
-        null => true,
-        WaitSeconds => gameTime >= _resumeAt,
-        IWaitable waitable => waitable.IsDone,
-        _ => true,
-    };
+        switch (_waitingOn)
+        {
+            case WaitSeconds:
+                return gameTime >= _resumeAt;
+            case IWaitable waitable:
+                try
+                {
+                    return waitable.IsDone;
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"Waiting on {waitable.GetType().Name} in a routine on {Owner.GetType().Name} '{Owner.SceneObject?.Name}'");
+                    Stop();
+                    return false;
+                }
+            default:
+                return true;
+        }
+    }
 
     /// <summary>Runs steps until the routine yields something to wait for or ends.</summary>
     internal void Advance(float gameTime)
@@ -56,9 +70,12 @@ public sealed class Routine : IWaitable
         {
             var top = _stack.Peek();
             bool more;
+            object? current = null;
             try
             {
                 more = top.MoveNext();
+                if (more)
+                    current = top.Current;
             }
             catch (Exception e)
             {
@@ -66,13 +83,16 @@ public sealed class Routine : IWaitable
                 Stop();
                 return;
             }
+            // The step may have stopped this very routine, which empties its stack.
+            if (IsDone)
+                return;
             if (!more)
             {
                 _stack.Pop();
                 _waitingOn = null;
                 continue;
             }
-            switch (top.Current)
+            switch (current)
             {
                 case IEnumerator nested:
                     _stack.Push(nested);
@@ -82,7 +102,7 @@ public sealed class Routine : IWaitable
                     _resumeAt = gameTime + wait.Seconds;
                     return;
                 default:
-                    _waitingOn = top.Current;
+                    _waitingOn = current;
                     return;
             }
         }

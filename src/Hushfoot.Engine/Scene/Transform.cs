@@ -23,26 +23,44 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = Sanitize(value, _localPosition, "local position");
+        set
+        {
+            if (Accept(value, "local position"))
+                _localPosition = value;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = IsFinite(value) && value.LengthSquared() > 1e-12f ? Quaternion.Normalize(value) : _localRotation;
+        set
+        {
+            if (IsFinite(value) && value.LengthSquared() > 1e-12f)
+                _localRotation = Quaternion.Normalize(value);
+            else
+                Log.Warning($"Rotation {value} refused on '{SceneObject?.Name}': it is not a finite, non-zero quaternion.");
+        }
     }
 
     /// <summary>Local rotation as Euler degrees (z, then x, then y).</summary>
     public Vector3 LocalEulerAngles
     {
         get => VectorMath.ToEuler(_localRotation);
-        set => LocalRotation = VectorMath.FromEuler(Sanitize(value, Vector3.Zero, "local rotation"));
+        set
+        {
+            if (Accept(value, "local rotation"))
+                LocalRotation = VectorMath.FromEuler(value);
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = Sanitize(value, _localScale, "local scale");
+        set
+        {
+            if (Accept(value, "local scale"))
+                _localScale = value;
+        }
     }
 
     /// <summary>Matrix from this transform's local space to the world (row vectors: v * M).</summary>
@@ -62,7 +80,8 @@ public class Transform : Component
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
         set
         {
-            value = Sanitize(value, Position, "position");
+            if (!Accept(value, "position"))
+                return;
             LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
         }
     }
@@ -77,7 +96,11 @@ public class Transform : Component
     public Vector3 EulerAngles
     {
         get => VectorMath.ToEuler(Rotation);
-        set => Rotation = VectorMath.FromEuler(value);
+        set
+        {
+            if (Accept(value, "rotation"))
+                Rotation = VectorMath.FromEuler(value);
+        }
     }
 
     /// <summary>World scale, ignoring any shear the parent chain adds.</summary>
@@ -155,6 +178,12 @@ public class Transform : Component
     /// <summary>Re-parents; keeps the world placement by default, or the local one when <paramref name="keepWorld"/> is false.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
+        // A destroyed object stays out of the scene; re-attaching it would put it back among the roots.
+        if (IsDestroyed)
+        {
+            Log.Error($"'{SceneObject.Name}' is destroyed and cannot be placed in the scene again.");
+            return;
+        }
         if (parent == Parent)
             return;
         if (parent is not null && (parent.IsDestroyed || parent.IsChildOf(this)))
@@ -211,11 +240,12 @@ public class Transform : Component
 
     private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
-    private Vector3 Sanitize(Vector3 value, Vector3 fallback, string what)
+    /// <summary>Whether a value is finite; a refused one is logged and the old value stays.</summary>
+    private bool Accept(Vector3 value, string what)
     {
         if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
-            return value;
+            return true;
         Log.Warning($"Non-finite {what} {value} refused on '{SceneObject?.Name}'.");
-        return fallback;
+        return false;
     }
 }

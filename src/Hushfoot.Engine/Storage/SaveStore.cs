@@ -1,25 +1,71 @@
-// Integers and strings by key, kept in one file in the data folder.
+// Integers and strings by key, kept in one checksummed JSON file in the data folder.
+// A setter changes memory at once and serializes a snapshot; a background worker writes it durably.
+using System.Buffers;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
 namespace Hushfoot.Engine;
 
-/// <summary>The key-value save store.</summary>
+/// <summary>The key-value save store: integers and strings by key, saved atomically in the background.</summary>
+/// <remarks>Reads and writes belong to one thread (the frame's); only the disk work runs elsewhere.</remarks>
 public sealed class SaveStore
 {
-    private readonly Dictionary<string, int> _ints = new();
-    private readonly Dictionary<string, string> _strings = new();
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> _snapshot = new(1024);
+    private readonly Utf8JsonWriter _json;
+    private readonly SaveWriter _writer;
 
-    public SaveStore(string folder) => Folder = folder;
+    /// <summary>Loads the store kept in the folder; a missing or unusable save leaves it empty.</summary>
+    public SaveStore(string folder)
+    {
+        Folder = folder;
+        var files = new SaveFiles(folder);
+        FilePath = files.Main;
+        var mainIsGood = files.Load(_ints, _strings);
+        _writer = new SaveWriter(files, mainIsGood);
+        _json = new Utf8JsonWriter(_snapshot, SaveFormat.WriterOptions);
+    }
 
     public string Folder { get; }
 
+    /// <summary>The full path of the main save file.</summary>
+    public string FilePath { get; }
+
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetInt(string key, int value) => _ints[key] = value;
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_ints, key, out var existed);
+        if (existed && slot == value)
+            return;
+        slot = value;
+        Save();
+    }
 
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetString(string key, string value) => _strings[key] = value;
-
-    public void Flush()
+    public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_strings, key, out var existed);
+        if (existed && string.Equals(slot, value, StringComparison.Ordinal))
+            return;
+        slot = value;
+        Save();
+    }
+
+    /// <summary>Waits until every value set so far is on disk, or its save has failed and been reported.</summary>
+    public void Flush() => _writer.WaitUntilWritten();
+
+    private void Save()
+    {
+        _snapshot.ResetWrittenCount();
+        _json.Reset(_snapshot);
+        SaveFormat.WritePayload(_json, _ints, _strings);
+        _json.Flush();
+        _writer.Schedule(_snapshot.WrittenSpan);
     }
 }

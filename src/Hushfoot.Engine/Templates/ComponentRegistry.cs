@@ -6,6 +6,8 @@ namespace Hushfoot.Engine;
 
 /// <summary>Component types by short class name or full name; the engine's own types are always registered.
 /// A template sets, and a clone copies, a component's public instance fields and public settable properties.</summary>
+/// <remarks>Left out are read-only fields, properties without a public getter and setter, and what the engine's base
+/// classes declare (name, scene object, the transform's placement) apart from <see cref="Component.Enabled"/>.</remarks>
 public sealed class ComponentRegistry
 {
     private static readonly Lazy<Type[]> EngineTypes = new(() => Registrable(typeof(Component).Assembly));

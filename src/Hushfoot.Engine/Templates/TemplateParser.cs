@@ -284,11 +284,9 @@ internal sealed class TemplateParser
         Expect(json, JsonValueKind.Number, "a number", at);
         if (type == typeof(float) || type == typeof(double))
         {
-            var value = json.GetDouble();
-            if (type == typeof(double))
-                return value;
-            var single = (float)value;
-            return float.IsFinite(single) ? single : throw new TemplateError(at, $"{json.GetRawText()} is out of range for Single");
+            if (!json.TryGetDouble(out var value) || !double.IsFinite(value) || type == typeof(float) && !float.IsFinite((float)value))
+                throw new TemplateError(at, $"{json.GetRawText()} is out of range for {type.Name}");
+            return type == typeof(double) ? value : (object)(float)value;
         }
         if (!json.TryGetDecimal(out var number))
             throw new TemplateError(at, $"{json.GetRawText()} is out of range for {type.Name}");

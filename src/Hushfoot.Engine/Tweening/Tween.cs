@@ -93,6 +93,7 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>Sets how many times a punch shakes before it settles (at least once).</summary>
     public Tween Shakes(int oscillations)
     {
         Oscillations = Math.Max(1, oscillations);
@@ -134,8 +135,6 @@ public sealed class Tween
         _runner!.Enlist(this);
     }
 
-    internal void Stop() => IsActive = false;
-
     /// <summary>Places the transform where the tween begins.</summary>
     internal void Rewind() => Apply(0f);
 
@@ -162,7 +161,7 @@ public sealed class Tween
             }
             _elapsed = Math.Max(0, _elapsed - Duration);
         }
-        Apply((float)(_elapsed / Duration));
+        Apply(Duration > 0f ? (float)(_elapsed / Duration) : 1f);
         return false;
     }
 

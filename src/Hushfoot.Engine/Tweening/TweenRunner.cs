@@ -37,18 +37,11 @@ public sealed class TweenRunner
             var tween = _tweens[i];
             if (tween.IsActive && tween.Target == target)
             {
-                tween.Stop();
+                tween.Kill();
                 killed++;
             }
         }
         return killed;
-    }
-
-    /// <summary>Kills every running tween.</summary>
-    public void KillAll()
-    {
-        for (var i = 0; i < _tweens.Count; i++)
-            _tweens[i].Stop();
     }
 
     internal void Enlist(Tween tween)
@@ -70,7 +63,7 @@ public sealed class TweenRunner
             // A target destroyed under a running tween ends it quietly: levels are torn down mid-move.
             if (!EngineObject.IsAlive(tween.Target))
             {
-                tween.Stop();
+                tween.Kill();
                 continue;
             }
             if (tween.Step(delta))

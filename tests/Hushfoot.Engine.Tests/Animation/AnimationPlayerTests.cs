@@ -98,6 +98,30 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
+    public void AParentsCreationStepCanPlayAClipOnAChildsPlayerAheadOfItsStartClip()
+    {
+        var walker = new SceneObject("Walker");
+        walker.SetActive(false);
+        var model = new SceneObject("Model");
+        model.Transform.SetParent(walker.Transform, keepWorld: false);
+        var player = model.AddComponent<AnimationPlayer>();
+        player.ClipPaths = new List<string> { "Animations/hop", "Animations/swing" };
+        player.StartClip = 0;
+        walker.AddComponent<PlaysOnCreate>().Clip = 1;
+
+        walker.SetActive(true);
+        var idle = new SceneObject("Idle");
+        idle.SetActive(false);
+        var idlePlayer = idle.AddComponent<AnimationPlayer>();
+        idlePlayer.ClipPaths = new List<string> { "Animations/hop" };
+        idlePlayer.StartClip = 0;
+        idle.SetActive(true);
+
+        Assert.Equal(1, player.CurrentIndex);
+        Assert.Equal(0, idlePlayer.CurrentIndex);
+    }
+
+    [Fact]
     public void LoopingClipWrapsAndAClipThatDoesNotLoopHoldsItsLastKeyAndStops()
     {
         var (swinger, arm) = MakeModel("Animations/swing");
@@ -223,6 +247,14 @@ public sealed class AnimationPlayerTests : IDisposable
         Assert.All(clips, c => Assert.True(c is { Length: > 0f, Tracks.Count: > 0 }));
         Assert.Equal(new[] { true, true, false, false, false }, clips.Select(c => c!.Loop));
         Assert.Same(clips[1], _host.Runtime.Animations.LoadClip("Animations/run"));
+    }
+
+    private sealed class PlaysOnCreate : Component
+    {
+        public int Clip { get; set; }
+
+        protected internal override void OnCreate() =>
+            Transform.GetChild(0).SceneObject.GetComponent<AnimationPlayer>()!.Play(Clip);
     }
 
     private static string FindShippedAnimations()

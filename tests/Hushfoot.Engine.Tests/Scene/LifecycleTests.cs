@@ -244,6 +244,16 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AComponentWithACallbackNamedOverloadIsCreatedAndRunsItsFrames()
+    {
+        var component = new SceneObject("a").AddComponent<Overloaded>();
+
+        Step(2);
+
+        Assert.Equal(2, component.Frames);
+    }
+
+    [Fact]
     public void LivenessIsFalseForNullAndForDestroyedObjects()
     {
         var now = new SceneObject("now");
@@ -291,4 +301,16 @@ public sealed class LifecycleTests : IDisposable
             _host.Step();
         }
     }
+}
+
+/// <summary>A component that also declares methods named like callbacks, with other parameters.</summary>
+public sealed class Overloaded : Component
+{
+    public int Frames { get; private set; }
+
+    public void OnFrame(int times) => Frames += times;
+
+    public void OnGui(string text) => _ = text;
+
+    protected internal override void OnFrame() => OnFrame(1);
 }

@@ -26,7 +26,7 @@ public sealed class Recorder : Component
         During?.Invoke(this, callback);
     }
 
-    /// <summary>The events so far, frames separated by " | ", and a fresh start.</summary>
+    /// <summary>Forgets the events and the hook, for the next test.</summary>
     public static void Reset()
     {
         Events.Clear();

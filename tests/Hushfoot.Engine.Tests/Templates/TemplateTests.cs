@@ -59,6 +59,7 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal((2.5f, -3, (byte)255, 0.125, (int?)7, "巡逻", true), (w.Speed, w.Count, w.Small, w.Precise, w.Optional, w.Label, w.Loop));
         Assert.Equal((new Vector2(1, 2), new Vector3(1, 2, 3), new Vector4(1, 2, 3, 4), Quaternion.Identity), (w.Offset, w.Target, w.Weights, w.Turn));
         Assert.Equal(new Color(255, 128, 0, 64), w.Tint);
+        Assert.Equal(new Vector4(1f, 128 / 255f, 0f, 64 / 255f), w.Tint.ToVector4());
         Assert.Equal(new Color(0, 255, 0, 255), buddy.GetComponent<Walker>()!.Tint);
         Assert.Equal((Mood.Alert, Senses.Sight | Senses.Hearing, 4f), (w.Mood, w.Senses, w.Radius));
         Assert.Equal([0.5f, 1f], w.Delays);
@@ -144,6 +145,8 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{ "components": [ { "type": "Walker", "Speed": "fast" } ] }""", "components/0/Speed", "expected a number, found the string \"fast\"")]
     [InlineData("""{ "components": [ { "type": "Walker", "Speed": null } ] }""", "components/0/Speed", "null cannot fill")]
     [InlineData("""{ "components": [ { "type": "Walker", "Count": 1.5 } ] }""", "components/0/Count", "a whole number")]
+    [InlineData("""{ "components": [ { "type": "Walker", "Speed": 1e39 } ] }""", "components/0/Speed", "out of range for Single")]
+    [InlineData("""{ "components": [ { "type": "Walker", "Precise": 1e400 } ] }""", "components/0/Precise", "out of range for Double")]
     [InlineData("""{ "components": [ { "type": "Walker", "Small": 300 } ] }""", "components/0/Small", "out of range for Byte")]
     [InlineData("""{ "components": [ { "type": "Walker", "Tint": "#12345" } ] }""", "components/0/Tint", "is not a colour")]
     [InlineData("""{ "components": [ { "type": "Walker", "Mood": "Sleepy" } ] }""", "components/0/Mood", "'Sleepy' is not a Mood")]

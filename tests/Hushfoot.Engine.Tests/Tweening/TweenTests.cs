@@ -229,6 +229,20 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void AnEndlessLoopOfZeroLengthStaysOnItsTargetWithoutComplaint()
+    {
+        var walker = Make();
+        using var log = Log.Capture();
+        var tween = walker.MoveTo(new Vector3(1, 2, 3), 0f).Loop(-1);
+
+        _host.Step(3);
+
+        Assert.True(tween.IsActive);
+        Assert.Equal(new Vector3(1, 2, 3), walker.Position);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void AThrowingCompletionIsLoggedAndTheOtherTweensGoOn()
     {
         var first = Make("First");

@@ -1,0 +1,108 @@
+// Values kept by the save store across stores on one folder, and saves that cannot be written.
+
+namespace Hushfoot.Engine.Tests.Storage;
+
+public sealed class SaveStoreTests
+{
+    [Fact]
+    public void Values_survive_a_new_store_on_the_same_folder()
+    {
+        using var temp = new TempFolder();
+        var folder = Path.Combine(temp.Path, "not", "yet", "there");
+        using var capture = Log.Capture();
+
+        var first = new SaveStore(folder);
+        first.Flush();
+        Assert.False(Directory.Exists(folder));
+        first.SetInt("关卡", 1);
+        first.SetInt("关卡", 7);
+        first.SetInt("min", int.MinValue);
+        first.SetInt("max", int.MaxValue);
+        first.SetInt("", -3);
+        first.SetString("名字", "小明 \"quoted\"\n😀");
+        first.SetString("关卡", "same key, other kind");
+        first.SetString("empty", "");
+        first.Flush();
+
+        var second = new SaveStore(folder);
+        Assert.Equal(7, second.GetInt("关卡"));
+        Assert.Equal(int.MinValue, second.GetInt("min"));
+        Assert.Equal(int.MaxValue, second.GetInt("max"));
+        Assert.Equal(-3, second.GetInt(""));
+        Assert.Equal("小明 \"quoted\"\n😀", second.GetString("名字"));
+        Assert.Equal("same key, other kind", second.GetString("关卡"));
+        Assert.Equal("", second.GetString("empty", "default"));
+        Assert.Equal(42, second.GetInt("missing", 42));
+        Assert.Equal("default", second.GetString("missing", "default"));
+        Assert.Empty(capture.Lines);
+    }
+
+    [Fact]
+    public void A_second_save_keeps_the_first_as_backup()
+    {
+        using var temp = new TempFolder();
+        var store = new SaveStore(temp.Path);
+        store.SetInt("coins", 1);
+        store.Flush();
+        var firstSave = File.ReadAllBytes(store.FilePath);
+
+        store.SetInt("coins", 2);
+        store.Flush();
+
+        Assert.Equal(firstSave, File.ReadAllBytes(temp.File("save.json.bak")));
+        Assert.Equal(["save.json", "save.json.bak"], temp.Names());
+    }
+
+    [Fact]
+    public void Disposing_the_runtime_writes_what_was_set()
+    {
+        using var temp = new TempFolder();
+        using (var host = new HeadlessHost(temp.Path, temp.Path))
+        {
+            host.Runtime.Saves.SetInt("level", 12);
+            host.Runtime.Saves.SetString("hero", "阿福");
+        }
+
+        var reopened = new SaveStore(temp.Path);
+        Assert.Equal(12, reopened.GetInt("level"));
+        Assert.Equal("阿福", reopened.GetString("hero"));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_reported_once_and_values_stay_in_memory()
+    {
+        using var temp = new TempFolder();
+        // A plain file where the folder's parent should be: the folder can never be created.
+        File.WriteAllText(temp.File("occupied"), "");
+        var folder = Path.Combine(temp.File("occupied"), "data");
+        using var capture = Log.Capture();
+
+        var store = new SaveStore(folder);
+        for (var i = 1; i <= 5; i++)
+        {
+            store.SetInt("coins", i);
+            store.SetString("last", $"第{i}关");
+            store.Flush();
+        }
+
+        var warning = Assert.Single(capture.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith($"Progress cannot be saved to '{folder}'", warning.Message);
+        Assert.Equal(5, store.GetInt("coins"));
+        Assert.Equal("第5关", store.GetString("last"));
+    }
+
+    [Fact]
+    public void Null_keys_and_values_are_refused_without_changing_the_store()
+    {
+        using var temp = new TempFolder();
+        var store = new SaveStore(temp.Path);
+        store.SetString("name", "kept");
+
+        Assert.Throws<ArgumentNullException>(() => store.SetInt(null!, 1));
+        Assert.Throws<ArgumentNullException>(() => store.SetString("name", null!));
+        store.Flush();
+
+        Assert.Equal("kept", new SaveStore(temp.Path).GetString("name"));
+    }
+}

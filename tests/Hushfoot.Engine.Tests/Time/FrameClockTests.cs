@@ -1,0 +1,65 @@
+// The game and real clocks on the headless host's manual clock.
+namespace Hushfoot.Engine.Tests;
+
+public sealed class FrameClockTests : IDisposable
+{
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void TheGameClockFollowsTheTimeScaleAndTheRealClockDoesNot()
+    {
+        _host.Step(60);
+        Clock.TimeScale = 0.5f;
+        _host.Step(60);
+        Clock.TimeScale = 0f;
+        _host.Step(60);
+
+        Assert.Equal(1.5f, Clock.GameTime, 4);
+        Assert.Equal(3f, Clock.RealTime, 4);
+        Assert.Equal(0f, Clock.DeltaTime);
+        Assert.Equal(1f / 60f, Clock.RealDeltaTime, 6);
+        Assert.Equal(180, Clock.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(0.1, 0.1, 0.1)]
+    [InlineData(2.0, 2.0, 1.0 / 3.0)]
+    [InlineData(-1.0, 0.0, 0.0)]
+    [InlineData(double.NaN, 0.0, 0.0)]
+    public void ALongOrBrokenFrameDoesNotBecomeAGiantGameStep(double step, double realDelta, double gameDelta)
+    {
+        _host.Host.Clock.Step = step;
+
+        _host.Step();
+
+        Assert.Equal(realDelta, Clock.RealDeltaTime, 5);
+        Assert.Equal(gameDelta, Clock.DeltaTime, 5);
+        Assert.Equal(gameDelta, Clock.GameTime, 5);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ABadTimeScaleIsRefusedWithAWarning(float scale)
+    {
+        Clock.TimeScale = 2f;
+        using var log = Log.Capture();
+
+        Clock.TimeScale = scale;
+
+        Assert.Equal(2f, Clock.TimeScale);
+        Assert.Single(log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void StepSecondsRunsEnoughFramesToCoverTheTime()
+    {
+        _host.Host.StepSeconds(0.5);
+        Assert.Equal(30, Clock.FrameCount);
+        _host.Host.StepSeconds(0.01);
+        Assert.Equal(31, Clock.FrameCount);
+    }
+}
