@@ -175,8 +175,8 @@ public static partial class Tick
         tree.GetList().CopyTo(snapshot);
         try
         {
-            for (var i = 0; i < count; i++)
-                snapshot[i]?.Invoke();
+            foreach (var callback in snapshot.AsSpan(0, count))
+                callback?.Invoke();
         }
         finally
         {
@@ -194,9 +194,8 @@ public static partial class Tick
         _cbdTree.GetList().CopyTo(snapshot);
         try
         {
-            for (var i = 0; i < count; i++)
+            foreach (var record in snapshot.AsSpan(0, count))
             {
-                var record = snapshot[i];
                 var now = record.ignoreTimeScale ? _realtimeSinceStartup : Clock.GameTime;
                 if (record.interval != 0f && now - record.lastTime < record.interval)
                     continue;
@@ -225,8 +224,8 @@ public static partial class Tick
         _tfdList.CopyTo(snapshot);
         try
         {
-            for (var i = 0; i < count; i++)
-                Advance(snapshot[i]);
+            foreach (var tween in snapshot.AsSpan(0, count))
+                Advance(tween);
         }
         finally
         {
