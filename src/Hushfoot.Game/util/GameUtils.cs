@@ -205,6 +205,10 @@ public static partial class GameUtils
         };
     }
 
+    /// <summary>Writes a count of seconds into <paramref name="txt"/> as <see cref="GetTimeFormatString"/> formats it.</summary>
+    public static void ConvertSceontToFormatString(Text txt, int totaTime, string format = "{0}:{1}:{2}", int showNum = 3) =>
+        txt.Value = GetTimeFormatString(totaTime, format, showNum);
+
     /// <summary>Turns the two characters backslash and n, as configuration texts store them, into newlines.</summary>
     public static string SetTextLinefeed(string rawStr) => rawStr.Replace("\\n", "\n", StringComparison.Ordinal);
 

@@ -112,9 +112,10 @@ public sealed class StartUpTests : IDisposable
         _game.Step();
 
         Assert.Equal([new LogLine(LogLevel.Info, "Main.Init")], log.Lines);
-        Assert.NotNull(GameInstance.instance.CanvasBottomTransform);
-        Assert.NotNull(GameInstance.instance.CanvasMediumTransform);
-        Assert.NotNull(GameInstance.instance.CanvasTopTransform);
+        var canvases = new[] { GameInstance.instance.CanvasBottomTransform, GameInstance.instance.CanvasMediumTransform, GameInstance.instance.CanvasTopTransform };
+        var orders = canvases.Select(c => c!.SceneObject.GetComponent<Canvas>()!.SortingOrder).ToArray();
+        Assert.Equal(orders.Order(), orders);
+        Assert.Equal(orders.Length, orders.Distinct().Count());
         Assert.NotNull(GameInstance.instance.GUICamera);
     }
 

@@ -252,6 +252,16 @@ public sealed class GameUtilsTests : IDisposable
     }
 
     [Fact]
+    public void A_formatted_duration_is_written_into_a_text_widget()
+    {
+        var text = new SceneObject("Timer").AddComponent<Text>();
+
+        GameUtils.ConvertSceontToFormatString(text, 125, "{0}:{1}", 2);
+
+        Assert.Equal("02:05", text.Value);
+    }
+
+    [Fact]
     public void Second_counts_become_durations()
     {
         Assert.Equal(new TimeSpan(1, 2, 5), GameUtils.GetTimeSpanByJavaTime(3725));
