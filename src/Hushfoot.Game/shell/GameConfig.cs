@@ -7,15 +7,15 @@ public class GameConfig : Singleton<GameConfig>
     /// <summary>Key and value of the entry that marks a start in the save store; nothing reads it.</summary>
     public const string StartMarker = "HushfootStarted";
 
-    public string configPath = "Config/";
-    public string uiPath = "Config/Ui/";
-    public string ScenePath = "Scene/scene";
-    public string ballPath = "Prefabs/Ball";
-    public string squarePath = "Prefabs/Cells/Square";
-    public string trajectoryDotPath = "Prefabs/TrajectoryDot";
-    public string huadong = "Audio/huadong";
-    public string baozha = "Audio/baozha";
-    public int frameRate = 60;
+    public readonly string configPath = "Config/";
+    public readonly string uiPath = "Config/Ui/";
+    public readonly string ScenePath = "Scene/scene";
+    public readonly string ballPath = "Prefabs/Ball";
+    public readonly string squarePath = "Prefabs/Cells/Square";
+    public readonly string trajectoryDotPath = "Prefabs/TrajectoryDot";
+    public readonly string huadong = "Audio/huadong";
+    public readonly string baozha = "Audio/baozha";
+    public readonly int frameRate = 60;
 
     public void Init()
     {

@@ -21,7 +21,9 @@ public class ResLoad : Singleton<ResLoad>
         var pool = SceneObjectPoolMangger.instance.GetSceneObjectListCache(path, null);
         if (pool is not null)
         {
-            callback?.Invoke(path, pool.Spawn(), parameter);
+            // Without a receiver a spawned object would be lost to its pool, so it stays parked.
+            if (callback is not null)
+                callback(path, pool.Spawn(), parameter);
             return;
         }
         CoroutineManager.instance.StartCoroutine(LoadAssetRoutine(path, callback, parameter, isClone));

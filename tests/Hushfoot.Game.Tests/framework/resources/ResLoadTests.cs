@@ -140,6 +140,18 @@ public sealed class ResLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_path_requested_without_a_callback_leaves_the_object_parked()
+    {
+        var parked = new SceneObject("Spark");
+        SceneObjectPoolMangger.instance.Recycle("Effects/Spark", parked);
+
+        Loader.LoadAssetBundle("Effects/Spark", null);
+
+        Assert.Equal(1, ObjectCache<SceneObjectCacheInfo>.GetSize());
+        Assert.Same(parked, SceneObjectPoolMangger.instance.Spawn("Effects/Spark", null));
+    }
+
+    [Fact]
     public void A_path_whose_pool_lost_its_template_is_loaded_from_the_store_and_the_pool_is_forgotten()
     {
         var template = new SceneObject("Spark");
