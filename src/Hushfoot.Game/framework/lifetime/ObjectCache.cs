@@ -4,7 +4,7 @@
 using System.Collections.Generic;
 using Hushfoot.Engine;
 
-public class ObjectCache<T> where T : class, ICache
+public static class ObjectCache<T> where T : class, ICache
 {
     /// <summary>One parked entry and the game-clock reading at which it was parked.</summary>
     public class ObjectData
