@@ -1,7 +1,6 @@
 // The central frame scheduler: update, late and fixed callback lists, delayed and repeating
 // callbacks on the real or the game clock, and float tweens. The frame pump runs its passes;
 // it catches nothing, so an exception raised by a callback ends the pass where it was raised.
-using System.Buffers;
 using Hushfoot.Engine;
 
 public static partial class Tick
@@ -15,6 +14,12 @@ public static partial class Tick
     private static readonly ArrayDictionary<Action> _lateUpdateTree = new();
     private static readonly ArrayDictionary<Action> _fixUpdateTree = new();
     private static readonly List<TweenFloatData> _tfdList = new();
+
+    private static readonly PassSnapshot<Action> _updateSnapshot = new();
+    private static readonly PassSnapshot<Action> _lateUpdateSnapshot = new();
+    private static readonly PassSnapshot<Action> _fixUpdateSnapshot = new();
+    private static readonly PassSnapshot<CallBackData> _cbdSnapshot = new();
+    private static readonly PassSnapshot<TweenFloatData> _tfdSnapshot = new();
 
     public static float timeScale
     {
@@ -44,14 +49,14 @@ public static partial class Tick
         _realDeltaTime = reading - _realtimeSinceStartup;
         _realtimeSinceStartup = Clock.RealTime;
 
-        RunList(_updateTree);
+        RunList(_updateTree, _updateSnapshot);
         RunCallbacks();
         RunTweens();
     }
 
-    public static void LateUpdate() => RunList(_lateUpdateTree);
+    public static void LateUpdate() => RunList(_lateUpdateTree, _lateUpdateSnapshot);
 
-    public static void FixedUpdate() => RunList(_fixUpdateTree);
+    public static void FixedUpdate() => RunList(_fixUpdateTree, _fixUpdateSnapshot);
 
     public static void AddUpdate(Action __fun) => _updateTree.Add(__fun);
 
@@ -165,14 +170,16 @@ public static partial class Tick
     }
 
     // Each pass walks a snapshot, so that registrations made or dropped by its callbacks take
-    // effect from the next pass. Snapshots are pooled arrays: a nested pass rents its own.
-    private static void RunList(ArrayDictionary<Action> tree)
+    // effect from the next pass.
+    private static void RunList(ArrayDictionary<Action> tree, PassSnapshot<Action> snapshots)
     {
         var count = tree.Count;
         if (count == 0)
+        {
+            snapshots.Forget();
             return;
-        var snapshot = ArrayPool<Action>.Shared.Rent(count);
-        tree.GetList().CopyTo(snapshot);
+        }
+        var snapshot = snapshots.Take(tree.GetList());
         try
         {
             foreach (var callback in snapshot.AsSpan(0, count))
@@ -180,8 +187,7 @@ public static partial class Tick
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<Action>.Shared.Return(snapshot);
+            snapshots.Release(snapshot, count);
         }
     }
 
@@ -189,9 +195,11 @@ public static partial class Tick
     {
         var count = _cbdTree.Count;
         if (count == 0)
+        {
+            _cbdSnapshot.Forget();
             return;
-        var snapshot = ArrayPool<CallBackData>.Shared.Rent(count);
-        _cbdTree.GetList().CopyTo(snapshot);
+        }
+        var snapshot = _cbdSnapshot.Take(_cbdTree.GetList());
         try
         {
             foreach (var record in snapshot.AsSpan(0, count))
@@ -210,8 +218,7 @@ public static partial class Tick
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<CallBackData>.Shared.Return(snapshot);
+            _cbdSnapshot.Release(snapshot, count);
         }
     }
 
@@ -219,9 +226,11 @@ public static partial class Tick
     {
         var count = _tfdList.Count;
         if (count == 0)
+        {
+            _tfdSnapshot.Forget();
             return;
-        var snapshot = ArrayPool<TweenFloatData>.Shared.Rent(count);
-        _tfdList.CopyTo(snapshot);
+        }
+        var snapshot = _tfdSnapshot.Take(_tfdList);
         try
         {
             foreach (var tween in snapshot.AsSpan(0, count))
@@ -229,8 +238,7 @@ public static partial class Tick
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<TweenFloatData>.Shared.Return(snapshot);
+            _tfdSnapshot.Release(snapshot, count);
         }
     }
 

@@ -1,5 +1,6 @@
 // The scheduler's lists, delayed and repeating callbacks, snapshots, time scale and float tweens,
 // driven frame by frame on the headless host's manual clock.
+using System.Runtime.CompilerServices;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Framework;
@@ -236,6 +237,35 @@ public sealed class TickTests : IDisposable
         // Inner pass: a, pong, d. The outer pass then goes on with its own snapshot: ping, pong.
         Assert.Equal(new[] { "a", "a", "pong", "d", "ping", "pong" }, _calls);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARemovedCallbackIsNotKeptAliveByThePassCopies(bool othersRemain)
+    {
+        if (othersRemain)
+            Tick.AddUpdate(Ping);
+        var target = RegisterCounter();
+        _host.Frame();
+
+        RemoveCounter(target);
+        _host.Frame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(target.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference RegisterCounter()
+    {
+        var counter = new Counter();
+        Tick.AddUpdate(counter.Hit);
+        return new WeakReference(counter);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RemoveCounter(WeakReference target) => Tick.RemoveUpdate(((Counter)target.Target!).Hit);
 
     [Fact]
     public void AnExceptionEndsThePassAfterTheRecordWasCountedAndRemoved()
