@@ -63,6 +63,17 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void The_end_of_the_loading_animation_is_recorded_and_announced()
+    {
+        var readyWhenAnnounced = new List<bool>();
+        EventCenter.AddListener(EGameEvent.MainUI_Show_Loading, () => readyWhenAnnounced.Add(GameData.instance.isLoadAnimationOk));
+
+        GameController.instance.loadingCallBack();
+
+        Assert.Equal([true], readyWhenAnnounced);
+    }
+
+    [Fact]
     public void Missing_canvases_are_logged_in_order_and_start_up_goes_on()
     {
         using var log = Log.Capture();

@@ -4,12 +4,12 @@ using Hushfoot.Engine;
 
 public static class ResHelper
 {
-    public delegate void OnResNodeLoadOver(string path, EngineObject? obj, object? parameter);
+    public delegate void OnResNodeLoadOver(string? path, EngineObject? obj, object? parameter);
 
     /// <summary>The same shape; T tags the kind of content the caller expects.</summary>
-    public delegate void OnResNodeLoadOver<T>(string path, EngineObject? obj, object? parameter);
+    public delegate void OnResNodeLoadOver<T>(string? path, EngineObject? obj, object? parameter);
 
-    public delegate void OnResObjectsLoadOver(string path, EngineObject?[]? objs, object? parameter);
+    public delegate void OnResObjectsLoadOver(string? path, EngineObject?[]? objs, object? parameter);
 
-    public delegate void OnObjectLoadOver(string path, object? obj, object? parameter);
+    public delegate void OnObjectLoadOver(string? path, object? obj, object? parameter);
 }

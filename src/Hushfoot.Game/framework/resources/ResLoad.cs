@@ -9,7 +9,7 @@ public class ResLoad : Singleton<ResLoad>
     public ResLoad() => Tick.AddUpdate(Update);
 
     /// <summary>Loads one asset or scene object; <paramref name="resName"/> and <paramref name="isOnlyBundle"/> are ignored.</summary>
-    public void LoadAssetBundle(string path, ResHelper.OnResNodeLoadOver? callback, object? parameter = null, bool isClone = true,
+    public void LoadAssetBundle(string? path, ResHelper.OnResNodeLoadOver? callback, object? parameter = null, bool isClone = true,
         string? resName = null, bool isOnlyBundle = false)
     {
         if (string.IsNullOrEmpty(path))
@@ -30,7 +30,7 @@ public class ResLoad : Singleton<ResLoad>
     }
 
     /// <summary>Loads one asset, a text asset in practice, never cloned and never pooled.</summary>
-    public void LoadString<T>(string path, ResHelper.OnResNodeLoadOver<T>? callback, object? parameter = null, bool isClone = true,
+    public void LoadString<T>(string? path, ResHelper.OnResNodeLoadOver<T>? callback, object? parameter = null, bool isClone = true,
         string? resName = null, bool isOnlyBundle = false)
     {
         if (string.IsNullOrEmpty(path))

@@ -41,8 +41,8 @@ public class ResLoadInfo : BaseScriptPool
 
     public void CallBack()
     {
-        callback?.Invoke(m_sPath ?? "", m_oObj, m_oParameter);
-        objsCallBack?.Invoke(m_sPath ?? "", m_oObjs, m_oParameter);
+        callback?.Invoke(m_sPath, m_oObj, m_oParameter);
+        objsCallBack?.Invoke(m_sPath, m_oObjs, m_oParameter);
     }
 
     /// <summary>Whether <paramref name="callback"/> is the record's active callback; one of the other delegate type is a cast error.</summary>

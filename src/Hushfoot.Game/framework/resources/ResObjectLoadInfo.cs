@@ -31,7 +31,7 @@ public class ResObjectLoadInfo : BaseScriptPool
 
     public void SetObj(object? obj) => m_oObj = obj;
 
-    public void CallBack() => callback?.Invoke(m_sPath ?? "", m_oObj, m_oParameter);
+    public void CallBack() => callback?.Invoke(m_sPath, m_oObj, m_oParameter);
 
     public override void Clear()
     {

@@ -10,11 +10,11 @@ public sealed class ResLoadInfoTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private void One(string path, EngineObject? obj, object? parameter) => _calls.Add($"one {path} {obj?.Name} {parameter}");
+    private void One(string? path, EngineObject? obj, object? parameter) => _calls.Add($"one {path} {obj?.Name} {parameter}");
 
-    private void Many(string path, EngineObject?[]? objs, object? parameter) => _calls.Add($"many {path} {objs?.Length} {parameter}");
+    private void Many(string? path, EngineObject?[]? objs, object? parameter) => _calls.Add($"many {path} {objs?.Length} {parameter}");
 
-    private void Plain(string path, object? obj, object? parameter) => _calls.Add($"plain {path} {obj} {parameter}");
+    private void Plain(string? path, object? obj, object? parameter) => _calls.Add($"plain {path} {obj} {parameter}");
 
     [Fact]
     public void A_request_record_refuses_short_arrays_and_picks_its_callback_by_the_load_all_flag()
@@ -57,6 +57,24 @@ public sealed class ResLoadInfoTests : IDisposable
         Assert.True(info.IsCompress);
 
         Assert.Equal(["plain Path value 1"], _calls);
+    }
+
+    [Fact]
+    public void A_record_without_a_path_answers_with_no_path()
+    {
+        var paths = new List<string?>();
+        var node = new ResLoadInfo();
+        node.Init([null!, (ResHelper.OnResNodeLoadOver)((path, _, _) => paths.Add(path)), 1, null!, false]);
+        var all = new ResLoadInfo();
+        all.Init([null!, (ResHelper.OnResObjectsLoadOver)((path, _, _) => paths.Add(path)), 2, null!, true]);
+        var plain = new ResObjectLoadInfo();
+        plain.Init([null!, (ResHelper.OnObjectLoadOver)((path, _, _) => paths.Add(path)), 3, null!]);
+
+        node.CallBack();
+        all.CallBack();
+        plain.CallBack();
+
+        Assert.Equal([null, null, null], paths);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class ResLoadTests : IDisposable
     private const string Spark = """{ "name": "Spark", "children": [ { "name": "Glow" } ] }""";
 
     private readonly GameHost _game = new();
-    private readonly List<(string Path, EngineObject? Obj, object? Parameter)> _answers = new();
+    private readonly List<(string? Path, EngineObject? Obj, object? Parameter)> _answers = new();
 
     public ResLoadTests()
     {
@@ -22,7 +22,7 @@ public sealed class ResLoadTests : IDisposable
 
     private static ResLoad Loader => ResLoad.instance;
 
-    private void Answer(string path, EngineObject? obj, object? parameter) => _answers.Add((path, obj, parameter));
+    private void Answer(string? path, EngineObject? obj, object? parameter) => _answers.Add((path, obj, parameter));
 
     /// <summary>The line the resource store itself writes about a path it cannot load.</summary>
     private string StoreLine(string path)
@@ -39,11 +39,11 @@ public sealed class ResLoadTests : IDisposable
     {
         using var log = Log.Capture();
 
-        Loader.LoadAssetBundle(path!, Answer, 7);
-        Loader.LoadString<string>(path!, Answer, 8);
+        Loader.LoadAssetBundle(path, Answer, 7);
+        Loader.LoadString<string>(path, Answer, 8);
 
         Assert.Equal(["AssetBundle资源请求加载出错，资源路径为null", "LoadString资源请求加载出错，资源路径为null"], log.Messages(LogLevel.Error));
-        Assert.Equal([(path!, (EngineObject?)null, (object?)7), (path!, null, 8)], _answers);
+        Assert.Equal([(path, (EngineObject?)null, (object?)7), (path, null, 8)], _answers);
     }
 
     [Fact]

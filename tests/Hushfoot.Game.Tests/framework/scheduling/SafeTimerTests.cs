@@ -60,13 +60,20 @@ public sealed class SafeTimerTests : IDisposable
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
-    public void A_countdown_of_no_length_is_up_at_once(float length)
+    public void A_countdown_of_no_length_is_up_at_once_and_keeps_the_earlier_countdown(float length)
     {
         _timer.Init(length);
-
         Assert.True(_timer.IsRunning);
         Assert.True(_timer.IsOK());
         Assert.Equal(1f, _timer.Percent());
+
+        _timer.Start(10);
+        Seconds(1);
+        _timer.Init(length);
+
+        Assert.True(_timer.IsOK());
+        Assert.Equal(9f, _timer.SurplusTime());
+        Assert.Equal(0.1f, _timer.Percent(), 5);
     }
 
     [Fact]
