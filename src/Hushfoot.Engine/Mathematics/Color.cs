@@ -1,0 +1,43 @@
+// An RGBA colour of four bytes, with named colours and the "#rrggbbaa" text form that
+// templates and material files use.
+using System.Globalization;
+
+namespace Hushfoot.Engine;
+
+/// <summary>A colour as red, green, blue and alpha bytes.</summary>
+public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
+{
+    public static readonly Color White = new(255, 255, 255);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+    public static readonly Color Red = new(255, 0, 0);
+    public static readonly Color Green = new(0, 255, 0);
+    public static readonly Color Blue = new(0, 0, 255);
+    public static readonly Color Yellow = new(255, 235, 4);
+    public static readonly Color Gray = new(128, 128, 128);
+    public static readonly Color Magenta = new(255, 0, 255);
+
+    /// <summary>A colour from components between 0 and 1; values outside are clamped.</summary>
+    public Color(float r, float g, float b, float a = 1f)
+        : this(ToByte(r), ToByte(g), ToByte(b), ToByte(a))
+    {
+    }
+
+    /// <summary>Parses "#rrggbbaa" or "#rrggbb" (opaque); false for anything else.</summary>
+    public static bool TryParse(string? text, out Color color)
+    {
+        color = default;
+        if (text is null || text.Length is not (7 or 9) || text[0] != '#')
+            return false;
+        if (!uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
+            return false;
+        if (text.Length == 7)
+            value = (value << 8) | 0xFF;
+        color = new Color((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
+        return true;
+    }
+
+    public override string ToString() => $"#{R:x2}{G:x2}{B:x2}{A:x2}";
+
+    private static byte ToByte(float value) => float.IsFinite(value) ? (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f) : (byte)0;
+}
