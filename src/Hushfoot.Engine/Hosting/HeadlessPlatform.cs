@@ -41,7 +41,7 @@ public sealed class HeadlessPlatform : IPlatform
     public void Render(Runtime runtime)
     {
         if (RunGuiPass)
-            runtime.RunGuiPass();
+            ImmediateGui.RunPasses(runtime);
     }
 
     public void Dispose()
