@@ -19,7 +19,7 @@ public sealed class Texture : EngineObject
     }
 
     /// <summary>The texture shown where an image is missing or broken: plain magenta.</summary>
-    public static Texture Missing { get; } = FromPixels("Missing", 2, 2, Enumerable.Repeat(Color.Magenta, 4).ToArray());
+    public static Texture Missing { get; } = FromPixels("Missing", 2, 2, Enumerable.Repeat(new Color(255, 0, 255), 4).ToArray());
 
     public int Width { get; }
 
