@@ -42,7 +42,9 @@ public sealed class RaylibPlatform : IPlatform
         try
         {
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            if (options.Antialiasing)
+                flags |= ConfigFlags.Msaa4xHint;
             if (options.VSync)
                 flags |= ConfigFlags.VSyncHint;
             Rl.SetConfigFlags(flags);

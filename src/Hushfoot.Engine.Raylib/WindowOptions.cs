@@ -14,6 +14,9 @@ public sealed record WindowOptions
     /// <summary>Waits for the display's refresh; off to measure how fast frames can be drawn.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>Smooths edges with 4x multisampling.</summary>
+    public bool Antialiasing { get; init; } = true;
+
     /// <summary>Follows <see cref="AppSettings.TargetFrameRate"/>; off to draw frames as fast as possible.</summary>
     public bool LimitFrameRate { get; init; } = true;
 }
