@@ -12,7 +12,7 @@ using RlColor = Raylib_cs.Color;
 namespace Hushfoot.Engine.Raylib;
 
 /// <summary>The loaded UI font, with measuring and drawing of strings.</summary>
-internal sealed unsafe class FontAtlas : IDisposable
+internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 {
     /// <summary>The font file and the list of the characters it holds, relative to the assets folder.</summary>
     public const string FontFile = "Fonts/ui-font.ttf";

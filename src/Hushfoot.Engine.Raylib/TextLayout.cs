@@ -7,12 +7,12 @@ namespace Hushfoot.Engine.Raylib;
 /// <summary>The lines of one text at one size, as character ranges with their widths.</summary>
 internal sealed class TextLayout
 {
-    private readonly FontAtlas _font;
+    private readonly IGlyphMetrics _font;
     private int[] _starts = new int[8];
     private int[] _ends = new int[8];
     private float[] _widths = new float[8];
 
-    public TextLayout(FontAtlas font) => _font = font;
+    public TextLayout(IGlyphMetrics font) => _font = font;
 
     public int LineCount { get; private set; }
 
@@ -61,7 +61,7 @@ internal sealed class TextLayout
                 AddLine(text, lineStart, end, size);
                 lineStart = SkipSpaces(text, end);
                 lastBreak = -1;
-                width = _font.Measure(text, lineStart, at, size);
+                width = Measure(text, lineStart, at, size);
             }
             width += advance;
             if (codepoint == ' ' || wide)
@@ -83,8 +83,16 @@ internal sealed class TextLayout
             trimmed--;
         _starts[LineCount] = start;
         _ends[LineCount] = end;
-        _widths[LineCount] = _font.Measure(text, start, trimmed, size);
+        _widths[LineCount] = Measure(text, start, trimmed, size);
         LineCount++;
+    }
+
+    private float Measure(string text, int start, int end, float size)
+    {
+        var width = 0f;
+        for (var i = start; i < end; i++)
+            width += _font.Advance(FontAtlas.NextCodepoint(text, ref i), size);
+        return width;
     }
 
     private static int SkipSpaces(string text, int index)

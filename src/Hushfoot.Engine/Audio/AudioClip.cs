@@ -36,7 +36,7 @@ public sealed class AudioClip : EngineObject
         var info = file.EndsWith(".ogg", StringComparison.Ordinal) ? ReadOgg(bytes) : ReadWav(bytes);
         if (info is null)
         {
-            Log.Error($"Sound '{name}' in '{Path.GetFileName(file)}' cannot be read: not a PCM WAVE or Ogg Vorbis file.");
+            Log.Error($"Sound '{name}': '{file}' cannot be read; it is not a WAVE or Ogg Vorbis file.");
             return null;
         }
         return new AudioClip(name, file, info.Value.SampleRate, info.Value.Channels, info.Value.Length);

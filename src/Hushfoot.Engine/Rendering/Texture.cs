@@ -54,7 +54,7 @@ public sealed class Texture : EngineObject
         var size = ReadPngSize(bytes);
         if (size is null)
         {
-            Log.Error($"Texture '{name}' in '{Path.GetFileName(file)}' is not a PNG image.");
+            Log.Error($"Texture '{name}': '{file}' is not a PNG image.");
             return null;
         }
         return new Texture(name, size.Value.Width, size.Value.Height, bytes, null);
