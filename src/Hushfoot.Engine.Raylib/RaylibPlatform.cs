@@ -38,7 +38,9 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Opens the window; null with <paramref name="error"/> set when no window can be opened (no display, no OpenGL 3.3).</summary>
     public static RaylibPlatform? Open(WindowOptions options, string assetsRoot, out string? error)
     {
-        error = null;
+        error = DisplayProbe.Problem();
+        if (error is not null)
+            return null;
         try
         {
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
