@@ -19,9 +19,10 @@ internal static class DemoScene
         Mesh("Floor", MeshShape.Plane, new Vector3(0f, 0f, 2f), new Vector3(10f, 1f, 18f), Solid(new Color(190, 200, 180)), false);
         Mesh("Wall Left", MeshShape.Box, new Vector3(-4.5f, 0.5f, 2f), new Vector3(0.6f, 1f, 14f), Solid(new Color(120, 130, 160)), false);
         Mesh("Wall Right", MeshShape.Box, new Vector3(4.5f, 0.5f, 2f), new Vector3(0.6f, 1f, 14f), Solid(new Color(120, 130, 160)), false);
-        Mesh("Crate", MeshShape.Box, new Vector3(-2f, 0.5f, 4f), Vector3.One, Solid(new Color(200, 140, 70)), true);
+        var crate = new Material("Crate") { Color = new Color(230, 170, 100), Texture = Checker(8, new Color(255, 255, 255), new Color(170, 120, 70)) };
+        Mesh("Crate", MeshShape.Box, new Vector3(-2f, 0.5f, 4f), Vector3.One, crate, true);
         Mesh("Crate 2", MeshShape.Box, new Vector3(2.5f, 0.75f, 6f), new Vector3(1.5f, 1.5f, 1.5f), Solid(new Color(200, 140, 70)), true);
-        Mesh("Hero", MeshShape.Capsule, new Vector3(0f, 1f, -1f), new Vector3(0.8f, 0.5f, 0.8f), Solid(new Color(60, 170, 250)), true);
+        Mesh("Hero", MeshShape.Capsule, new Vector3(0f, 0.8f, -1f), new Vector3(0.8f, 0.8f, 0.8f), Solid(new Color(60, 170, 250)), true);
         Mesh("Walker", MeshShape.Capsule, new Vector3(1.5f, 1f, 3f), new Vector3(0.8f, 0.5f, 0.8f), Solid(new Color(230, 80, 70)), true);
         Mesh("Coin", MeshShape.Cylinder, new Vector3(-1.5f, 0.6f, 1f), new Vector3(0.6f, 0.05f, 0.6f), Solid(new Color(250, 210, 40)), true);
         Mesh("Ball", MeshShape.Sphere, new Vector3(-3f, 0.4f, 7f), new Vector3(0.8f, 0.8f, 0.8f), Solid(new Color(70, 70, 80)), true);
@@ -43,6 +44,18 @@ internal static class DemoScene
     }
 
     private static Material Solid(Color color) => new() { Color = color };
+
+    private static Texture Checker(int cells, Color light, Color dark)
+    {
+        var size = cells * 8;
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+                pixels[y * size + x] = (x / 8 + y / 8) % 2 == 0 ? light : dark;
+        }
+        return Texture.FromPixels("Checker", size, size, pixels);
+    }
 
     private static MeshRenderer Mesh(string name, MeshShape shape, Vector3 position, Vector3 scale, Material material, bool shadow)
     {
@@ -73,6 +86,9 @@ internal static class DemoScene
         var top = Panel(canvas, "HUD", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 180f), new Vector2(0f, -90f), new Color(0, 0, 0, 110), 0f);
         Label(top, "Level 1", 72f, HorizontalAlignment.Center, Color.White);
         Label(top, "金币 12", 72f, HorizontalAlignment.Right, new Color(255, 220, 60));
+        var icon = Panel(top, "Coin Icon", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(90f, 90f), new Vector2(-340f, 0f), Color.White, 0f);
+        var coin = Checker(2, new Color(255, 220, 60), new Color(230, 160, 20));
+        icon.SceneObject.GetComponent<Image>()!.Sprite = new Sprite(coin, new Rect(0f, 0f, coin.Width, coin.Height), Vector2.Zero);
         var button = Panel(canvas, "Next", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(520f, 150f), new Vector2(0f, 220f), new Color(70, 180, 90), 40f);
         button.SceneObject.AddComponent<Button>();
         Label(button, "下一关", 80f, HorizontalAlignment.Center, Color.White);

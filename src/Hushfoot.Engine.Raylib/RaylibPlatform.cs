@@ -11,6 +11,9 @@ namespace Hushfoot.Engine.Raylib;
 /// <summary>A platform on a Raylib window: screen, pointer, keys, drawing and sound.</summary>
 public sealed class RaylibPlatform : IPlatform
 {
+    /// <summary>How often the GPU copies of unloaded textures are looked for and freed.</summary>
+    private const int TextureSweepFrames = 300;
+
     private readonly WindowOptions _options;
     private readonly TextureCache _textures = new();
     private readonly SceneRenderer _scene;
@@ -82,6 +85,8 @@ public sealed class RaylibPlatform : IPlatform
     public void Render(Runtime runtime)
     {
         ApplyFrameRate(runtime.Settings.TargetFrameRate);
+        if (runtime.Clock.FrameCount % TextureSweepFrames == 0)
+            _textures.ReleaseUnloaded();
         _audio?.Update();
         ImmediateGui.RunPasses(runtime);
 

@@ -7,10 +7,11 @@ using EngineTexture = Hushfoot.Engine.Texture;
 
 namespace Hushfoot.Engine.Raylib;
 
-/// <summary>Uploads engine textures on first use and keeps them until the window closes.</summary>
+/// <summary>Uploads engine textures on first use and keeps them until they are unloaded or the window closes.</summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, Texture2D> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private uint _missingId;
 
     public Texture2D Get(EngineTexture texture)
     {
@@ -18,13 +19,31 @@ internal sealed unsafe class TextureCache : IDisposable
             return uploaded;
         uploaded = Upload(texture);
         _uploaded.Add(texture, uploaded);
+        if (texture == EngineTexture.Missing)
+            _missingId = uploaded.Id;
         return uploaded;
+    }
+
+    /// <summary>Frees the GPU copies of textures the resource store has unloaded.</summary>
+    public void ReleaseUnloaded()
+    {
+        foreach (var entry in _uploaded)
+        {
+            if (!entry.Key.IsDestroyed)
+                continue;
+            if (!SharesMissing(entry))
+                Rl.UnloadTexture(entry.Value);
+            _uploaded.Remove(entry.Key);
+        }
     }
 
     public void Dispose()
     {
-        foreach (var texture in _uploaded.Values)
-            Rl.UnloadTexture(texture);
+        foreach (var entry in _uploaded)
+        {
+            if (!SharesMissing(entry))
+                Rl.UnloadTexture(entry.Value);
+        }
         _uploaded.Clear();
     }
 
@@ -44,6 +63,10 @@ internal sealed unsafe class TextureCache : IDisposable
         Rl.SetTextureFilter(uploaded, TextureFilter.Bilinear);
         return uploaded;
     }
+
+    /// <summary>Broken images share the magenta texture, which is freed only under its own key.</summary>
+    private bool SharesMissing(KeyValuePair<EngineTexture, Texture2D> entry) =>
+        entry.Value.Id == _missingId && entry.Key != EngineTexture.Missing;
 
     private static Texture2D FromPixels(byte[] pixels, int width, int height)
     {
