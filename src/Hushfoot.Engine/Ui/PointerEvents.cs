@@ -71,7 +71,7 @@ public sealed class PointerEvents
             for (var i = _widgets.Count - 1; i >= 0; i--)
             {
                 var widget = _widgets[i];
-                if (widget.RaycastTarget && widget.RectTransform is { } rect && rect.ScreenRect.Contains(screenPoint))
+                if (widget.IsHitBy(screenPoint))
                 {
                     _widgets.Clear();
                     return widget.SceneObject;

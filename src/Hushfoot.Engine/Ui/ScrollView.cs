@@ -1,5 +1,6 @@
 // A scroll view: dragging on it (or on anything inside it) moves its content within the
-// viewport, along the axes it allows, never past the content's edges. The content starts with
+// viewport, along the axes it allows, never past the content's edges. The viewport clips the
+// content, for drawing and for the pointer. The content starts with
 // its top-left corner at the viewport's; the scroll offset is how far it has moved from there.
 using System.Numerics;
 
@@ -27,6 +28,9 @@ public sealed class ScrollView : Component, IBeginDragListener, IDragListener, I
 
     /// <summary>The visible window onto the content; the scroll view's own rectangle when not set.</summary>
     public RectTransform? Viewport { get; set; }
+
+    /// <summary>The rectangle that clips the content: <see cref="Viewport"/> when alive, else the scroll view's own.</summary>
+    public RectTransform? ViewportRect => IsAlive(Viewport) ? Viewport : Transform as RectTransform;
 
     public bool Horizontal { get; set; }
 
@@ -71,7 +75,7 @@ public sealed class ScrollView : Component, IBeginDragListener, IDragListener, I
 
     private Vector2 Clamp(Vector2 offset)
     {
-        var viewport = IsAlive(Viewport) ? Viewport : Transform as RectTransform;
+        var viewport = ViewportRect;
         if (!IsAlive(_content) || viewport is null)
             return Vector2.Zero;
         var spare = Vector2.Max(_content.Size - viewport.Size, Vector2.Zero);
