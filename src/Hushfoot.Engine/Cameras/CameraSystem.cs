@@ -6,6 +6,8 @@ namespace Hushfoot.Engine;
 public sealed class CameraSystem
 {
     private readonly List<Camera> _cameras = new();
+    private readonly List<CameraRig> _rigs = new();
+    private readonly List<CameraRigInput> _inputs = new();
     private Camera? _main;
 
     /// <summary>Every created camera that is not destroyed, in creation order.</summary>
@@ -28,6 +30,9 @@ public sealed class CameraSystem
         set => _main = value;
     }
 
+    /// <summary>Every created camera rig that is not destroyed, in creation order.</summary>
+    public IReadOnlyList<CameraRig> Rigs => _rigs;
+
     internal void Register(Camera camera)
     {
         if (!_cameras.Contains(camera))
@@ -41,5 +46,25 @@ public sealed class CameraSystem
             _main = null;
     }
 
-    internal void FollowRigs(float delta) => _ = delta;
+    internal void Register(CameraRig rig) => _rigs.Add(rig);
+
+    internal void Unregister(CameraRig rig) => _rigs.Remove(rig);
+
+    internal void Register(CameraRigInput input) => _inputs.Add(input);
+
+    internal void Unregister(CameraRigInput input) => _inputs.Remove(input);
+
+    /// <summary>View inputs turn their rigs first, then every active rig follows its anchor.</summary>
+    internal void FollowRigs(float delta)
+    {
+        var firstRig = _rigs.Count > 0 ? _rigs[0] : null;
+        for (var i = 0; i < _inputs.Count; i++)
+            _inputs[i].Apply(firstRig);
+        for (var i = 0; i < _rigs.Count; i++)
+        {
+            var rig = _rigs[i];
+            if (rig.IsActiveAndEnabled)
+                rig.Follow(delta);
+        }
+    }
 }

@@ -1,0 +1,115 @@
+// Clip events: named calls with a text, a number or nothing, made on the animated object's components.
+using Hushfoot.Engine;
+
+namespace Hushfoot.Engine.Tests.Animation;
+
+public sealed class AnimationEventTests : IDisposable
+{
+    private const string Walk = """
+        { "length": 0.5, "loop": true,
+          "events": [
+            { "time": 0.25, "call": "OnStepSound", "int": 3 },
+            { "time": 0, "call": "OnStartEffect", "text": "dust" },
+            { "time": 0.5, "call": "OnKeyPoint" } ] }
+        """;
+
+    private readonly TestHost _host = new();
+
+    public AnimationEventTests() => _host.WriteAsset("Animations/walk.json", Walk);
+
+    public void Dispose() => _host.Dispose();
+
+    private (AnimationPlayer Player, Relay Relay) MakeModel()
+    {
+        var model = new SceneObject("Model");
+        var relay = model.AddComponent<Relay>();
+        model.AddComponent<Bystander>();
+        var player = model.AddComponent<AnimationPlayer>();
+        player.ClipPaths = new List<string> { "Animations/walk" };
+        return (player, relay);
+    }
+
+    [Fact]
+    public void EventsFireAsPlaybackPassesThemAndAgainOnEachLoop()
+    {
+        var (player, relay) = MakeModel();
+        player.Play(0);
+
+        _host.Step();
+        Assert.Equal(new[] { "effect dust" }, relay.Calls);
+        _host.Step(14);
+        Assert.Equal(new[] { "effect dust", "step 3" }, relay.Calls);
+        _host.Step(15);
+        Assert.Equal(new[] { "effect dust", "step 3", "key", "effect dust" }, relay.Calls);
+        _host.Step(15);
+        Assert.Equal("step 3", relay.Calls[^1]);
+        Assert.Equal(5, relay.Calls.Count);
+    }
+
+    [Fact]
+    public void RewindingFiresTheEventAtTheNewTimeAgain()
+    {
+        var (player, relay) = MakeModel();
+        var state = player.Play(0)!;
+        _host.Step(5);
+
+        state.Time = 0f;
+        _host.Step();
+
+        Assert.Equal(new[] { "effect dust", "effect dust" }, relay.Calls);
+    }
+
+    [Fact]
+    public void AThrowingReceiverIsLoggedAndPausedPlaybackFiresNothing()
+    {
+        var (player, relay) = MakeModel();
+        relay.ThrowOnStep = true;
+        var state = player.Play(0)!;
+        using var log = Log.Capture();
+
+        _host.Step(15);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("Animation event") && m.Contains("step fault"));
+
+        state.IsPlaying = false;
+        _host.Step(60);
+        Assert.Single(relay.Calls);
+    }
+
+    [Theory]
+    [InlineData("""{ "events": [ { "time": 1, "call": "A", "int": 1, "text": "x" } ] }""", "events[0] carries both")]
+    [InlineData("""{ "events": [ { "call": "A" } ] }""", "events[0] needs a time and a call")]
+    [InlineData("""{ "events": [ { "time": 1, "call": "A", "int": 1.5 } ] }""", "events[0].int must be a whole number")]
+    public void MalformedEventsAreReported(string json, string expected)
+    {
+        using var log = Log.Capture();
+
+        Assert.Null(AnimationClip.Parse(json, "Animations/odd"));
+
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains(expected));
+    }
+
+    private sealed class Relay : Component
+    {
+        public List<string> Calls { get; } = new();
+
+        public bool ThrowOnStep { get; set; }
+
+        public void OnStepSound(int id)
+        {
+            if (ThrowOnStep)
+                throw new InvalidOperationException("step fault");
+            Calls.Add($"step {id}");
+        }
+
+        public void OnStartEffect(string parameter) => Calls.Add($"effect {parameter}");
+
+        public void OnKeyPoint() => Calls.Add("key");
+
+        // Same name, other argument: not a receiver of a number event.
+        public void OnStepSound(string text) => Calls.Add($"wrong {text}");
+    }
+
+    private sealed class Bystander : Component
+    {
+    }
+}
