@@ -14,7 +14,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Blob shadows lie on the ground plane y = 0, lifted a little so that they do not flicker into it.</summary>
     private const float ShadowLift = 0.02f;
 
+    /// <summary>A shadow is this much wider than the larger of its object's x and z scales.</summary>
     private const float ShadowSpread = 1.3f;
+
+    /// <summary>Raylib's cull modes (front and back faces).</summary>
+    private const int CullFrontFaces = 0;
+
+    private const int CullBackFaces = 1;
 
     private static readonly RlColor ShadowColor = new(0, 0, 0, 110);
 
@@ -62,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(GpuView.ForRaylib(GpuView.Projection(camera)));
         Rlgl.SetMatrixModelView(GpuView.ForRaylib(view));
         // The view mirrors x, so the meshes' outward faces arrive clockwise.
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(CullFrontFaces);
         _shader.SetLight(LightDirection, LightColor, AmbientColor);
 
         var renderers = RenderList.Of(runtime).Renderers;
@@ -84,11 +90,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawTransparent();
 
         Rl.EndMode3D();
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(CullBackFaces);
     }
 
     public void Dispose()
     {
+        // The material's maps point at textures owned elsewhere, so only its own array is freed.
+        Rl.MemFree(_material.Maps);
         Rl.UnloadTexture(_shadowTexture);
         _meshes.Dispose();
         _shader.Dispose();
