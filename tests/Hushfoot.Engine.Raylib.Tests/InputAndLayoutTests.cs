@@ -30,6 +30,7 @@ public sealed class InputAndLayoutTests
     [InlineData("Level 下一关", 60f, new[] { "Level ", "下一关" })]
     [InlineData("ok 通关！", 35f, new[] { "ok ", "通关", "！" })]
     [InlineData("", 10f, new[] { "" })]
+    [InlineData("abc", 0f, new[] { "a", "b", "c" })]
     public void LinesBreakAtSpacesAroundChineseAndWhereAWordCannotFit(string text, float width, string[] lines)
     {
         var layout = new TextLayout(new FixedMetrics());
