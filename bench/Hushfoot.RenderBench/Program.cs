@@ -79,12 +79,20 @@ for (var i = 0; i < warmup; i++)
 var process = Process.GetCurrentProcess();
 var cpuBefore = process.TotalProcessorTime;
 var threadBefore = ThreadCpu.Now();
-var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+// Allocations are counted around each frame alone, so the measuring loop adds nothing to them.
+var allocated = 0L;
+var allocatingFrames = 0;
 var watch = Stopwatch.StartNew();
 for (var i = 0; i < frames; i++)
+{
+    var before = GC.GetAllocatedBytesForCurrentThread();
     runtime.Step();
+    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    allocated += bytes;
+    if (bytes > 0)
+        allocatingFrames++;
+}
 watch.Stop();
-var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 process.Refresh();
 var cpu = process.TotalProcessorTime - cpuBefore;
 var thread = ThreadCpu.Now() - threadBefore;
@@ -94,7 +102,7 @@ Console.WriteLine($"Frames per second: {frames / watch.Elapsed.TotalSeconds:F1}"
 Console.WriteLine($"Wall milliseconds per frame: {watch.Elapsed.TotalMilliseconds / frames:F3}");
 Console.WriteLine($"Render thread CPU milliseconds per frame: {thread.TotalMilliseconds / frames:F3}");
 Console.WriteLine($"Process CPU milliseconds per frame (all threads, the GL driver's included): {cpu.TotalMilliseconds / frames:F3}");
-Console.WriteLine($"Managed bytes allocated per frame: {(double)allocated / frames:F1}");
+Console.WriteLine($"Managed bytes allocated per frame: {(double)allocated / frames:F1} ({allocatingFrames} of {frames} frames allocated)");
 return 0;
 
 static string? FindAssets()
