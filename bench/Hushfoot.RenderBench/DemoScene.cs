@@ -75,13 +75,18 @@ internal static class DemoScene
         var canvas = (RectTransform)root.Transform;
         if (fullScreen)
         {
-            var backdrop = Panel(canvas, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(20, 20, 30, 60), 0f);
+            // A scroll view over the screen: its rows are clipped to the backdrop, scrolled part way.
+            var backdrop = Panel(canvas, "Backdrop", Vector2.Zero, Vector2.One, new Vector2(-60f, -500f), Vector2.Zero, new Color(20, 20, 30, 60), 24f);
+            var content = Panel(backdrop, "Content", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 2600f), new Vector2(0f, -1300f), Color.Clear, 0f);
             for (var i = 0; i < 24; i++)
             {
-                var row = Panel(backdrop, $"Row {i}", new Vector2(0.05f, 1f - (i + 1) / 26f), new Vector2(0.95f, 1f - (i + 1) / 26f),
-                    new Vector2(0f, 60f), Vector2.Zero, new Color(255, 255, 255, 40), 16f);
-                Label(row, $"Row {i}: 第{i}关 Level {i} 金币 {i * 7}", 36f, HorizontalAlignment.Left, Color.White);
+                var row = Panel(content, $"Row {i}", new Vector2(0.04f, 1f - (i + 0.5f) / 24f), new Vector2(0.96f, 1f - (i + 0.5f) / 24f),
+                    new Vector2(0f, 90f), Vector2.Zero, new Color(255, 255, 255, 40), 16f);
+                Label(row, $"Row {i}: 第{i}关 Level {i} 金币 {i * 7}", 44f, HorizontalAlignment.Left, Color.White);
             }
+            var scroll = backdrop.SceneObject.AddComponent<ScrollView>();
+            scroll.Content = content;
+            scroll.ScrollOffset = new Vector2(0f, 330f);
         }
         var top = Panel(canvas, "HUD", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 180f), new Vector2(0f, -90f), new Color(0, 0, 0, 110), 0f);
         Label(top, "Level 1", 72f, HorizontalAlignment.Center, Color.White);

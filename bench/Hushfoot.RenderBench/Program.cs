@@ -2,8 +2,9 @@
 // drawn as fast as possible; after a warm-up it reports frames per second, wall and process CPU
 // milliseconds per frame, and managed bytes allocated per frame on the render thread.
 // `--no-msaa` turns multisampling off (costly on a software renderer such as a virtual display's).
-// `--demo FILE` draws the small demo level for a few frames and writes it as a PNG.
-//   dotnet run -c Release --project bench/Hushfoot.RenderBench -- [--demo FILE] [--no-msaa] [--warmup N] [--frames N]
+// `--demo FILE` draws the small demo level for a few frames and writes it as a PNG; with `--busy`
+// it draws the measured scene instead.
+//   dotnet run -c Release --project bench/Hushfoot.RenderBench -- [--demo FILE [--busy]] [--no-msaa] [--warmup N] [--frames N]
 using System.Diagnostics;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
@@ -11,6 +12,7 @@ using Hushfoot.RenderBench;
 
 string? demo = null;
 var antialiasing = true;
+var busy = false;
 var warmup = 120;
 var frames = 600;
 for (var i = 0; i < args.Length; i++)
@@ -19,6 +21,9 @@ for (var i = 0; i < args.Length; i++)
     {
         case "--demo" when i + 1 < args.Length:
             demo = args[++i];
+            break;
+        case "--busy":
+            busy = true;
             break;
         case "--no-msaa":
             antialiasing = false;
@@ -32,7 +37,7 @@ for (var i = 0; i < args.Length; i++)
             i++;
             break;
         default:
-            Console.Error.WriteLine("usage: Hushfoot.RenderBench [--demo FILE] [--no-msaa] [--warmup N] [--frames N]");
+            Console.Error.WriteLine("usage: Hushfoot.RenderBench [--demo FILE [--busy]] [--no-msaa] [--warmup N] [--frames N]");
             return 2;
     }
 }
@@ -61,7 +66,7 @@ using var runtime = new Runtime(new RuntimeOptions
 
 if (demo is not null)
 {
-    DemoScene.Build(extraMeshes: 0, fullScreenUi: false);
+    DemoScene.Build(extraMeshes: busy ? MeasuredExtraMeshes : 0, fullScreenUi: busy);
     for (var i = 0; i < 29; i++)
         runtime.Step();
     window.CaptureNextFrame(demo);
@@ -70,8 +75,7 @@ if (demo is not null)
     return 0;
 }
 
-// 300 meshes in all: the demo level's 10 and a grid of the rest.
-DemoScene.Build(extraMeshes: 290, fullScreenUi: true);
+DemoScene.Build(extraMeshes: MeasuredExtraMeshes, fullScreenUi: true);
 Console.WriteLine($"Meshes: {RenderList.Of(runtime).Renderers.Count}, screen {runtime.Settings.ScreenWidth}x{runtime.Settings.ScreenHeight}.");
 for (var i = 0; i < warmup; i++)
     runtime.Step();
@@ -114,4 +118,10 @@ static string? FindAssets()
             return candidate;
     }
     return null;
+}
+
+internal static partial class Program
+{
+    /// <summary>300 meshes in all: the demo level's 10 and a grid of the rest.</summary>
+    private const int MeasuredExtraMeshes = 290;
 }

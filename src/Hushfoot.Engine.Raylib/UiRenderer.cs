@@ -29,7 +29,8 @@ internal sealed class UiRenderer
     private readonly List<Widget> _widgets = new();
     private readonly TextLayout _layout;
     private float _screenHeight;
-    private ScrollView? _clip;
+    private bool _clipping;
+    private EngineRect _clip;
 
     public UiRenderer(FontAtlas font, TextureCache textures)
     {
@@ -56,7 +57,7 @@ internal sealed class UiRenderer
                 var widget = _widgets[i];
                 if (widget.RectTransform is not { } rect)
                     continue;
-                ClipTo(ScrollViewAbove(rect));
+                ClipTo(widget.TryGetClipRect(out var clip), clip);
                 switch (widget)
                 {
                     case EngineImage image:
@@ -67,7 +68,7 @@ internal sealed class UiRenderer
                         break;
                 }
             }
-            ClipTo(null);
+            ClipTo(false, default);
             DrawCaret(runtime, canvas, factor);
         }
         _widgets.Clear();
@@ -179,33 +180,21 @@ internal sealed class UiRenderer
         }
     }
 
-    /// <summary>Clips to a scroll view's viewport while drawing its content; null lifts the clip.</summary>
-    private void ClipTo(ScrollView? scroll)
+    /// <summary>Clips to the visible part of a scroll view's content while drawing it; false lifts the clip.</summary>
+    private void ClipTo(bool clipping, EngineRect clip)
     {
-        if (scroll == _clip)
+        if (clipping == _clipping && (!clipping || clip == _clip))
             return;
-        if (_clip is not null)
+        if (_clipping)
             Rl.EndScissorMode();
-        _clip = scroll;
-        if (scroll is null)
+        _clipping = clipping;
+        _clip = clip;
+        if (!clipping)
             return;
-        var viewport = EngineObject.IsAlive(scroll.Viewport) ? scroll.Viewport : scroll.Transform as RectTransform;
-        var area = Flip(viewport?.ScreenRect ?? default);
+        var area = Flip(clip);
         // Raylib takes the scissor box in window units and scales it to pixels itself.
         var dpi = Rl.GetWindowScaleDPI();
         Rl.BeginScissorMode((int)(area.X / dpi.X), (int)(area.Y / dpi.Y), (int)MathF.Ceiling(area.Width / dpi.X), (int)MathF.Ceiling(area.Height / dpi.Y));
-    }
-
-    /// <summary>The nearest scroll view strictly above a rectangle; the view's own widgets are not clipped.</summary>
-    private static ScrollView? ScrollViewAbove(RectTransform rect)
-    {
-        for (var t = rect.Parent; t is not null; t = t.Parent)
-        {
-            var scroll = t.SceneObject.GetComponent<ScrollView>();
-            if (scroll is not null && scroll.IsActiveAndEnabled)
-                return scroll;
-        }
-        return null;
     }
 
     /// <summary>The vertical scale the rectangle's chain of local scales adds, so that scaled texts shrink with their box.</summary>
