@@ -2,6 +2,7 @@
 // of it, so several sources can play one clip at the same time. Raylib's sounds do not loop, so
 // looping voices are restarted from the per-frame update when they reach their end.
 using Hushfoot.Engine;
+using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RaySound = Raylib_cs.Sound;
 
@@ -21,7 +22,10 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the default output; null, with one log line, when there is none.</summary>
     public static RaylibAudioDevice? Open()
     {
+        // Raylib's own warning would be a second line for the same fact.
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
         Rl.InitAudioDevice();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Rl.IsAudioDeviceReady())
             return new RaylibAudioDevice();
         Log.Warning("No audio device could be opened; the game goes on without sound.");
