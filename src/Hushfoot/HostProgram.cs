@@ -1,6 +1,8 @@
 // Runs the game: finds the assets and data folders, builds the runtime on the chosen platform,
-// loads the start scene and steps frames until the window closes or the frame count is reached.
+// loads the start scene and steps frames until the window closes or the frame count is reached;
+// a windowed run can write its last frame as a PNG.
 using Hushfoot.Engine;
+using Hushfoot.Engine.Raylib;
 
 namespace Hushfoot;
 
@@ -26,16 +28,32 @@ internal static class HostProgram
         }
         var data = options.DataDir ?? DataFolder.Default();
         if (!options.Headless)
-        {
-            Console.Error.WriteLine("Hushfoot: no window backend is available yet; run with --headless.");
-            return 1;
-        }
+            return RunWindowed(options, assets, data);
         using var host = new HeadlessHost(assets, data, GameComponents.Registry(), writeLogFile: true);
         host.Platform.ScreenSize = new System.Numerics.Vector2(options.Width, options.Height);
         return RunFrames(host.Runtime, options);
     }
 
-    private static int RunFrames(Runtime runtime, HostOptions options)
+    private static int RunWindowed(HostOptions options, string assets, string data)
+    {
+        var platform = RaylibPlatform.Open(new WindowOptions { Width = options.Width, Height = options.Height }, assets, out var why);
+        if (platform is null)
+        {
+            Console.Error.WriteLine($"Hushfoot: cannot open a window: {why}. Use --headless to run without a display.");
+            return 1;
+        }
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            AssetsRoot = assets,
+            DataFolder = data,
+            TimeSource = new RealTimeSource(),
+            Platform = platform,
+            Components = GameComponents.Registry(),
+        });
+        return RunFrames(runtime, options, platform);
+    }
+
+    private static int RunFrames(Runtime runtime, HostOptions options, RaylibPlatform? window = null)
     {
         var scene = runtime.Resources.Load<Template>(StartScenePath);
         if (scene is null)
@@ -48,9 +66,21 @@ internal static class HostProgram
         for (var i = 0; frames is null || i < frames; i++)
         {
             if (runtime.Platform.CloseRequested)
+            {
+                // A closed window still draws one last frame for the screenshot.
+                if (window is not null && options.Screenshot is not null)
+                {
+                    window.CaptureNextFrame(options.Screenshot);
+                    runtime.Step();
+                }
                 break;
+            }
+            if (window is not null && options.Screenshot is not null && i + 1 == frames)
+                window.CaptureNextFrame(options.Screenshot);
             runtime.Step();
         }
+        if (window is null && options.Screenshot is not null)
+            Console.Error.WriteLine("Hushfoot: --screenshot needs a window; nothing is drawn with --headless.");
         return 0;
     }
 }

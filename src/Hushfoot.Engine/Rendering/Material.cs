@@ -1,13 +1,86 @@
-// Surface look of a mesh.
+// The surface look of a mesh, and its .material.json file:
+//   { "color": "#rrggbbaa", "texture": "Path/Without/Extension", "transparent": true }
+// Every member is optional; an unknown member or a wrong value type is a load error.
+using System.Text.Json;
+
 namespace Hushfoot.Engine;
 
-/// <summary>A material: colour, optional texture.</summary>
+/// <summary>A material: base colour, optional texture, and whether it is drawn translucent after the opaque meshes.</summary>
 public sealed class Material : EngineObject
 {
+    public Material(string name = "Material") => Name = name;
+
+    /// <summary>Multiplies the texture; its alpha is the opacity of a transparent material.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public Texture? Texture { get; set; }
+
+    /// <summary>Drawn after the opaque meshes, back to front, blended and without writing depth.</summary>
+    public bool Transparent { get; set; }
+
     internal static Material? Parse(string json, string path, ResourceStore store)
     {
-        _ = json;
-        _ = store;
-        return new Material { Name = path };
+        var file = path + ".material.json";
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Material '{file}' is not valid JSON: {e.Message}");
+            return null;
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"Material '{file}' must be a JSON object.");
+                return null;
+            }
+            var material = new Material(path[(path.LastIndexOf('/') + 1)..]);
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (!Apply(material, member, file, store))
+                    return null;
+            }
+            return material;
+        }
+    }
+
+    private static bool Apply(Material material, JsonProperty member, string file, ResourceStore store)
+    {
+        var value = member.Value;
+        switch (member.Name)
+        {
+            case "color":
+                if (value.ValueKind == JsonValueKind.String && Color.TryParseHex(value.GetString(), out var color))
+                {
+                    material.Color = color;
+                    return true;
+                }
+                Log.Error($"Material '{file}': \"color\" must be a colour \"#rrggbbaa\", not {value.GetRawText()}.");
+                return false;
+            case "texture":
+                if (value.ValueKind != JsonValueKind.String)
+                {
+                    Log.Error($"Material '{file}': \"texture\" must be an asset path, not {value.GetRawText()}.");
+                    return false;
+                }
+                // A missing image is logged by the store and shows magenta, so the mistake is visible.
+                material.Texture = store.Load<Texture>(value.GetString()!) ?? Texture.Missing;
+                return true;
+            case "transparent":
+                if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    material.Transparent = value.GetBoolean();
+                    return true;
+                }
+                Log.Error($"Material '{file}': \"transparent\" must be true or false, not {value.GetRawText()}.");
+                return false;
+            default:
+                Log.Error($"Material '{file}': unknown member \"{member.Name}\".");
+                return false;
+        }
     }
 }

@@ -1,0 +1,144 @@
+// The UI font: one TTF from the assets folder rasterised once, at a size large enough to scale
+// down cleanly, for ASCII plus the characters listed beside the font. Glyphs are drawn one by
+// one from the C# string, so no text is marshalled or allocated per frame. A missing font file
+// is one log line, and Raylib's built-in font takes its place.
+using System.Numerics;
+using System.Text;
+using Hushfoot.Engine;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Hushfoot.Engine.Raylib;
+
+/// <summary>The loaded UI font, with measuring and drawing of strings.</summary>
+internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
+{
+    /// <summary>The font file and the list of the characters it holds, relative to the assets folder.</summary>
+    public const string FontFile = "Fonts/ui-font.ttf";
+
+    public const string GlyphListFile = "Fonts/ui-font-glyphs.txt";
+
+    private const int RasterSize = 64;
+
+    /// <summary>Space between lines as a multiple of the font size.</summary>
+    public const float LineHeight = 1.2f;
+
+    private readonly Dictionary<int, int> _glyphIndex = new();
+    private readonly bool _ownsFont;
+    private readonly int _fallbackGlyph;
+    private readonly Font _font;
+
+    public FontAtlas(string assetsRoot)
+    {
+        var path = Path.Combine(assetsRoot, FontFile);
+        if (File.Exists(path))
+        {
+            var codepoints = Codepoints(Path.Combine(assetsRoot, GlyphListFile));
+            _font = Rl.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+            _ownsFont = _font.GlyphCount > 0 && _font.Texture.Id != Rl.GetFontDefault().Texture.Id;
+        }
+        if (!_ownsFont)
+        {
+            Log.Warning($"The UI font '{FontFile}' could not be loaded; text is drawn with the built-in font, without Chinese characters.");
+            _font = Rl.GetFontDefault();
+        }
+        else
+        {
+            var texture = _font.Texture;
+            Rl.GenTextureMipmaps(&texture);
+            Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+            _font.Texture = texture;
+        }
+        for (var i = 0; i < _font.GlyphCount; i++)
+            _glyphIndex.TryAdd(_font.Glyphs[i].Value, i);
+        _fallbackGlyph = _glyphIndex.TryGetValue('?', out var question) ? question : 0;
+    }
+
+    /// <summary>Whether the font file was loaded, rather than the built-in font.</summary>
+    public bool IsLoaded => _ownsFont;
+
+    /// <summary>Whether the font has a glyph for the character.</summary>
+    public bool HasGlyph(int codepoint) => _glyphIndex.ContainsKey(codepoint);
+
+    /// <summary>Advance of one character at a size in pixels.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        var index = Index(codepoint);
+        var advance = _font.Glyphs[index].AdvanceX;
+        return (advance == 0 ? _font.Recs[index].Width : advance) * size / _font.BaseSize;
+    }
+
+    /// <summary>Width in pixels of the characters from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public float Measure(string text, int start, int end, float size)
+    {
+        var width = 0f;
+        for (var i = start; i < end; i++)
+        {
+            var codepoint = NextCodepoint(text, ref i);
+            width += Advance(codepoint, size);
+        }
+        return width;
+    }
+
+    public float Measure(string text, float size) => Measure(text, 0, text.Length, size);
+
+    /// <summary>Draws characters of a string on one line; <paramref name="topLeft"/> in window pixels, y down.</summary>
+    public void Draw(string text, int start, int end, Vector2 topLeft, float size, RlColor color)
+    {
+        var scale = size / _font.BaseSize;
+        var padding = _font.GlyphPadding;
+        var x = topLeft.X;
+        for (var i = start; i < end; i++)
+        {
+            var codepoint = NextCodepoint(text, ref i);
+            var index = Index(codepoint);
+            var glyph = _font.Glyphs[index];
+            var rec = _font.Recs[index];
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
+                var target = new Rectangle(x + (glyph.OffsetX - padding) * scale, topLeft.Y + (glyph.OffsetY - padding) * scale,
+                    source.Width * scale, source.Height * scale);
+                Rl.DrawTexturePro(_font.Texture, source, target, Vector2.Zero, 0f, color);
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont)
+            Rl.UnloadFont(_font);
+    }
+
+    /// <summary>The character at <paramref name="i"/>, stepping over the second half of a surrogate pair.</summary>
+    public static int NextCodepoint(string text, ref int i)
+    {
+        var c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            return char.ConvertToUtf32(c, text[++i]);
+        return c;
+    }
+
+    private int Index(int codepoint) => _glyphIndex.TryGetValue(codepoint, out var index) ? index : _fallbackGlyph;
+
+    /// <summary>Printable ASCII plus every character of the glyph list (a missing list leaves ASCII).</summary>
+    private static int[] Codepoints(string listFile)
+    {
+        var set = new SortedSet<int>();
+        for (var c = 32; c < 127; c++)
+            set.Add(c);
+        if (File.Exists(listFile))
+        {
+            var text = File.ReadAllText(listFile, Encoding.UTF8);
+            for (var i = 0; i < text.Length; i++)
+            {
+                var codepoint = NextCodepoint(text, ref i);
+                if (codepoint >= 32)
+                    set.Add(codepoint);
+            }
+        }
+        return set.ToArray();
+    }
+}

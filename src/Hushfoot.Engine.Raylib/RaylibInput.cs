@@ -1,0 +1,59 @@
+// Reads the mouse, touch and keyboard into the frame's input: the first touch (or the left mouse
+// button) is the pointer; arrow keys and WASD are the "Horizontal" and "Vertical" axes; typed
+// characters and editing keys (with key repeat) go to text input.
+using System.Numerics;
+using Hushfoot.Engine;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Hushfoot.Engine.Raylib;
+
+/// <summary>The window backend's input reader.</summary>
+internal static class RaylibInput
+{
+    private static readonly (KeyboardKey Key, EditKey Edit)[] EditKeys =
+    {
+        (KeyboardKey.Backspace, EditKey.Backspace),
+        (KeyboardKey.Delete, EditKey.Delete),
+        (KeyboardKey.Left, EditKey.Left),
+        (KeyboardKey.Right, EditKey.Right),
+        (KeyboardKey.Home, EditKey.Home),
+        (KeyboardKey.End, EditKey.End),
+        (KeyboardKey.Enter, EditKey.Enter),
+        (KeyboardKey.KpEnter, EditKey.Enter),
+    };
+
+    public static void Read(InputState input)
+    {
+        var windowSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        var renderSize = new Vector2(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var touching = Rl.GetTouchPointCount() > 0;
+        var window = touching ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
+        var down = touching || Rl.IsMouseButtonDown(MouseButton.Left);
+        input.Pointer = new PointerSample(down, PointerMapping.ToPointer(window, windowSize, renderSize));
+
+        input.SetAxis("Horizontal", Axis(KeyboardKey.Right, KeyboardKey.D) - Axis(KeyboardKey.Left, KeyboardKey.A));
+        input.SetAxis("Vertical", Axis(KeyboardKey.Up, KeyboardKey.W) - Axis(KeyboardKey.Down, KeyboardKey.S));
+
+        for (var codepoint = Rl.GetCharPressed(); codepoint > 0; codepoint = Rl.GetCharPressed())
+        {
+            if (codepoint < 0x10000)
+            {
+                input.TypedCharacters.Add((char)codepoint);
+            }
+            else if (codepoint <= 0x10FFFF)
+            {
+                var pair = char.ConvertFromUtf32(codepoint);
+                input.TypedCharacters.Add(pair[0]);
+                input.TypedCharacters.Add(pair[1]);
+            }
+        }
+        foreach (var (key, edit) in EditKeys)
+        {
+            if (Rl.IsKeyPressed(key) || Rl.IsKeyPressedRepeat(key))
+                input.EditKeys.Add(edit);
+        }
+    }
+
+    private static float Axis(KeyboardKey arrow, KeyboardKey letter) => Rl.IsKeyDown(arrow) || Rl.IsKeyDown(letter) ? 1f : 0f;
+}

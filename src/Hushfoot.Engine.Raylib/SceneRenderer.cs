@@ -1,0 +1,170 @@
+// Draws the 3D view from the main camera: opaque meshes, then blob shadows on the ground, then
+// transparent meshes back to front. Per-frame lists are reused, so a steady frame allocates nothing.
+using System.Numerics;
+using Hushfoot.Engine;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Hushfoot.Engine.Raylib;
+
+/// <summary>The 3D pass of the window backend.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Blob shadows lie on the ground plane y = 0, lifted a little so that they do not flicker into it.</summary>
+    private const float ShadowLift = 0.02f;
+
+    /// <summary>A shadow is this much wider than the larger of its object's x and z scales.</summary>
+    private const float ShadowSpread = 1.3f;
+
+    /// <summary>Raylib's cull modes (front and back faces).</summary>
+    private const int CullFrontFaces = 0;
+
+    private const int CullBackFaces = 1;
+
+    private static readonly RlColor ShadowColor = new(0, 0, 0, 110);
+
+    private readonly LitShader _shader = new();
+    private readonly MeshLibrary _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly Texture2D _shadowTexture;
+    private Raylib_cs.Material _material;
+    private MeshRenderer[] _transparent = new MeshRenderer[64];
+    private float[] _transparentDepth = new float[64];
+    private int _transparentCount;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _material = Rl.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        var shadow = Rl.GenImageGradientRadial(64, 64, 0.3f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _shadowTexture = Rl.LoadTextureFromImage(shadow);
+        Rl.UnloadImage(shadow);
+        Rl.SetTextureFilter(_shadowTexture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Direction the light travels in the world: down, forward and to the right.</summary>
+    public Vector3 LightDirection { get; set; } = new(0.35f, -1f, 0.45f);
+
+    public Vector3 LightColor { get; set; } = new(0.75f, 0.72f, 0.68f);
+
+    public Vector3 AmbientColor { get; set; } = new(0.38f, 0.40f, 0.46f);
+
+    /// <summary>Clears to the camera's background and draws the scene; without a camera the screen stays dark.</summary>
+    public void Draw(Runtime runtime)
+    {
+        var camera = runtime.Cameras.Main;
+        if (camera is null)
+        {
+            Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+            return;
+        }
+        var background = camera.BackgroundColor;
+        Rl.ClearBackground(new RlColor(ToByte(background.X), ToByte(background.Y), ToByte(background.Z), ToByte(background.W)));
+
+        var view = GpuView.View(camera.Transform.Position, camera.Transform.Rotation);
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, Raylib_cs.CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(GpuView.ForRaylib(GpuView.Projection(camera)));
+        Rlgl.SetMatrixModelView(GpuView.ForRaylib(view));
+        // The view mirrors x, so the meshes' outward faces arrive clockwise.
+        Rlgl.SetCullFace(CullFrontFaces);
+        _shader.SetLight(LightDirection, LightColor, AmbientColor);
+
+        var renderers = RenderList.Of(runtime).Renderers;
+        _shader.SetLit(true);
+        _transparentCount = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.IsActiveAndEnabled)
+                continue;
+            var material = EngineObject.IsAlive(renderer.Material) ? renderer.Material : null;
+            if (material is { Transparent: true })
+                QueueTransparent(renderer, Vector3.Transform(renderer.Transform.Position, view).Z);
+            else
+                DrawMesh(renderer, material);
+        }
+
+        DrawShadows(renderers);
+        DrawTransparent();
+
+        Rl.EndMode3D();
+        Rlgl.SetCullFace(CullBackFaces);
+    }
+
+    public void Dispose()
+    {
+        // The material's maps point at textures owned elsewhere, so only its own array is freed.
+        Rl.MemFree(_material.Maps);
+        Rl.UnloadTexture(_shadowTexture);
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private void DrawMesh(MeshRenderer renderer, Hushfoot.Engine.Material? material)
+    {
+        var map = _material.Maps;
+        var color = material?.Color ?? Hushfoot.Engine.Color.White;
+        map[0].Color = new RlColor(color.R, color.G, color.B, color.A);
+        map[0].Texture = material?.Texture is { } texture && EngineObject.IsAlive(texture) ? _textures.Get(texture) : WhiteTexture;
+        var model = _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld;
+        Rl.DrawMesh(_meshes.Get(renderer.Shape), _material, GpuView.ForRaylib(model));
+    }
+
+    private void DrawShadows(IReadOnlyList<MeshRenderer> renderers)
+    {
+        _shader.SetLit(false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var map = _material.Maps;
+        map[0].Color = ShadowColor;
+        map[0].Texture = _shadowTexture;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.CastsBlobShadow || !renderer.IsActiveAndEnabled)
+                continue;
+            var position = renderer.Transform.Position;
+            var scale = renderer.Transform.LossyScale;
+            var size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * ShadowSpread;
+            var model = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(position.X, ShadowLift, position.Z);
+            Rl.DrawMesh(_meshes.Disc, _material, GpuView.ForRaylib(model));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void QueueTransparent(MeshRenderer renderer, float eyeZ)
+    {
+        if (_transparentCount == _transparent.Length)
+        {
+            Array.Resize(ref _transparent, _transparent.Length * 2);
+            Array.Resize(ref _transparentDepth, _transparentDepth.Length * 2);
+        }
+        _transparent[_transparentCount] = renderer;
+        // Eye space looks down -z: the farthest mesh has the most negative z and is drawn first.
+        _transparentDepth[_transparentCount] = eyeZ;
+        _transparentCount++;
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparentCount == 0)
+            return;
+        Array.Sort(_transparentDepth, _transparent, 0, _transparentCount);
+        _shader.SetLit(true);
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparentCount; i++)
+        {
+            DrawMesh(_transparent[i], _transparent[i].Material);
+            _transparent[i] = null!;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private static byte ToByte(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+}

@@ -1,0 +1,210 @@
+// Draws the UI: the screen-space canvases in sorting order, each widget back to front (images
+// as coloured, textured or rounded rectangles, texts laid out in their rectangles), content of
+// scroll views clipped to the viewport, the caret of the selected input field, and then the
+// immediate-mode GUI's recorded commands. UI rectangles are pixels with the origin at the lower
+// left; Raylib draws with y down, so every rectangle is flipped here.
+using System.Numerics;
+using Hushfoot.Engine;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using EngineColor = Hushfoot.Engine.Color;
+using EngineImage = Hushfoot.Engine.Image;
+using EngineRect = Hushfoot.Engine.Rect;
+
+namespace Hushfoot.Engine.Raylib;
+
+/// <summary>The UI pass of the window backend.</summary>
+internal sealed class UiRenderer
+{
+    private const float CaretBlinkSeconds = 0.5f;
+
+    private static readonly RlColor GuiButton = new(60, 60, 66, 220);
+    private static readonly RlColor GuiButtonHighlighted = new(84, 84, 92, 230);
+    private static readonly RlColor GuiButtonPressed = new(40, 40, 44, 240);
+    private static readonly RlColor GuiText = new(240, 240, 240, 255);
+
+    private readonly FontAtlas _font;
+    private readonly TextureCache _textures;
+    private readonly List<Widget> _widgets = new();
+    private readonly TextLayout _layout;
+    private float _screenHeight;
+    private bool _clipping;
+    private EngineRect _clip;
+
+    public UiRenderer(FontAtlas font, TextureCache textures)
+    {
+        _font = font;
+        _textures = textures;
+        _layout = new TextLayout(font);
+    }
+
+    public void Draw(Runtime runtime)
+    {
+        _screenHeight = runtime.Settings.ScreenHeight;
+        // Raylib scales 2D drawing from window units on HiDPI displays; the UI is laid out in pixels.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
+        var canvases = runtime.Pointer.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            _widgets.Clear();
+            canvas.CollectWidgets(_widgets);
+            var factor = canvas.ScaleFactor;
+            for (var i = 0; i < _widgets.Count; i++)
+            {
+                var widget = _widgets[i];
+                if (widget.RectTransform is not { } rect)
+                    continue;
+                ClipTo(widget.TryGetClipRect(out var clip), clip);
+                switch (widget)
+                {
+                    case EngineImage image:
+                        DrawImage(image, rect.ScreenRect, factor);
+                        break;
+                    case Text text:
+                        DrawText(text, rect, factor);
+                        break;
+                }
+            }
+            ClipTo(false, default);
+            DrawCaret(runtime, canvas, factor);
+        }
+        _widgets.Clear();
+        DrawGui();
+    }
+
+    private void DrawImage(EngineImage image, EngineRect screen, float factor)
+    {
+        var color = ToRaylib(image.DrawColor);
+        var target = Flip(screen);
+        var sprite = image.ShownSprite;
+        if (sprite is not null)
+        {
+            var texture = _textures.Get(sprite.Texture);
+            var r = sprite.Rect;
+            var source = new Rectangle(r.X, sprite.Texture.Height - r.Y - r.Height, r.Width, r.Height);
+            Rl.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, color);
+            return;
+        }
+        var shortest = MathF.Min(target.Width, target.Height);
+        if (image.CornerRadius > 0f && shortest > 0f)
+            Rl.DrawRectangleRounded(target, MathF.Min(1f, 2f * image.CornerRadius * factor / shortest), 8, color);
+        else
+            Rl.DrawRectangleRec(target, color);
+    }
+
+    private void DrawText(Text text, RectTransform rect, float factor)
+    {
+        if (text.Value.Length == 0)
+            return;
+        var screen = rect.ScreenRect;
+        var size = text.FontSize * factor * ScaleOf(rect, screen, factor);
+        _layout.Arrange(text.Value, size, text.Wrap ? screen.Width : float.PositiveInfinity);
+        var color = ToRaylib(text.DrawColor);
+        for (var line = 0; line < _layout.LineCount; line++)
+        {
+            var origin = LineOrigin(text, screen, size, line);
+            _font.Draw(text.Value, _layout.Start(line), _layout.End(line), origin, size, color);
+        }
+    }
+
+    /// <summary>Top-left corner of a laid-out line in window pixels.</summary>
+    private Vector2 LineOrigin(Text text, EngineRect screen, float size, int line)
+    {
+        var top = _screenHeight - screen.Max.Y;
+        var block = _layout.LineCount * size * FontAtlas.LineHeight;
+        var y = text.VerticalAlignment switch
+        {
+            VerticalAlignment.Middle => top + (screen.Height - block) * 0.5f,
+            VerticalAlignment.Bottom => top + screen.Height - block,
+            _ => top,
+        };
+        var spare = screen.Width - _layout.Width(line);
+        var x = text.HorizontalAlignment switch
+        {
+            HorizontalAlignment.Center => screen.X + spare * 0.5f,
+            HorizontalAlignment.Right => screen.X + spare,
+            _ => screen.X,
+        };
+        return new Vector2(x, y + line * size * FontAtlas.LineHeight + size * (FontAtlas.LineHeight - 1f) * 0.5f);
+    }
+
+    private void DrawCaret(Runtime runtime, Canvas canvas, float factor)
+    {
+        var selected = runtime.Pointer.Selected;
+        if (selected?.GetComponent<InputField>() is not { IsSelected: true } field || !EngineObject.IsAlive(field.TextWidget))
+            return;
+        var text = field.TextWidget;
+        if (text.RectTransform is not { } rect || rect.Canvas != canvas || !text.IsActiveAndEnabled)
+            return;
+        if (runtime.Clock.RealTime % (2f * CaretBlinkSeconds) >= CaretBlinkSeconds)
+            return;
+        var screen = rect.ScreenRect;
+        var size = text.FontSize * factor * ScaleOf(rect, screen, factor);
+        _layout.Arrange(text.Value, size, text.Wrap ? screen.Width : float.PositiveInfinity);
+        var caret = Math.Min(field.CaretIndex, text.Value.Length);
+        var line = _layout.LineOf(caret);
+        var origin = LineOrigin(text, screen, size, line);
+        var x = origin.X + _font.Measure(text.Value, _layout.Start(line), Math.Max(caret, _layout.Start(line)), size);
+        Rl.DrawRectangleRec(new Rectangle(x, origin.Y, MathF.Max(1f, size * 0.08f), size), ToRaylib(text.DrawColor));
+    }
+
+    private void DrawGui()
+    {
+        var commands = ImmediateGui.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            var target = Flip(command.Rect);
+            var size = ImmediateGui.FontSize;
+            var width = _font.Measure(command.Label, size);
+            var y = target.Y + (target.Height - size) * 0.5f;
+            if (command.Kind == GuiCommandKind.Button)
+            {
+                var fill = command.State switch
+                {
+                    ControlState.Pressed => GuiButtonPressed,
+                    ControlState.Highlighted => GuiButtonHighlighted,
+                    _ => GuiButton,
+                };
+                Rl.DrawRectangleRounded(target, 0.25f, 6, fill);
+                var x = target.X + MathF.Max(ImmediateGui.Padding, (target.Width - width) * 0.5f);
+                _font.Draw(command.Label, 0, command.Label.Length, new Vector2(x, y), size, GuiText);
+            }
+            else
+            {
+                _font.Draw(command.Label, 0, command.Label.Length, new Vector2(target.X, y), size, GuiText);
+            }
+        }
+    }
+
+    /// <summary>Clips to the visible part of a scroll view's content while drawing it; false lifts the clip.</summary>
+    private void ClipTo(bool clipping, EngineRect clip)
+    {
+        if (clipping == _clipping && (!clipping || clip == _clip))
+            return;
+        if (_clipping)
+            Rl.EndScissorMode();
+        _clipping = clipping;
+        _clip = clip;
+        if (!clipping)
+            return;
+        var area = Flip(clip);
+        // Raylib takes the scissor box in window units and scales it to pixels itself.
+        var dpi = Rl.GetWindowScaleDPI();
+        Rl.BeginScissorMode((int)(area.X / dpi.X), (int)(area.Y / dpi.Y), (int)MathF.Ceiling(area.Width / dpi.X), (int)MathF.Ceiling(area.Height / dpi.Y));
+    }
+
+    /// <summary>The vertical scale the rectangle's chain of local scales adds, so that scaled texts shrink with their box.</summary>
+    private static float ScaleOf(RectTransform rect, EngineRect screen, float factor)
+    {
+        var height = rect.Size.Y * factor;
+        return height > 1e-3f ? screen.Height / height : 1f;
+    }
+
+    private Rectangle Flip(EngineRect rect) => new(rect.X, _screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+
+    private static RlColor ToRaylib(EngineColor color) => new(color.R, color.G, color.B, color.A);
+}

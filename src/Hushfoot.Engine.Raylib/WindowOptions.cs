@@ -1,0 +1,22 @@
+// How the window is opened.
+namespace Hushfoot.Engine.Raylib;
+
+/// <summary>Size, title and swap settings of the game window.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>Window size in screen coordinates; on a HiDPI display the render size in pixels is larger.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Hushfoot";
+
+    /// <summary>Waits for the display's refresh; off to measure how fast frames can be drawn.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Smooths edges with 4x multisampling.</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Follows <see cref="AppSettings.TargetFrameRate"/>; off to draw frames as fast as possible.</summary>
+    public bool LimitFrameRate { get; init; } = true;
+}

@@ -1,0 +1,176 @@
+// Material files, textures and their fallbacks, and the render list of mesh renderers.
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Hushfoot.Engine;
+
+namespace Hushfoot.Engine.Tests.Rendering;
+
+public sealed class MaterialTests : IDisposable
+{
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData("{}", 255, 255, 255, 255, false)]
+    [InlineData("""{ "color": "#ff000080", "transparent": true }""", 255, 0, 0, 128, true)]
+    [InlineData("""{ "color": "#10203a" }""", 16, 32, 58, 255, false)]
+    [InlineData("""{ "transparent": false, "color": "#00FF00ff" }""", 0, 255, 0, 255, false)]
+    public void MaterialFileSetsColourAndTransparency(string json, byte r, byte g, byte b, byte a, bool transparent)
+    {
+        _host.WriteAsset("Materials/Zone.material.json", json);
+
+        var material = _host.Runtime.Resources.Load<Material>("Materials/Zone");
+
+        Assert.NotNull(material);
+        Assert.Equal(new Color(r, g, b, a), material.Color);
+        Assert.Equal(transparent, material.Transparent);
+        Assert.Null(material.Texture);
+        Assert.Equal("Zone", material.Name);
+    }
+
+    [Theory]
+    [InlineData("""{ "color": "red" }""", "\"color\"")]
+    [InlineData("""{ "color": "#ff00" }""", "\"color\"")]
+    [InlineData("""{ "color": 255 }""", "\"color\"")]
+    [InlineData("""{ "transparent": "yes" }""", "\"transparent\"")]
+    [InlineData("""{ "texture": 3 }""", "\"texture\"")]
+    [InlineData("""{ "colour": "#ffffffff" }""", "unknown member \"colour\"")]
+    [InlineData("""[1, 2]""", "must be a JSON object")]
+    [InlineData("""{ "color": "#ffffffff", """, "not valid JSON")]
+    public void BrokenMaterialFileIsOneErrorNamingTheFileAndNoMaterial(string json, string problem)
+    {
+        _host.WriteAsset("Materials/Bad.material.json", json);
+        using var log = Log.Capture();
+
+        var material = _host.Runtime.Resources.Load<Material>("Materials/Bad");
+
+        Assert.Null(material);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("Materials/Bad.material.json", error);
+        Assert.Contains(problem, error);
+    }
+
+    [Fact]
+    public void MaterialTextureIsLoadedFromTheStore()
+    {
+        WriteBytes("Textures/Brick.png", Png(3, 2));
+        _host.WriteAsset("Materials/Wall.material.json", """{ "texture": "Textures/Brick" }""");
+
+        var material = _host.Runtime.Resources.Load<Material>("Materials/Wall");
+
+        Assert.NotNull(material?.Texture);
+        Assert.Same(_host.Runtime.Resources.Load<Texture>("Textures/Brick"), material.Texture);
+        Assert.Equal((3, 2), (material.Texture.Width, material.Texture.Height));
+        Assert.NotNull(material.Texture.Png);
+    }
+
+    [Fact]
+    public void MissingTextureIsOneLineAndDrawsMagenta()
+    {
+        _host.WriteAsset("Materials/Wall.material.json", """{ "color": "#808080ff", "texture": "Textures/Nowhere" }""");
+        using var log = Log.Capture();
+
+        var material = _host.Runtime.Resources.Load<Material>("Materials/Wall");
+
+        Assert.NotNull(material);
+        Assert.Single(log.Lines);
+        Assert.Contains("Textures/Nowhere", log.Lines[0].Message);
+        Assert.Same(Texture.Missing, material.Texture);
+        var pixels = Texture.Missing.Pixels!;
+        Assert.Equal(Texture.Missing.Width * Texture.Missing.Height * 4, pixels.Length);
+        for (var i = 0; i < pixels.Length; i += 4)
+            Assert.Equal(new Color(255, 0, 255), new Color(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]));
+    }
+
+    [Fact]
+    public void FileThatIsNotAPngIsOneErrorAndNoTexture()
+    {
+        _host.WriteAsset("Textures/Fake.png", "GIF89a, not a png at all");
+        using var log = Log.Capture();
+
+        Assert.Null(_host.Runtime.Resources.Load<Texture>("Textures/Fake"));
+        Assert.Contains(Path.Combine("Textures", "Fake.png"), Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void RenderListHoldsTheEnabledRenderersOnly()
+    {
+        var list = RenderList.Of(_host.Runtime);
+        var first = new SceneObject("A").AddComponent<MeshRenderer>();
+        var second = new SceneObject("B").AddComponent<MeshRenderer>();
+        var parent = new SceneObject("Parent");
+        var child = new SceneObject("C");
+        child.Transform.SetParent(parent.Transform);
+        var third = child.AddComponent<MeshRenderer>();
+        Assert.Equal(new[] { first, second, third }, list.Renderers);
+
+        second.Enabled = false;
+        parent.SetActive(false);
+        EngineObject.DestroyNow(first.SceneObject);
+        Assert.Empty(list.Renderers);
+
+        parent.SetActive(true);
+        second.Enabled = true;
+        Assert.Equal(new[] { third, second }, list.Renderers);
+    }
+
+    private void WriteBytes(string relativePath, byte[] bytes)
+    {
+        var full = Path.Combine(_host.AssetsRoot, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    /// <summary>A real grey RGBA PNG of the given size.</summary>
+    private static byte[] Png(int width, int height)
+    {
+        using var file = new MemoryStream();
+        file.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(file, "IHDR", header);
+        using var raw = new MemoryStream();
+        using (var zlib = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            for (var y = 0; y < height; y++)
+            {
+                zlib.WriteByte(0);
+                for (var x = 0; x < width * 4; x++)
+                    zlib.WriteByte(128);
+            }
+        }
+        Chunk(file, "IDAT", raw.ToArray());
+        Chunk(file, "IEND", Array.Empty<byte>());
+        return file.ToArray();
+    }
+
+    private static void Chunk(Stream file, string type, byte[] data)
+    {
+        var length = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
+        file.Write(length);
+        var body = new byte[4 + data.Length];
+        System.Text.Encoding.ASCII.GetBytes(type, body);
+        data.CopyTo(body, 4);
+        file.Write(body);
+        var crc = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32(body));
+        file.Write(crc);
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+        }
+        return ~crc;
+    }
+}
