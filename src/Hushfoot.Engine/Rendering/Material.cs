@@ -54,7 +54,7 @@ public sealed class Material : EngineObject
         switch (member.Name)
         {
             case "color":
-                if (value.ValueKind == JsonValueKind.String && Color.TryParseHex(value.GetString(), out var color))
+                if (value.ValueKind == JsonValueKind.String && Color.TryParse(value.GetString(), out var color))
                 {
                     material.Color = color;
                     return true;
