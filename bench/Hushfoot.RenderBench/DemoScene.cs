@@ -12,7 +12,7 @@ internal static class DemoScene
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = 55f;
-        camera.BackgroundColor = new Vector4(0.16f, 0.2f, 0.28f, 1f);
+        camera.BackgroundColor = new Color(41, 51, 71);
         camera.Transform.Position = new Vector3(0f, 11f, -9f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 2f));
 

@@ -61,7 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var background = camera.BackgroundColor;
-        Rl.ClearBackground(new RlColor(ToByte(background.X), ToByte(background.Y), ToByte(background.Z), ToByte(background.W)));
+        Rl.ClearBackground(new RlColor(background.R, background.G, background.B, background.A));
 
         var view = GpuView.View(camera.Transform.Position, camera.Transform.Rotation);
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, Raylib_cs.CameraProjection.Perspective));
@@ -165,6 +165,4 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-
-    private static byte ToByte(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
 }

@@ -43,8 +43,8 @@ public sealed class Camera : Component
         set => _farClip = Accept(value, _farClip, _nearClip + 1e-4f, float.MaxValue, "far clip");
     }
 
-    /// <summary>Colour the view is cleared to, as red, green, blue and alpha from 0 to 1.</summary>
-    public Vector4 BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f, 1f);
+    /// <summary>Colour the view is cleared to.</summary>
+    public Color BackgroundColor { get; set; } = new(48, 77, 120);
 
     /// <summary>Width over height of the runtime's screen.</summary>
     public float Aspect => (float)ScreenWidth / ScreenHeight;
