@@ -116,10 +116,10 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public void The_shipped_start_scene_holds_main_the_canvases_and_the_ui_camera()
     {
-        var shipped = Path.Combine(RepositoryAssets(), "StartScene.template.json");
+        CopyTree(RepositoryAssets(), _game.AssetsRoot);
         using var log = Log.Capture();
 
-        _game.Start(File.ReadAllText(shipped));
+        _game.LoadScene("StartScene");
         _game.Step();
 
         Assert.Equal([new LogLine(LogLevel.Info, "Main.Init")], log.Lines);
@@ -128,6 +128,16 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(orders.Order(), orders);
         Assert.Equal(orders.Length, orders.Distinct().Count());
         Assert.NotNull(GameInstance.instance.GUICamera);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
     }
 
     private static string RepositoryAssets()
