@@ -55,7 +55,7 @@ public static class EventCenter
 
     public static void Broadcast(EGameEvent eventType)
     {
-        if (!mEventTable.TryGetValue(eventType, out var chain))
+        if (!OnBroadcasting(eventType, out var chain))
             return;
         if (chain is not Callback callback)
             throw CreateBroadcastSignatureException(eventType);
@@ -64,7 +64,7 @@ public static class EventCenter
 
     public static void Broadcast<T>(EGameEvent eventType, T arg1)
     {
-        if (!mEventTable.TryGetValue(eventType, out var chain))
+        if (!OnBroadcasting(eventType, out var chain))
             return;
         if (chain is not Callback<T> callback)
             throw CreateBroadcastSignatureException(eventType);
@@ -73,7 +73,7 @@ public static class EventCenter
 
     public static void Broadcast<T, U>(EGameEvent eventType, T arg1, U arg2)
     {
-        if (!mEventTable.TryGetValue(eventType, out var chain))
+        if (!OnBroadcasting(eventType, out var chain))
             return;
         if (chain is not Callback<T, U> callback)
             throw CreateBroadcastSignatureException(eventType);
@@ -82,7 +82,7 @@ public static class EventCenter
 
     public static void Broadcast<T, U, V>(EGameEvent eventType, T arg1, U arg2, V arg3)
     {
-        if (!mEventTable.TryGetValue(eventType, out var chain))
+        if (!OnBroadcasting(eventType, out var chain))
             return;
         if (chain is not Callback<T, U, V> callback)
             throw CreateBroadcastSignatureException(eventType);
@@ -91,7 +91,7 @@ public static class EventCenter
 
     public static void Broadcast<T, U, V, X>(EGameEvent eventType, T arg1, U arg2, V arg3, X arg4)
     {
-        if (!mEventTable.TryGetValue(eventType, out var chain))
+        if (!OnBroadcasting(eventType, out var chain))
             return;
         if (chain is not Callback<T, U, V, X> callback)
             throw CreateBroadcastSignatureException(eventType);
@@ -184,6 +184,10 @@ public static class EventCenter
         if (mEventTable[eventType] is null)
             mEventTable.Remove(eventType);
     }
+
+    // A broadcast for an event type without an entry is allowed; it finds nothing to call.
+    private static bool OnBroadcasting(EGameEvent eventType, out Delegate? chain) =>
+        mEventTable.TryGetValue(eventType, out chain);
 
     private static BroadcastException CreateBroadcastSignatureException(EGameEvent eventType) =>
         new(string.Format("Broadcasting message \"{0}\" but listeners have a different signature than the broadcaster.", eventType));

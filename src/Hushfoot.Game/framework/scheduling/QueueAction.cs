@@ -118,7 +118,8 @@ public static partial class QueueAction
         if (!cbd.Execute())
             return;
         _cbdTree.Remove(cbd);
-        if (cbd.GetAction() is { } action)
+        // Its calls may have dropped the record and queued the callback again; the new record keeps its entry.
+        if (cbd.GetAction() is { } action && _action.TryGetValue(action, out var mapped) && mapped == cbd)
             _action.Remove(action);
         cbd = null;
     }

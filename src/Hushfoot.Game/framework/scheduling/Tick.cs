@@ -94,7 +94,9 @@ public static partial class Tick
         var list = _cbdTree.GetList();
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (CallbackComparer.Instance.Equals(list[i].fun, __fun))
+            // An argument record's plain fun is always null, so a null argument would match it.
+            var record = list[i];
+            if (record.GetType() == typeof(CallBackData) && CallbackComparer.Instance.Equals(record.fun, __fun))
                 _cbdTree.RemoveAt(i);
         }
     }

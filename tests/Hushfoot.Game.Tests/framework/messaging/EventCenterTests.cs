@@ -170,6 +170,27 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
+    public void ANestedBroadcastCallsItsOwnChainAndTheOuterOneGoesOnWithItsOwn()
+    {
+        var nested = false;
+        EventCenter.AddListener(EGameEvent.SceneLoadComplete, () =>
+        {
+            Calls.Add("outer");
+            if (nested)
+                return;
+            nested = true;
+            EventCenter.RemoveListener(EGameEvent.SceneLoadComplete, StaticB);
+            EventCenter.AddListener(EGameEvent.SceneLoadComplete, StaticC);
+            EventCenter.Broadcast(EGameEvent.SceneLoadComplete);
+        });
+        EventCenter.AddListener(EGameEvent.SceneLoadComplete, StaticB);
+
+        EventCenter.Broadcast(EGameEvent.SceneLoadComplete);
+
+        Assert.Equal(new[] { "outer", "outer", "c", "b" }, Calls);
+    }
+
+    [Fact]
     public void AHandlersExceptionStopsTheChainAndReachesTheBroadcaster()
     {
         EventCenter.AddListener(EGameEvent.Scene_RoundEnd, StaticA);

@@ -73,6 +73,27 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
+    public void ARecordThatDropsAndRequeuesItsCallbackLeavesTheNewRecordFindable()
+    {
+        Action<int>? restart = null;
+        restart = n =>
+        {
+            _calls.Add($"r{n}");
+            if (n != 1)
+                return;
+            QueueAction.RemoveCallback(restart!);
+            QueueAction.AddCallback(restart!, 2);
+        };
+        QueueAction.AddCallback(restart, 1);
+        _host.Frame();
+
+        QueueAction.AddCallback(G, 9);
+        Assert.Equal(1, QueueAction.AddCallback(restart, 3));
+
+        Assert.Equal(new[] { "r2", "r3", "g9" }, CallsPerFrame(3));
+    }
+
+    [Fact]
     public void ABudgetMakesCallsUntilItIsSpentAndAlwaysAtLeastOne()
     {
         Action<int> slow = n =>

@@ -121,6 +121,20 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
+    public void RemovingByAPlainCallbackLeavesArgumentRecordsAlone()
+    {
+        Tick.AddCallback((string a) => _calls.Add(a), "one", 0, 0);
+        Tick.AddCallback((string a, int b) => _calls.Add($"{a}{b}"), "two", 2, 0, 0);
+        Tick.AddCallback(Ping, 0, 0);
+
+        Tick.RemoveCallback(Ping);
+        Tick.RemoveCallback((Action)null!);
+        _host.Frame();
+
+        Assert.Equal(new[] { "one", "two2" }, _calls);
+    }
+
+    [Fact]
     public void ArgumentRecordsCarryTheirArguments()
     {
         Tick.AddCallback((string a) => _calls.Add(a), "one");
