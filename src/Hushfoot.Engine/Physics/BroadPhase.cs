@@ -2,7 +2,8 @@
 // only pairs with a trigger make contacts. Every collider looks in the cells its bounds cover. A
 // pair seen in several shared cells is taken only in the first of them. Colliders that would cover
 // too many cells (a floor, a long wall) skip the grid and are compared with every candidate
-// directly. The cell size follows the mean size of the colliders; all arrays are reused.
+// directly. The cell size follows the typical size of the colliders (a geometric mean, so that a
+// few huge ones do not blow the cells up); all arrays are reused.
 using System.Numerics;
 
 namespace Hushfoot.Engine;
@@ -50,10 +51,10 @@ internal sealed class BroadPhase
     /// </summary>
     public void FindPairs(List<Collider?> colliders, int pass, LayerMatrix matrix, KeyedBuffer<TriggerContacts.Contact> pairs)
     {
-        Gather(colliders, pass, out var origin, out var meanSize);
+        Gather(colliders, pass, out var origin, out var typicalSize);
         if (_triggerCount > 0)
         {
-            var inverseCell = 1f / MathF.Max(2f * meanSize, SmallestCell);
+            var inverseCell = 1f / MathF.Max(2f * typicalSize, SmallestCell);
             var insertions = PlaceInCells(origin, inverseCell);
             FillBuckets(insertions);
             for (var i = 0; i < _count; i++)
@@ -69,10 +70,10 @@ internal sealed class BroadPhase
         _triggerCount = 0;
     }
 
-    private void Gather(List<Collider?> colliders, int pass, out Vector2 origin, out float meanSize)
+    private void Gather(List<Collider?> colliders, int pass, out Vector2 origin, out float typicalSize)
     {
         origin = new Vector2(float.PositiveInfinity);
-        var sizes = 0f;
+        var logSizes = 0f;
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
@@ -94,10 +95,10 @@ internal sealed class BroadPhase
                 _triggers[_triggerCount++] = _count;
             }
             origin = Vector2.Min(origin, new Vector2(entry.Min.X, entry.Min.Z));
-            sizes += MathF.Max(entry.Max.X - entry.Min.X, entry.Max.Z - entry.Min.Z);
+            logSizes += MathF.Log(MathF.Max(MathF.Max(entry.Max.X - entry.Min.X, entry.Max.Z - entry.Min.Z), SmallestCell));
             _count++;
         }
-        meanSize = _count > 0 ? sizes / _count : 0f;
+        typicalSize = _count > 0 ? MathF.Exp(logSizes / _count) : 0f;
     }
 
     /// <summary>Works out each collider's cell range; returns how many cells the triggers fill.</summary>
