@@ -170,6 +170,7 @@ public sealed class Runtime : IDisposable
 
     internal void QueueDestroy(EngineObject obj)
     {
+        obj.IsDestroyQueued = true;
         if (!_pendingDestroy.Contains(obj))
             _pendingDestroy.Add(obj);
     }

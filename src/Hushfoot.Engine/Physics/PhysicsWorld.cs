@@ -1,16 +1,177 @@
-// Moves character movers and finds trigger contacts once per frame.
+// The runtime's physics, stepped once per frame after input: character movers move and slide
+// along solid colliders, then trigger contacts are found and their callbacks run (order in
+// TriggerContacts.cs). Ray casts can be made at any time and read the transforms as they are.
+using System.Numerics;
+
 namespace Hushfoot.Engine;
 
-/// <summary>The runtime's physics: mover sliding, trigger contacts and ray casts.</summary>
+/// <summary>The runtime's physics: the registry of colliders and movers, mover sliding, trigger contacts and ray casts.</summary>
 public sealed class PhysicsWorld
 {
-    private readonly Runtime _runtime;
+    private readonly List<Collider?> _colliders = new();
+    private readonly List<CharacterMover> _movers = new();
+    private readonly List<Collider> _candidates = new();
+    private readonly BroadPhase _broadPhase = new();
+    private readonly KeyedBuffer<TriggerContacts.Contact> _pairs = new();
+    private readonly TriggerContacts _contacts = new();
+    private int _registered;
+    private int _nextSequence;
+    private int _pass;
+    private bool _badRayLogged;
 
-    internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
+    internal PhysicsWorld(Runtime runtime) => LayerMatrix = LayerMatrix.Load(runtime.AssetsRoot);
+
+    /// <summary>Which layers meet; read from the project's layer matrix at start, replaceable in code.</summary>
+    public LayerMatrix LayerMatrix { get; set; }
+
+    /// <summary>Enabled colliders on active objects.</summary>
+    public int ColliderCount => _registered;
+
+    /// <summary>Trigger contacts in progress.</summary>
+    public int ContactCount => _contacts.Count;
+
+    /// <summary>
+    /// The nearest collider on a layer of <paramref name="layerMask"/> that the ray enters within
+    /// <paramref name="maxDistance"/>. Triggers count unless <paramref name="includeTriggers"/> is false,
+    /// because the zones one points at are mostly triggers. A collider holding the origin is not hit; of
+    /// equally near hits the earlier registered wins. A zero or non-finite direction hits nothing and is
+    /// logged the first time.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = true)
+    {
+        hit = default;
+        var lengthSquared = direction.LengthSquared();
+        if (!float.IsFinite(lengthSquared) || lengthSquared < 1e-12f)
+        {
+            if (!_badRayLogged)
+            {
+                _badRayLogged = true;
+                Log.Warning($"Ray cast with direction {direction} refused: the direction must be finite and not zero.");
+            }
+            return false;
+        }
+        var unit = direction / MathF.Sqrt(lengthSquared);
+        var best = maxDistance;
+        Collider? nearest = null;
+        var nearestNormal = Vector3.Zero;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider is null || (collider.IsTrigger && !includeTriggers) || !Layers.Contains(layerMask, collider.Layer))
+                continue;
+            collider.RefreshShape();
+            if (ShapeQueries.Raycast(collider.Shape, origin, unit, best, out var distance, out var normal) && (nearest is null || distance < best))
+            {
+                best = distance;
+                nearest = collider;
+                nearestNormal = normal;
+            }
+        }
+        if (nearest is null)
+            return false;
+        hit = new RaycastHit(nearest, origin + unit * best, nearestNormal, best);
+        return true;
+    }
 
     internal void Step(float delta)
     {
-        _ = _runtime;
-        _ = delta;
+        Compact();
+        _pass++;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i]!;
+            if (!collider.TakesPart)
+                continue;
+            collider.RefreshShape();
+            collider.PassStamp = _pass;
+        }
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            var mover = _movers[i];
+            mover.Move(delta, this, _candidates);
+            RefreshBelow(mover.Transform);
+        }
+        _broadPhase.FindPairs(_colliders, _pass, LayerMatrix, _pairs);
+        _pairs.SortByKey();
+        _contacts.Update(_pairs, _pass);
+        _pairs.Clear();
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Slot >= 0)
+            return;
+        collider.Slot = _colliders.Count;
+        collider.Sequence = ++_nextSequence;
+        _colliders.Add(collider);
+        _registered++;
+    }
+
+    /// <summary>Leaves a hole that the next step closes, so that registration order survives removals.</summary>
+    internal void Unregister(Collider collider)
+    {
+        if (collider.Slot < 0)
+            return;
+        _colliders[collider.Slot] = null;
+        collider.Slot = -1;
+        _registered--;
+    }
+
+    internal void Register(CharacterMover mover)
+    {
+        if (mover.IsRegistered)
+            return;
+        mover.IsRegistered = true;
+        _movers.Add(mover);
+    }
+
+    internal void Unregister(CharacterMover mover)
+    {
+        if (!mover.IsRegistered)
+            return;
+        mover.IsRegistered = false;
+        _movers.Remove(mover);
+    }
+
+    /// <summary>Solid colliders taking part in this pass whose bounds meet the box, on layers that meet the mover's, not on the mover's own tree.</summary>
+    internal void GatherSolids(Vector3 min, Vector3 max, CharacterMover mover, List<Collider> found)
+    {
+        var layer = mover.SceneObject.Layer;
+        var own = mover.Transform;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider is null || collider.PassStamp != _pass || collider.IsTrigger)
+                continue;
+            if (!collider.Shape.BoundsOverlap(min, max) || !LayerMatrix.Meets(layer, collider.Layer) || collider.Transform.IsChildOf(own))
+                continue;
+            found.Add(collider);
+        }
+    }
+
+    private void RefreshBelow(Transform moved)
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider is not null && collider.PassStamp == _pass && collider.Transform.IsChildOf(moved))
+                collider.RefreshShape();
+        }
+    }
+
+    private void Compact()
+    {
+        if (_registered == _colliders.Count)
+            return;
+        var kept = 0;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider is null)
+                continue;
+            collider.Slot = kept;
+            _colliders[kept++] = collider;
+        }
+        _colliders.RemoveRange(kept, _colliders.Count - kept);
     }
 }

@@ -11,6 +11,9 @@ public abstract class EngineObject
     /// <summary>True once the object was destroyed or unloaded.</summary>
     public bool IsDestroyed { get; private protected set; }
 
+    /// <summary>True once a deferred destroy was queued; physics leaves such objects out of later contacts.</summary>
+    internal bool IsDestroyQueued { get; set; }
+
     /// <summary>The liveness test: false for null and for a destroyed object alike.</summary>
     public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
