@@ -44,9 +44,9 @@ public sealed class PhysicsScene : IDisposable
         return obj;
     }
 
-    public Recorder Record(SceneObject obj)
+    public ContactRecorder Record(SceneObject obj)
     {
-        var recorder = obj.AddComponent<Recorder>();
+        var recorder = obj.AddComponent<ContactRecorder>();
         recorder.Journal = Journal;
         return recorder;
     }
@@ -70,7 +70,7 @@ public sealed class PhysicsScene : IDisposable
 }
 
 /// <summary>Writes each trigger callback to a journal and runs an optional reaction.</summary>
-public sealed class Recorder : Component
+public sealed class ContactRecorder : Component
 {
     public List<string> Journal { get; set; } = new();
 
