@@ -1,4 +1,4 @@
-// Locates the assets folder: beside the program when published, otherwise in the repository.
+// Locates the assets folder: the nearest one above the program, else above the working folder.
 namespace Hushfoot;
 
 internal static class AssetFolder
@@ -10,7 +10,7 @@ internal static class AssetFolder
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {
                 var candidate = Path.Combine(dir.FullName, "assets");
-                if (File.Exists(Path.Combine(candidate, HostProgram.StartScenePath + ".template.json")))
+                if (Directory.Exists(candidate))
                     return candidate;
             }
         }

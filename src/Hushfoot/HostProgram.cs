@@ -11,7 +11,10 @@ internal static class HostProgram
     /// <summary>The start scene's template path in the resource store.</summary>
     public const string StartScenePath = "StartScene";
 
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args) => Run(args, AssetFolder.Find());
+
+    /// <summary>Runs with a given assets folder (null when none was found).</summary>
+    internal static int Run(IReadOnlyList<string> args, string? assets)
     {
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
@@ -20,7 +23,6 @@ internal static class HostProgram
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
-        var assets = AssetFolder.Find();
         if (assets is null)
         {
             Console.Error.WriteLine("Hushfoot: the assets folder was not found next to the program or above the working folder.");
@@ -55,12 +57,9 @@ internal static class HostProgram
 
     private static int RunFrames(Runtime runtime, HostOptions options, RaylibPlatform? window = null)
     {
-        var scene = runtime.Resources.Load<Template>(StartScenePath);
+        var scene = LoadStartScene(runtime);
         if (scene is null)
-        {
-            Console.Error.WriteLine($"Hushfoot: the start scene '{StartScenePath}' in '{runtime.AssetsRoot}' could not be loaded (see the line above).");
             return 1;
-        }
         runtime.LoadScene(scene);
         var frames = options.Frames;
         for (var i = 0; frames is null || i < frames; i++)
@@ -82,5 +81,25 @@ internal static class HostProgram
         if (window is null && options.Screenshot is not null)
             Console.Error.WriteLine("Hushfoot: --screenshot needs a window; nothing is drawn with --headless.");
         return 0;
+    }
+
+    /// <summary>Loads the start scene; a failure is told in one line naming the file and the fault.</summary>
+    private static Template? LoadStartScene(Runtime runtime)
+    {
+        Template? scene;
+        LogLine? fault;
+        var toConsole = Log.WriteToConsole;
+        Log.WriteToConsole = false;
+        using (var capture = Log.Capture())
+        {
+            scene = runtime.Resources.Load<Template>(StartScenePath);
+            fault = capture.Lines.LastOrDefault(l => l.Level == LogLevel.Error);
+        }
+        Log.WriteToConsole = toConsole;
+        if (scene is not null)
+            return scene;
+        var file = Path.Combine(runtime.AssetsRoot, StartScenePath + ".template.json");
+        Console.Error.WriteLine($"Hushfoot: the start scene '{file}' cannot be loaded: {fault?.Message ?? "it is not a template"}");
+        return null;
     }
 }

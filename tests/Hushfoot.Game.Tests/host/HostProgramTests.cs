@@ -1,0 +1,62 @@
+// The executable's headless runs: a good start scene runs its frames, a missing or broken one
+// ends the run with one line that names the file and the fault.
+using Hushfoot;
+
+namespace Hushfoot.Game.Tests.Host;
+
+public sealed class HostProgramTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("hushfoot-host-").FullName;
+
+    private string Assets => Path.Combine(_folder, "assets");
+
+    private string StartScene => Path.Combine(Assets, "StartScene.template.json");
+
+    public HostProgramTests() => Directory.CreateDirectory(Assets);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData(null, "not found")]
+    [InlineData("{ \"name\": ", "not valid JSON")]
+    [InlineData("{ \"name\": \"x\", \"components\": [ { \"type\": \"Nope\" } ] }", "unknown component type 'Nope'")]
+    public void A_missing_or_broken_start_scene_ends_the_run_with_one_line(string? contents, string fault)
+    {
+        if (contents is not null)
+            File.WriteAllText(StartScene, contents);
+
+        var (code, lines) = Run();
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(lines);
+        Assert.Contains(StartScene, line);
+        Assert.Contains(fault, line);
+    }
+
+    [Fact]
+    public void A_good_start_scene_runs_its_frames_and_exits_zero()
+    {
+        File.WriteAllText(StartScene, "{ \"name\": \"Empty\" }");
+
+        var (code, lines) = Run();
+
+        Assert.Equal(0, code);
+        Assert.Empty(lines);
+    }
+
+    private (int Code, string[] Lines) Run()
+    {
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            var code = HostProgram.Run(["--headless", "--frames", "3", "--data-dir", Path.Combine(_folder, "data")], Assets);
+            return (code, error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+    }
+}
