@@ -130,7 +130,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_full_buffer_drops_births_until_particles_die()
+    public void A_full_buffer_drops_births_until_particles_die_and_emitting_at_once_fills_only_its_room()
     {
         _host.Host.Clock.Step = Eighth;
         var system = MakeSystem(s =>
@@ -149,7 +149,8 @@ public sealed class ParticleSystemTests : IDisposable
         // The burst's twenty die together in the fourth frame; that frame's five births take their place.
         _host.Step();
         Assert.Equal(5, system.ParticleCount);
-        Assert.Equal(20, system.MaxParticles);
+        system.Emit(30);
+        Assert.Equal(20, system.ParticleCount);
     }
 
     [Fact]
