@@ -2,8 +2,9 @@
 // as coloured, textured or rounded rectangles, texts laid out in their rectangles), content of
 // scroll views clipped to the viewport, the caret of the selected input field, and then the
 // immediate-mode GUI's recorded commands. Particle systems below a canvas take their place among
-// the canvases by their renderers' sorting order; a canvas draws over particles of its own order. UI rectangles are pixels with the origin at the lower
-// left; Raylib draws with y down, so every rectangle is flipped here.
+// the canvases by their renderers' sorting order; a canvas draws over particles of its own order.
+// UI rectangles are pixels with the origin at the lower left; Raylib draws with y down, so every
+// rectangle is flipped here.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;

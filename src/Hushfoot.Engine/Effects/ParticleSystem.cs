@@ -116,7 +116,8 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    /// <summary>Seed of the directions and speeds; setting it starts the sequence over.</summary>
+    /// <summary>Seed of the directions and speeds; setting it starts the sequence over. 0, the default, takes the system's
+    /// place in its runtime's creation order, so copies of an effect differ while a run still repeats exactly.</summary>
     public int Seed
     {
         get => _seed;
@@ -190,7 +191,9 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnCreate()
     {
-        SceneObject.Runtime.Particles.Register(this);
+        var place = SceneObject.Runtime.Particles.Register(this);
+        if (_seed == 0)
+            _random = new ParticleRandom(place);
         if (GetComponent<ParticleRenderer>() is null)
             SceneObject.AddComponent<ParticleRenderer>();
     }

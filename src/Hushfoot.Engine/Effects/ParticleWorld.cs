@@ -5,11 +5,17 @@ namespace Hushfoot.Engine;
 public sealed class ParticleWorld
 {
     private readonly List<ParticleSystem> _systems = new();
+    private int _created;
 
     /// <summary>Every created particle system not yet destroyed, in creation order.</summary>
     public IReadOnlyList<ParticleSystem> Systems => _systems;
 
-    internal void Register(ParticleSystem system) => _systems.Add(system);
+    /// <summary>Lists a newly created system; returns its place in creation order, from 1.</summary>
+    internal int Register(ParticleSystem system)
+    {
+        _systems.Add(system);
+        return ++_created;
+    }
 
     internal void Advance(float delta)
     {

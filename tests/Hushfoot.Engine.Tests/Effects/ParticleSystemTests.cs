@@ -209,7 +209,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void The_same_seed_repeats_an_effect_and_another_seed_changes_it()
+    public void The_same_seed_repeats_an_effect_while_another_seed_or_the_default_one_changes_it()
     {
         ParticleSystem Spray(int seed) => MakeSystem(s =>
         {
@@ -222,11 +222,14 @@ public sealed class ParticleSystemTests : IDisposable
         var first = Spray(7);
         var again = Spray(7);
         var other = Spray(8);
+        var automatic = Spray(0);
+        var automaticToo = Spray(0);
 
         _host.Step();
 
         Assert.Equal(first.Particles.ToArray(), again.Particles.ToArray());
         Assert.NotEqual(first.Particles.ToArray(), other.Particles.ToArray());
+        Assert.NotEqual(automatic.Particles.ToArray(), automaticToo.Particles.ToArray());
     }
 
     [Fact]
