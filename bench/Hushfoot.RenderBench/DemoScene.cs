@@ -1,6 +1,7 @@
 // Builds the scenes this program draws: a small lit level (floor, boxes and capsules with blob
-// shadows, a translucent catch cone, a canvas with Latin and Chinese text, a GUI panel) and the
-// busy variant for measuring, with a grid of meshes and a full-screen UI.
+// shadows, a translucent catch cone, an explosion and a fountain of particles, a canvas with Latin
+// and Chinese text, sparks over the coin icon and behind the button, a GUI panel) and the busy
+// variant for measuring, with a grid of meshes and a full-screen UI.
 using System.Numerics;
 using Hushfoot.Engine;
 
@@ -29,6 +30,15 @@ internal static class DemoScene
         var cone = Mesh("Catch Zone", MeshShape.Cone, new Vector3(1.5f, 0.02f, 5f), new Vector3(3.2f, 0.05f, 3.2f),
             new Material("Catch Zone") { Color = new Color(255, 60, 40, 90), Transparent = true }, false);
         cone.Transform.LocalPosition = new Vector3(1.5f, 0.05f, 4.6f);
+
+        var explosion = Particles("Explosion", null, new Vector3(-1.2f, 0.6f, 3f), 0f, 1.2f, 3f, 180f, 0.7f, 0.2f,
+            new Color(255, 220, 90), new Color(220, 50, 10, 40), new Vector3(0f, -4f, 0f));
+        explosion.Bursts = new List<Vector2> { new(0f, 160f) };
+        explosion.Duration = 1.5f;
+        explosion.SpeedVariation = 0.7f;
+        var fountain = Particles("Fountain", null, new Vector3(3f, 0.1f, 0.5f), 90f, 1.1f, 5.5f, 12f, 0.18f, 0.1f,
+            new Color(150, 220, 255), new Color(60, 120, 255, 0), new Vector3(0f, -9.8f, 0f));
+        fountain.SpeedVariation = 0.2f;
 
         for (var i = 0; i < extraMeshes; i++)
         {
@@ -94,11 +104,39 @@ internal static class DemoScene
         var icon = Panel(top, "Coin Icon", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(90f, 90f), new Vector2(-340f, 0f), Color.White, 0f);
         var coin = Checker(2, new Color(255, 220, 60), new Color(230, 160, 20));
         icon.SceneObject.GetComponent<Image>()!.Sprite = new Sprite(coin, new Rect(0f, 0f, coin.Width, coin.Height), Vector2.Zero);
+        // Sparks one above the canvas show over the icon; those at the canvas's own order stay behind the button.
+        var sparks = Particles("Coin Sparks", icon, Vector3.Zero, 60f, 0.9f, 260f, 180f, 34f, 8f,
+            new Color(255, 240, 150), new Color(255, 160, 20, 0), new Vector3(0f, -300f, 0f));
+        sparks.Renderer!.SortingOrder = 2;
         var button = Panel(canvas, "Next", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(520f, 150f), new Vector2(0f, 220f), new Color(70, 180, 90), 40f);
+        var glow = Particles("Button Glow", button, Vector3.Zero, 120f, 1f, 220f, 180f, 60f, 20f,
+            new Color(255, 255, 255, 200), new Color(120, 255, 160, 0), Vector3.Zero);
+        glow.Renderer!.SortingOrder = 1;
         button.SceneObject.AddComponent<Button>();
         Label(button, "下一关", 80f, HorizontalAlignment.Center, Color.White);
         var note = Panel(canvas, "Note", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(900f, 110f), new Vector2(0f, 380f), Color.Clear, 0f);
         Label(note, "通关！ Drag to steer · 被抓到了", 56f, HorizontalAlignment.Center, Color.White);
+    }
+
+    /// <summary>A looping particle system; below a canvas the sizes, speeds and gravity are in canvas units.</summary>
+    private static ParticleSystem Particles(string name, RectTransform? uiParent, Vector3 position, float rate, float lifetime, float speed,
+        float spread, float startSize, float endSize, Color start, Color end, Vector3 gravity)
+    {
+        var obj = uiParent is null ? new SceneObject(name) : SceneObject.Create<RectTransform>(name);
+        obj.Transform.SetParent(uiParent, keepWorld: false);
+        obj.Transform.LocalPosition = position;
+        var system = obj.AddComponent<ParticleSystem>();
+        system.MaxParticles = 400;
+        system.EmissionRate = rate;
+        system.Lifetime = lifetime;
+        system.StartSpeed = speed;
+        system.SpreadAngle = spread;
+        system.StartSize = startSize;
+        system.EndSize = endSize;
+        system.StartColor = start;
+        system.EndColor = end;
+        system.Gravity = gravity;
+        return system;
     }
 
     private static RectTransform Panel(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position, Color color, float corner)

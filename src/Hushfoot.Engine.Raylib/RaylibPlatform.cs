@@ -16,6 +16,7 @@ public sealed class RaylibPlatform : IPlatform
 
     private readonly WindowOptions _options;
     private readonly TextureCache _textures = new();
+    private readonly ParticleDrawing _particles;
     private readonly SceneRenderer _scene;
     private readonly FontAtlas _font;
     private readonly UiRenderer _ui;
@@ -28,9 +29,10 @@ public sealed class RaylibPlatform : IPlatform
     private RaylibPlatform(WindowOptions options, string assetsRoot)
     {
         _options = options;
-        _scene = new SceneRenderer(_textures);
+        _particles = new ParticleDrawing(_textures);
+        _scene = new SceneRenderer(_textures, _particles);
         _font = new FontAtlas(assetsRoot);
-        _ui = new UiRenderer(_font, _textures);
+        _ui = new UiRenderer(_font, _textures, _particles);
         _measure = _font.Measure;
         ImmediateGui.MeasureText = _measure;
         _audio = RaylibAudioDevice.Open();
@@ -113,6 +115,7 @@ public sealed class RaylibPlatform : IPlatform
         }
         _font.Dispose();
         _scene.Dispose();
+        _particles.Dispose();
         _textures.Dispose();
         Rl.CloseWindow();
     }

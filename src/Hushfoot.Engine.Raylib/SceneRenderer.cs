@@ -1,5 +1,7 @@
-// Draws the 3D view from the main camera: opaque meshes, then blob shadows on the ground, then
-// transparent meshes back to front. Per-frame lists are reused, so a steady frame allocates nothing.
+// Draws the 3D view from the main camera: opaque meshes, then blob shadows on the ground, then the
+// transparent pass: transparent meshes and the particle systems outside any canvas, by sorting
+// order (meshes count as 0), then back to front. Per-frame lists are reused, so a steady frame
+// allocates nothing.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -27,15 +29,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly MeshLibrary _meshes = new();
     private readonly TextureCache _textures;
+    private readonly ParticleDrawing _particles;
     private readonly Texture2D _shadowTexture;
     private Raylib_cs.Material _material;
-    private MeshRenderer[] _transparent = new MeshRenderer[64];
-    private float[] _transparentDepth = new float[64];
+    private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
 
-    public SceneRenderer(TextureCache textures)
+    public SceneRenderer(TextureCache textures, ParticleDrawing particles)
     {
         _textures = textures;
+        _particles = particles;
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         var shadow = Rl.GenImageGradientRadial(64, 64, 0.3f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
@@ -81,13 +84,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var material = EngineObject.IsAlive(renderer.Material) ? renderer.Material : null;
             if (material is { Transparent: true })
-                QueueTransparent(renderer, Vector3.Transform(renderer.Transform.Position, view).Z);
+                QueueTransparent(new TransparentItem(0, Vector3.Transform(renderer.Transform.Position, view).Z, renderer, null));
             else
                 DrawMesh(renderer, material);
         }
+        QueueParticles(runtime.Particles.Systems, view);
 
         DrawShadows(renderers);
-        DrawTransparent();
+        DrawTransparent(camera.Transform.Right, camera.Transform.Up);
 
         Rl.EndMode3D();
         Rlgl.SetCullFace(CullBackFaces);
@@ -135,33 +139,77 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void QueueTransparent(MeshRenderer renderer, float eyeZ)
+    private void QueueParticles(IReadOnlyList<ParticleSystem> systems, Matrix4x4 view)
     {
-        if (_transparentCount == _transparent.Length)
+        for (var i = 0; i < systems.Count; i++)
         {
-            Array.Resize(ref _transparent, _transparent.Length * 2);
-            Array.Resize(ref _transparentDepth, _transparentDepth.Length * 2);
+            var system = systems[i];
+            if (system.ParticleCount == 0 || !system.IsActiveAndEnabled || system.Renderer is not { IsActiveAndEnabled: true } renderer)
+                continue;
+            if (system.Canvas is null)
+                QueueTransparent(new TransparentItem(renderer.SortingOrder, Vector3.Transform(system.Transform.Position, view).Z, null, system));
         }
-        _transparent[_transparentCount] = renderer;
-        // Eye space looks down -z: the farthest mesh has the most negative z and is drawn first.
-        _transparentDepth[_transparentCount] = eyeZ;
-        _transparentCount++;
     }
 
-    private void DrawTransparent()
+    private void QueueTransparent(TransparentItem item)
+    {
+        if (_transparentCount == _transparent.Length)
+            Array.Resize(ref _transparent, _transparent.Length * 2);
+        item.Sequence = _transparentCount;
+        _transparent[_transparentCount++] = item;
+    }
+
+    private void DrawTransparent(Vector3 cameraRight, Vector3 cameraUp)
     {
         if (_transparentCount == 0)
             return;
-        Array.Sort(_transparentDepth, _transparent, 0, _transparentCount);
+        Array.Sort(_transparent, 0, _transparentCount);
         _shader.SetLit(true);
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _transparentCount; i++)
         {
-            DrawMesh(_transparent[i], _transparent[i].Material);
-            _transparent[i] = null!;
+            var item = _transparent[i];
+            if (item.Mesh is { } mesh)
+            {
+                DrawMesh(mesh, mesh.Material);
+            }
+            else
+            {
+                // Squares from the batch have no set winding; the batch is drawn before the next mesh, in order.
+                Rlgl.DisableBackfaceCulling();
+                _particles.DrawFacing(item.Particles!, item.Particles!.Renderer!, cameraRight, cameraUp);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+            }
+            _transparent[i] = default;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A transparent mesh or particle system waiting for its turn: lower order first, then the farthest first.</summary>
+    private struct TransparentItem(int order, float eyeZ, MeshRenderer? mesh, ParticleSystem? particles) : IComparable<TransparentItem>
+    {
+        public readonly int Order = order;
+
+        /// <summary>Eye space looks down -z: the farthest item has the most negative z.</summary>
+        public readonly float EyeZ = eyeZ;
+
+        public readonly MeshRenderer? Mesh = mesh;
+
+        public readonly ParticleSystem? Particles = particles;
+
+        /// <summary>Place in the queue, which settles ties the same way every frame.</summary>
+        public int Sequence;
+
+        public readonly int CompareTo(TransparentItem other)
+        {
+            if (Order != other.Order)
+                return Order.CompareTo(other.Order);
+            if (EyeZ != other.EyeZ)
+                return EyeZ.CompareTo(other.EyeZ);
+            return Sequence.CompareTo(other.Sequence);
+        }
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -1,8 +1,10 @@
 // Draws the UI: the screen-space canvases in sorting order, each widget back to front (images
 // as coloured, textured or rounded rectangles, texts laid out in their rectangles), content of
 // scroll views clipped to the viewport, the caret of the selected input field, and then the
-// immediate-mode GUI's recorded commands. UI rectangles are pixels with the origin at the lower
-// left; Raylib draws with y down, so every rectangle is flipped here.
+// immediate-mode GUI's recorded commands. Particle systems below a canvas take their place among
+// the canvases by their renderers' sorting order; a canvas draws over particles of its own order.
+// UI rectangles are pixels with the origin at the lower left; Raylib draws with y down, so every
+// rectangle is flipped here.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -28,14 +30,18 @@ internal sealed class UiRenderer
     private readonly TextureCache _textures;
     private readonly List<Widget> _widgets = new();
     private readonly TextLayout _layout;
+    private readonly ParticleDrawing _particles;
+    private UiParticles[] _uiParticles = new UiParticles[16];
+    private int _uiParticleCount;
     private float _screenHeight;
     private bool _clipping;
     private EngineRect _clip;
 
-    public UiRenderer(FontAtlas font, TextureCache textures)
+    public UiRenderer(FontAtlas font, TextureCache textures, ParticleDrawing particles)
     {
         _font = font;
         _textures = textures;
+        _particles = particles;
         _layout = new TextLayout(font);
     }
 
@@ -46,9 +52,12 @@ internal sealed class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.LoadIdentity();
         var canvases = runtime.Pointer.Canvases;
+        CollectParticles(runtime.Particles.Systems);
+        var nextParticles = 0;
         for (var c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
+            nextParticles = DrawParticles(nextParticles, canvas.SortingOrder);
             _widgets.Clear();
             canvas.CollectWidgets(_widgets);
             var factor = canvas.ScaleFactor;
@@ -71,8 +80,40 @@ internal sealed class UiRenderer
             ClipTo(false, default);
             DrawCaret(runtime, canvas, factor);
         }
+        DrawParticles(nextParticles, int.MaxValue);
         _widgets.Clear();
         DrawGui();
+    }
+
+    /// <summary>Gathers the systems with particles below a drawn canvas, in sorting order, ties in creation order.</summary>
+    private void CollectParticles(IReadOnlyList<ParticleSystem> systems)
+    {
+        _uiParticleCount = 0;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            if (system.ParticleCount == 0 || !system.IsActiveAndEnabled || system.Renderer is not { IsActiveAndEnabled: true } renderer)
+                continue;
+            if (system.Canvas is not { IsActiveAndEnabled: true } canvas)
+                continue;
+            if (_uiParticleCount == _uiParticles.Length)
+                Array.Resize(ref _uiParticles, _uiParticles.Length * 2);
+            _uiParticles[_uiParticleCount] = new UiParticles(renderer.SortingOrder, _uiParticleCount, system, canvas);
+            _uiParticleCount++;
+        }
+        Array.Sort(_uiParticles, 0, _uiParticleCount);
+    }
+
+    /// <summary>Draws the gathered systems from <paramref name="next"/> while their order is at most <paramref name="upTo"/>; returns the first left.</summary>
+    private int DrawParticles(int next, int upTo)
+    {
+        for (; next < _uiParticleCount && _uiParticles[next].Order <= upTo; next++)
+        {
+            var item = _uiParticles[next];
+            _particles.DrawFlat(item.System, item.System.Renderer!, item.Canvas, _screenHeight);
+            _uiParticles[next] = default;
+        }
+        return next;
     }
 
     private void DrawImage(EngineImage image, EngineRect screen, float factor)
@@ -207,4 +248,18 @@ internal sealed class UiRenderer
     private Rectangle Flip(EngineRect rect) => new(rect.X, _screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
 
     private static RlColor ToRaylib(EngineColor color) => new(color.R, color.G, color.B, color.A);
+
+    /// <summary>A particle system waiting for its turn in the UI pass.</summary>
+    private readonly struct UiParticles(int order, int sequence, ParticleSystem system, Canvas canvas) : IComparable<UiParticles>
+    {
+        public readonly int Order = order;
+
+        public readonly int Sequence = sequence;
+
+        public readonly ParticleSystem System = system;
+
+        public readonly Canvas Canvas = canvas;
+
+        public int CompareTo(UiParticles other) => Order != other.Order ? Order.CompareTo(other.Order) : Sequence.CompareTo(other.Sequence);
+    }
 }

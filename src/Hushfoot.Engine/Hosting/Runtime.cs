@@ -30,6 +30,7 @@ public sealed class Runtime : IDisposable
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner();
         Animations = new AnimationSystem();
+        Particles = new ParticleWorld();
         Gestures = new Gestures();
         Cameras = new CameraSystem();
         Pointer = new PointerEvents(this);
@@ -64,6 +65,8 @@ public sealed class Runtime : IDisposable
     public TweenRunner Tweens { get; }
 
     public AnimationSystem Animations { get; }
+
+    public ParticleWorld Particles { get; }
 
     public Gestures Gestures { get; }
 
@@ -110,8 +113,9 @@ public sealed class Runtime : IDisposable
         Resources.CompletePending();
         Routines.Resume();
 
-        // 7. Animation players sample their clips.
+        // 7. Animation players sample their clips; particle systems advance.
         Animations.Sample(delta);
+        Particles.Advance(delta);
 
         // 8. Camera rigs follow their anchors.
         Cameras.FollowRigs(delta);
