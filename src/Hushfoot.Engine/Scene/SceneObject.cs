@@ -63,6 +63,9 @@ public sealed partial class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Changes whenever a component is added or removed, so that caches of the list know when to look again.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active || IsDestroyed)
@@ -86,6 +89,7 @@ public sealed partial class SceneObject : EngineObject
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to the destroyed scene object '{Name}'.");
         component.SceneObject = this;
         _components.Add(component);
+        ComponentsVersion++;
         if (ActiveInHierarchy && !Runtime.ActivationSuspended)
             Activate(component);
         return component;
@@ -290,6 +294,7 @@ public sealed partial class SceneObject : EngineObject
             Boundary.Invoke(component, Callback.Destroyed);
         component.MarkComponentDestroyed();
         _components.Remove(component);
+        ComponentsVersion++;
     }
 
     /// <summary>Destroys this object and its descendants now: disables, then destroy callbacks, parents first.</summary>

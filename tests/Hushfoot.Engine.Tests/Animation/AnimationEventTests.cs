@@ -75,6 +75,22 @@ public sealed class AnimationEventTests : IDisposable
         Assert.Single(relay.Calls);
     }
 
+    [Fact]
+    public void AReceiverSwappedForAnotherReachesTheNewOneWhenTheComponentCountStaysTheSame()
+    {
+        var (player, relay) = MakeModel();
+        player.Play(0);
+        _host.Step();
+        Assert.Equal(new[] { "effect dust" }, relay.Calls);
+
+        EngineObject.DestroyNow(relay);
+        var successor = player.SceneObject.AddComponent<Relay>();
+        _host.Step(30);
+
+        Assert.Equal(new[] { "effect dust" }, relay.Calls);
+        Assert.Equal(new[] { "step 3", "key", "effect dust" }, successor.Calls);
+    }
+
     [Theory]
     [InlineData("""{ "events": [ { "time": 1, "call": "A", "int": 1, "text": "x" } ] }""", "events[0] carries both")]
     [InlineData("""{ "events": [ { "call": "A" } ] }""", "events[0] needs a time and a call")]
