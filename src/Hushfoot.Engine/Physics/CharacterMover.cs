@@ -28,7 +28,7 @@ public sealed class CharacterMover : Component
         get => _moveDirection;
         set
         {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            if (!VectorMath.IsFinite(value))
             {
                 Log.Warning($"Move direction {value} on '{SceneObject?.Name}' refused; it stays {_moveDirection}.");
                 return;

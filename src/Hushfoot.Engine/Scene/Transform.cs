@@ -35,7 +35,7 @@ public class Transform : Component
         get => _localRotation;
         set
         {
-            if (IsFinite(value) && value.LengthSquared() > 1e-12f)
+            if (VectorMath.IsFinite(value) && value.LengthSquared() > 1e-12f)
                 _localRotation = Quaternion.Normalize(value);
             else
                 Log.Warning($"Rotation {value} refused on '{SceneObject?.Name}': it is not a finite, non-zero quaternion.");
@@ -238,12 +238,10 @@ public class Transform : Component
 
     private static float Divide(float value, float by) => MathF.Abs(by) < 1e-12f ? value : value / by;
 
-    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
-
     /// <summary>Whether a value is finite; a refused one is logged and the old value stays.</summary>
     private bool Accept(Vector3 value, string what)
     {
-        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
+        if (VectorMath.IsFinite(value))
             return true;
         Log.Warning($"Non-finite {what} {value} refused on '{SceneObject?.Name}'.");
         return false;
