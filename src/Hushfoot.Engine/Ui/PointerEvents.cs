@@ -210,7 +210,7 @@ public sealed class PointerEvents
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{component.GetType().Name}.{what} on '{target.Name}'");
+                Boundary.Report(e, component, what);
             }
         }
     }
