@@ -19,10 +19,10 @@ public sealed class Gestures
 
     public Gestures()
     {
-        _touchStart = new GestureHandlers(CurrentGesture, "Touch start handler");
-        _touchHeld = new GestureHandlers(CurrentGesture, "Touch held handler");
-        _touchUp = new GestureHandlers(CurrentGesture, "Touch up handler");
-        _tap = new GestureHandlers(CurrentGesture, "Tap handler");
+        _touchStart = new GestureHandlers("Touch start handler");
+        _touchHeld = new GestureHandlers("Touch held handler");
+        _touchUp = new GestureHandlers("Touch up handler");
+        _tap = new GestureHandlers("Tap handler");
     }
 
     /// <summary>Raised on the frame a finger touches the screen.</summary>
@@ -75,24 +75,22 @@ public sealed class Gestures
             _startTime = now;
             _farthest = 0f;
             _gesture = new Gesture(pointer.Position, pointer.Position, 0f);
-            _touchStart.Raise();
+            _touchStart.Raise(_gesture);
         }
         else if (pointer.IsDown)
         {
             _gesture = new Gesture(_gesture.StartPosition, pointer.Position, now - _startTime);
             _farthest = MathF.Max(_farthest, Vector2.Distance(_gesture.StartPosition, pointer.Position));
-            _touchHeld.Raise();
+            _touchHeld.Raise(_gesture);
         }
         else if (IsTouching)
         {
             // The lift frame may not report a fresh position; the last one seen down is where the finger left.
             IsTouching = false;
             _gesture = _gesture with { Seconds = now - _startTime };
-            _touchUp.Raise();
+            _touchUp.Raise(_gesture);
             if (_gesture.Seconds <= TapMaxSeconds + 1e-5f && _farthest <= TapMaxDistance)
-                _tap.Raise();
+                _tap.Raise(_gesture);
         }
     }
-
-    private Gesture CurrentGesture() => _gesture;
 }

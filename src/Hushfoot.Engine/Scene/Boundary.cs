@@ -34,12 +34,25 @@ internal static class Boundary
         }
     }
 
-    /// <summary>Runs any engine-to-game call (a tween completion, a gesture handler) inside the boundary.</summary>
+    /// <summary>Runs any engine-to-game call (a tween completion, an animation event) inside the boundary.</summary>
     public static void Run(Action action, string context)
     {
         try
         {
             action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, context);
+        }
+    }
+
+    /// <summary>Runs a handler that takes an argument (a gesture handler) inside the boundary.</summary>
+    public static void Run<T>(Action<T> action, T argument, string context)
+    {
+        try
+        {
+            action(argument);
         }
         catch (Exception e)
         {
