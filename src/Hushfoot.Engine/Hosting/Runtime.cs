@@ -29,8 +29,8 @@ public sealed class Runtime : IDisposable
         Saves = new SaveStore(DataFolder);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner();
-        Animations = new AnimationSystem();
-        Gestures = new Gestures();
+        Animations = new AnimationSystem(Resources);
+        Gestures = new Gestures(Clock);
         Cameras = new CameraSystem();
         Pointer = new PointerEvents(this);
         UpdateScreenSize();

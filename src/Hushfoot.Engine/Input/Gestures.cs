@@ -9,6 +9,7 @@ namespace Hushfoot.Engine;
 /// <summary>Turns the pointer into touch start, touch held (every frame while down), touch up and taps.</summary>
 public sealed class Gestures
 {
+    private readonly FrameClock _clock;
     private readonly GestureHandlers _touchStart;
     private readonly GestureHandlers _touchHeld;
     private readonly GestureHandlers _touchUp;
@@ -17,8 +18,9 @@ public sealed class Gestures
     private float _startTime;
     private float _farthest;
 
-    public Gestures()
+    internal Gestures(FrameClock clock)
     {
+        _clock = clock;
         _touchStart = new GestureHandlers("Touch start handler");
         _touchHeld = new GestureHandlers("Touch held handler");
         _touchUp = new GestureHandlers("Touch up handler");
@@ -68,7 +70,7 @@ public sealed class Gestures
     internal void Process(InputState input)
     {
         var pointer = input.Pointer;
-        var now = Runtime.IsRunning ? Runtime.Current.Clock.RealTime : 0f;
+        var now = _clock.RealTime;
         if (pointer.IsDown && !IsTouching)
         {
             IsTouching = true;

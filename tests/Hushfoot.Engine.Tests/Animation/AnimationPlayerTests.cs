@@ -232,6 +232,14 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
+    public void ClipsLoadFromTheirOwnRuntimesAssetsWhileAnotherRuntimeIsCurrent()
+    {
+        using var other = new TestHost();
+
+        Assert.NotNull(_host.Runtime.Animations.LoadClip("Animations/swing"));
+    }
+
+    [Fact]
     public void ShippedClipsLoadAndCoverTheCharacterCannonAndGateMoves()
     {
         var shipped = FindShippedAnimations();
