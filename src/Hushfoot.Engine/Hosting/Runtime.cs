@@ -127,13 +127,17 @@ public sealed class Runtime : IDisposable
     public void RunGuiPass()
     {
         var count = _guiComponents.Count;
+        var removed = false;
         for (var i = 0; i < count; i++)
         {
             var component = _guiComponents[i];
-            if (component.IsActiveAndEnabled)
+            if (component.IsDestroyed)
+                removed = true;
+            else if (component.IsActiveAndEnabled)
                 Boundary.Invoke(component, Callback.Gui);
         }
-        _guiComponents.RemoveAll(static c => c.IsDestroyed);
+        if (removed)
+            _guiComponents.RemoveAll(static c => c.IsDestroyed);
     }
 
     /// <summary>Destroys every top-level object not marked to survive, then places the new scene.</summary>
