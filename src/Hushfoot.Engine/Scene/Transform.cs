@@ -130,8 +130,6 @@ public class Transform : Component
             Rotation = VectorMath.LookRotation(direction, up);
     }
 
-    public void Translate(Vector3 worldOffset) => Position += worldOffset;
-
     /// <summary>Finds a direct child by name, or a descendant by a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
