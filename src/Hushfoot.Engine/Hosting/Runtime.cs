@@ -11,6 +11,7 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> _frameComponents = new();
     private readonly List<Component> _guiComponents = new();
     private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly List<SceneObject> _owingActivation = new();
     private Component[] _firstFrameBuffer = new Component[16];
     private int _activationSuspended;
 
@@ -151,14 +152,32 @@ public sealed class Runtime : IDisposable
         return SceneObject.Instantiate(scene);
     }
 
-    /// <summary>Holds back creation and enable callbacks while a tree is built; the outermost end runs them.</summary>
+    /// <summary>Holds back creation, enable and disable callbacks while a tree is built; the outermost end runs them,
+    /// for the built tree first and then for any other object that changed meanwhile (a clone's setter may switch a live one).</summary>
     internal void BeginSuspendActivation() => _activationSuspended++;
 
     internal void EndSuspendActivation(SceneObject? root)
     {
         _activationSuspended--;
-        if (_activationSuspended == 0 && root is not null)
-            root.ApplyActivationTree();
+        if (_activationSuspended > 0)
+            return;
+        root?.ApplyActivationTree();
+        // Callbacks below may build trees of their own, whose end works through this same list.
+        for (var i = 0; i < _owingActivation.Count; i++)
+        {
+            var owing = _owingActivation[i];
+            if (owing.OwesActivation)
+                owing.ApplyActivationTree();
+        }
+        _owingActivation.Clear();
+    }
+
+    internal void OweActivation(SceneObject obj)
+    {
+        if (obj.OwesActivation)
+            return;
+        obj.OwesActivation = true;
+        _owingActivation.Add(obj);
     }
 
     internal void Register(Component component)

@@ -66,6 +66,9 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Changes whenever a component is added or removed, so that caches of the list know when to look again.</summary>
     internal int ComponentsVersion { get; private set; }
 
+    /// <summary>Set while a change made with activation suspended still owes this object's callbacks.</summary>
+    internal bool OwesActivation { get; set; }
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active || IsDestroyed)
@@ -90,7 +93,9 @@ public sealed partial class SceneObject : EngineObject
         component.SceneObject = this;
         _components.Add(component);
         ComponentsVersion++;
-        if (ActiveInHierarchy && !Runtime.ActivationSuspended)
+        if (Runtime.ActivationSuspended)
+            Runtime.OweActivation(this);
+        else if (ActiveInHierarchy)
             Activate(component);
         return component;
     }
@@ -202,7 +207,10 @@ public sealed partial class SceneObject : EngineObject
         var changed = active != ActiveInHierarchy;
         ActiveInHierarchy = active;
         if (Runtime.ActivationSuspended)
+        {
+            Runtime.OweActivation(this);
             return;
+        }
         if (active)
             ActivateComponents();
         else if (changed)
@@ -214,15 +222,18 @@ public sealed partial class SceneObject : EngineObject
             children[i].SceneObject.RefreshActiveState();
     }
 
-    /// <summary>Runs the callbacks that a tree built with activation suspended still owes.</summary>
+    /// <summary>Runs the creation, enable and disable callbacks that changes made with activation suspended still owe, here and below.</summary>
     internal void ApplyActivationTree()
     {
+        OwesActivation = false;
         if (IsDestroyed)
             return;
         var parent = Transform.Parent;
         ActiveInHierarchy = _activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
         if (ActiveInHierarchy)
             ActivateComponents();
+        else
+            DeactivateComponents();
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
             children[i].SceneObject.ApplyActivationTree();
@@ -256,8 +267,13 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Brings a component's enable state in line with "active in hierarchy and enabled".</summary>
     internal void SyncEnabled(Component component)
     {
-        if (!component.IsCreated || component.IsDestroyed || Runtime.ActivationSuspended)
+        if (!component.IsCreated || component.IsDestroyed)
             return;
+        if (Runtime.ActivationSuspended)
+        {
+            Runtime.OweActivation(this);
+            return;
+        }
         var shouldRun = ActiveInHierarchy && component.Enabled;
         if (shouldRun == component.IsEnabledState)
             return;
