@@ -44,7 +44,8 @@ internal sealed class AnimationEventTargets
         {
             var method = Methods.GetOrAdd((component.GetType(), animationEvent.Method, argument), static key =>
                 key.Type.GetMethod(key.Name, Instance, key.Argument is null ? Type.EmptyTypes : new[] { key.Argument }));
-            if (method is null || method.ReturnType != typeof(void))
+            // A generic method cannot be bound to a plain call; it is no receiver.
+            if (method is null || method.ReturnType != typeof(void) || method.ContainsGenericParameters)
                 continue;
             calls.Add(MakeCall(component, method, animationEvent));
         }
