@@ -124,8 +124,8 @@ public sealed class Runtime : IDisposable
         ApplyDeferredDestroys();
     }
 
-    /// <summary>Runs the GUI callback of every active GUI component; a platform may run several passes a frame.</summary>
-    public void RunGuiPass()
+    /// <summary>Runs the GUI callback of every active GUI component, once per pass of <see cref="ImmediateGui.RunPasses"/>.</summary>
+    internal void RunGuiPass()
     {
         var count = _guiComponents.Count;
         var removed = false;
