@@ -323,7 +323,7 @@ public sealed partial class SceneObject : EngineObject
         if (ActiveInHierarchy)
         {
             _activeSelf = false;
-            RefreshActiveState();
+            DisableTree();
         }
         NotifyDestroyed();
         Transform.Detach();
@@ -335,6 +335,24 @@ public sealed partial class SceneObject : EngineObject
         _destroying = true;
         foreach (var child in Transform.Children)
             child.SceneObject.MarkTreeDestroying();
+    }
+
+    /// <summary>Runs the disable callbacks of a tree that is going away, at once even while activation is suspended:
+    /// nothing will be left to run them later.</summary>
+    private void DisableTree()
+    {
+        ActiveInHierarchy = false;
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (!component.IsEnabledState || component.IsDestroyed)
+                continue;
+            component.IsEnabledState = false;
+            Boundary.Invoke(component, Callback.Disabled);
+        }
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.DisableTree();
     }
 
     private void NotifyDestroyed()
