@@ -176,12 +176,8 @@ public class Transform : Component
     /// <summary>Re-parents; keeps the world placement by default, or the local one when <paramref name="keepWorld"/> is false.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
-        // A destroyed object stays out of the scene; re-attaching it would put it back among the roots.
-        if (IsDestroyed)
-        {
-            Log.Error($"'{SceneObject.Name}' is destroyed and cannot be placed in the scene again.");
+        if (RefusedAsDestroyed())
             return;
-        }
         if (parent == Parent)
             return;
         if (parent is not null && (parent.IsDestroyed || parent.IsChildOf(this)))
@@ -213,6 +209,8 @@ public class Transform : Component
         get => Siblings.IndexOf(this);
         set
         {
+            if (RefusedAsDestroyed())
+                return;
             var siblings = Siblings;
             siblings.Remove(this);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
@@ -230,6 +228,15 @@ public class Transform : Component
         else
             Parent._children.Remove(this);
         Parent = null;
+    }
+
+    /// <summary>A destroyed object stays out of the scene: placing or ordering it would put it back among the roots.</summary>
+    private bool RefusedAsDestroyed()
+    {
+        if (!IsDestroyed)
+            return false;
+        Log.Error($"'{SceneObject.Name}' is destroyed and cannot be placed in the scene again.");
+        return true;
     }
 
     private List<Transform> Siblings => Parent is null ? SceneObject.Runtime.Roots : Parent._children;
