@@ -294,6 +294,18 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AnObjectMadeElsewhereWhileATreeIsBuiltIsCreatedWhenTheBuildEnds()
+    {
+        _host.WriteAsset("Striker.template.json", """{ "name": "a", "components": [ { "type": "Recorder" }, { "type": "Striker", "Strike": true } ] }""");
+        Striker.OnStrike = () => new SceneObject("spawned").AddComponent<Recorder>();
+        Recorder.Events.Clear();
+
+        SceneObject.Instantiate(Load("Striker"));
+
+        Assert.Equal("a.Create a.Enabled spawned.Create spawned.Enabled", string.Join(" ", Recorder.Events));
+    }
+
+    [Fact]
     public void ALiveObjectDestroyedWhileATreeIsBuiltIsDisabledBeforeItIsDestroyed()
     {
         var victim = new SceneObject("v");
