@@ -66,6 +66,9 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Changes whenever a component is added or removed, so that caches of the list know when to look again.</summary>
     internal int ComponentsVersion { get; private set; }
 
+    /// <summary>True from the start of this object's destroy, while its callbacks run, until it is destroyed.</summary>
+    internal bool IsBeingDestroyed => _destroying;
+
     /// <summary>Set while a change made with activation suspended still owes this object's callbacks.</summary>
     internal bool OwesActivation { get; set; }
 

@@ -180,7 +180,7 @@ public class Transform : Component
             return;
         if (parent == Parent)
             return;
-        if (parent is not null && (parent.IsDestroyed || parent.IsChildOf(this)))
+        if (parent is not null && (parent.IsDestroyed || parent.SceneObject.IsBeingDestroyed || parent.IsChildOf(this)))
         {
             Log.Error($"'{SceneObject.Name}' cannot be placed under '{parent.SceneObject.Name}': that would make a cycle or use a destroyed parent.");
             return;
@@ -230,10 +230,10 @@ public class Transform : Component
         Parent = null;
     }
 
-    /// <summary>A destroyed object stays out of the scene: placing or ordering it would put it back among the roots.</summary>
+    /// <summary>A destroyed object, or one whose destroy is under way, stays out of the scene: placing or ordering it would put it back among the roots.</summary>
     private bool RefusedAsDestroyed()
     {
-        if (!IsDestroyed)
+        if (!IsDestroyed && !SceneObject.IsBeingDestroyed)
             return false;
         Log.Error($"'{SceneObject.Name}' is destroyed and cannot be placed in the scene again.");
         return true;

@@ -16,7 +16,7 @@ public sealed partial class SceneObject
             Log.Error($"Cannot instantiate {(original is null ? "nothing" : $"the destroyed {original}")}.");
             return null;
         }
-        if (parent is not null && !IsAlive(parent))
+        if (parent is not null && (!IsAlive(parent) || parent.SceneObject.IsBeingDestroyed))
         {
             Log.Error($"Cannot instantiate {original} under a destroyed parent.");
             return null;

@@ -294,6 +294,39 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ATreeBeingDestroyedTakesNoNewChildOrInstanceAndLetsNoneOfItsOwnEscape()
+    {
+        var parent = new SceneObject("p");
+        parent.AddComponent<Recorder>();
+        var child = new SceneObject("c");
+        child.Transform.SetParent(parent.Transform);
+        child.AddComponent<Recorder>();
+        var outsider = new SceneObject("o");
+        outsider.AddComponent<Recorder>();
+        var pair = Load("Pair");
+        SceneObject? built = null;
+        Recorder.During = (r, callback) =>
+        {
+            if (r.Name != "p" || callback != "Destroyed")
+                return;
+            outsider.Transform.SetParent(parent.Transform);
+            child.Transform.SetParent(null);
+            built = SceneObject.Instantiate(pair, parent.Transform);
+        };
+        Recorder.Events.Clear();
+        using var log = Log.Capture();
+
+        EngineObject.DestroyNow(parent);
+
+        Assert.Equal("p.Disabled c.Disabled p.Destroyed c.Destroyed", string.Join(" ", Recorder.Events));
+        Assert.True(EngineObject.IsAlive(outsider));
+        Assert.Null(outsider.Transform.Parent);
+        Assert.False(EngineObject.IsAlive(child));
+        Assert.Null(built);
+        Assert.Equal(3, log.Messages(LogLevel.Error).Count());
+    }
+
+    [Fact]
     public void AnObjectMadeElsewhereWhileATreeIsBuiltIsCreatedWhenTheBuildEnds()
     {
         _host.WriteAsset("Striker.template.json", """{ "name": "a", "components": [ { "type": "Recorder" }, { "type": "Striker", "Strike": true } ] }""");
