@@ -1,6 +1,6 @@
 // Finds, per clip event, the methods that receive it on one scene object's components, and keeps
 // one call per receiver so that firing an event allocates nothing. The receivers are looked up
-// again when the object's components change.
+// again when a component is added to or removed from the object.
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -15,7 +15,7 @@ internal sealed class AnimationEventTargets
     private readonly IReadOnlyList<AnimationEvent> _events;
     private readonly Action[]?[] _calls;
     private SceneObject? _boundTo;
-    private int _boundCount = -1;
+    private int _boundVersion;
 
     public AnimationEventTargets(IReadOnlyList<AnimationEvent> events)
     {
@@ -25,11 +25,11 @@ internal sealed class AnimationEventTargets
 
     public void Fire(SceneObject owner, int index)
     {
-        if (owner != _boundTo || owner.Components.Count != _boundCount)
+        if (owner != _boundTo || owner.ComponentsVersion != _boundVersion)
         {
             Array.Clear(_calls);
             _boundTo = owner;
-            _boundCount = owner.Components.Count;
+            _boundVersion = owner.ComponentsVersion;
         }
         var calls = _calls[index] ??= Bind(owner, _events[index]);
         for (var i = 0; i < calls.Length; i++)
@@ -44,7 +44,8 @@ internal sealed class AnimationEventTargets
         {
             var method = Methods.GetOrAdd((component.GetType(), animationEvent.Method, argument), static key =>
                 key.Type.GetMethod(key.Name, Instance, key.Argument is null ? Type.EmptyTypes : new[] { key.Argument }));
-            if (method is null || method.ReturnType != typeof(void))
+            // A generic method cannot be bound to a plain call; it is no receiver.
+            if (method is null || method.ReturnType != typeof(void) || method.ContainsGenericParameters)
                 continue;
             calls.Add(MakeCall(component, method, animationEvent));
         }

@@ -13,7 +13,7 @@ public sealed class AnimationPlayer : Component
     private bool _pathsPending;
     private AnimationState?[] _states = Array.Empty<AnimationState?>();
 
-    /// <summary>The ordered clip list.</summary>
+    /// <summary>The ordered clip list; clips assigned in code clear <see cref="ClipPaths"/>.</summary>
     public List<AnimationClip> Clips
     {
         get
@@ -24,17 +24,22 @@ public sealed class AnimationPlayer : Component
         set
         {
             _clips = value ?? new List<AnimationClip>();
+            _clipPaths = new List<string>();
             _pathsPending = false;
         }
     }
 
-    /// <summary>Resource paths of the clips (e.g. "Animations/run"); assigning them replaces <see cref="Clips"/> with those clips.</summary>
+    /// <summary>Resource paths the clips come from (e.g. "Animations/run"); assigning other paths replaces <see cref="Clips"/> with their clips.</summary>
     public List<string> ClipPaths
     {
         get => _clipPaths;
         set
         {
-            _clipPaths = value ?? new List<string>();
+            value ??= new List<string>();
+            // The same paths again change nothing, so a clone, which sets the clips and then the paths, keeps clips assigned in code.
+            if (value != _clipPaths && value.SequenceEqual(_clipPaths))
+                return;
+            _clipPaths = value;
             _pathsPending = true;
         }
     }

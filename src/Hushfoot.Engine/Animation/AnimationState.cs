@@ -104,7 +104,7 @@ public sealed class AnimationState
         for (var i = 0; i < tracks.Count; i++)
         {
             var part = parts[i];
-            if (part is null || part.IsDestroyed)
+            if (!EngineObject.IsAlive(part))
                 continue;
             var track = tracks[i];
             var value = track.Sample(_time);

@@ -4,15 +4,18 @@ namespace Hushfoot.Engine;
 /// <summary>Advances and samples the runtime's animation players; loads and caches clips.</summary>
 public sealed class AnimationSystem
 {
+    private readonly ResourceStore _resources;
     private readonly List<AnimationPlayer> _players = new();
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+
+    internal AnimationSystem(ResourceStore resources) => _resources = resources;
 
     /// <summary>Loads a clip from a JSON text asset (e.g. "Animations/run"); null, with an error line, when it is missing or malformed.</summary>
     public AnimationClip? LoadClip(string path)
     {
         if (_clips.TryGetValue(path, out var cached))
             return cached;
-        var text = Runtime.Current.Resources.Load<TextAsset>(path);
+        var text = _resources.Load<TextAsset>(path);
         if (text is null)
             return null;
         var clip = AnimationClip.Parse(text.Text, path);

@@ -32,8 +32,6 @@ public sealed class AnimationTrack
 
     public AnimatedProperty Property { get; }
 
-    public int KeyCount => _times.Length;
-
     public float LastKeyTime => _times[^1];
 
     /// <summary>The value at <paramref name="time"/>: held before the first key and after the last, linear between.</summary>

@@ -30,9 +30,6 @@ public sealed class CameraSystem
         set => _main = value;
     }
 
-    /// <summary>Every created camera rig that is not destroyed, in creation order.</summary>
-    public IReadOnlyList<CameraRig> Rigs => _rigs;
-
     internal void Register(Camera camera)
     {
         if (!_cameras.Contains(camera))

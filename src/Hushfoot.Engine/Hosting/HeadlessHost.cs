@@ -33,11 +33,10 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Steps until at least this many seconds of the manual clock have passed.</summary>
-    public void StepSeconds(double seconds)
-    {
-        var frames = (int)Math.Ceiling(seconds / Clock.Step - 1e-9);
-        Step(Math.Max(frames, 0));
-    }
+    public void StepSeconds(double seconds) => Step(Math.Max(FramesFor(seconds), 0));
+
+    /// <summary>Frames of the manual clock that cover <paramref name="seconds"/>; a hair over a whole number of steps does not add one.</summary>
+    internal int FramesFor(double seconds) => (int)Math.Ceiling(seconds / Clock.Step - 1e-9);
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -11,6 +11,7 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> _frameComponents = new();
     private readonly List<Component> _guiComponents = new();
     private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly List<SceneObject> _owingActivation = new();
     private Component[] _firstFrameBuffer = new Component[16];
     private int _activationSuspended;
 
@@ -29,9 +30,9 @@ public sealed class Runtime : IDisposable
         Saves = new SaveStore(DataFolder);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner();
-        Animations = new AnimationSystem();
+        Animations = new AnimationSystem(Resources);
         Particles = new ParticleWorld();
-        Gestures = new Gestures();
+        Gestures = new Gestures(Clock);
         Cameras = new CameraSystem();
         Pointer = new PointerEvents(this);
         UpdateScreenSize();
@@ -127,17 +128,21 @@ public sealed class Runtime : IDisposable
         ApplyDeferredDestroys();
     }
 
-    /// <summary>Runs the GUI callback of every active GUI component; a platform may run several passes a frame.</summary>
-    public void RunGuiPass()
+    /// <summary>Runs the GUI callback of every active GUI component, once per pass of <see cref="ImmediateGui.RunPasses"/>.</summary>
+    internal void RunGuiPass()
     {
         var count = _guiComponents.Count;
+        var removed = false;
         for (var i = 0; i < count; i++)
         {
             var component = _guiComponents[i];
-            if (component.IsActiveAndEnabled)
+            if (component.IsDestroyed)
+                removed = true;
+            else if (component.IsActiveAndEnabled)
                 Boundary.Invoke(component, Callback.Gui);
         }
-        _guiComponents.RemoveAll(static c => c.IsDestroyed);
+        if (removed)
+            _guiComponents.RemoveAll(static c => c.IsDestroyed);
     }
 
     /// <summary>Destroys every top-level object not marked to survive, then places the new scene.</summary>
@@ -151,14 +156,32 @@ public sealed class Runtime : IDisposable
         return SceneObject.Instantiate(scene);
     }
 
-    /// <summary>Holds back creation and enable callbacks while a tree is built; the outermost end runs them.</summary>
+    /// <summary>Holds back creation, enable and disable callbacks while a tree is built; the outermost end runs them,
+    /// for the built tree first and then for any other object that changed meanwhile (a clone's setter may switch a live one).</summary>
     internal void BeginSuspendActivation() => _activationSuspended++;
 
     internal void EndSuspendActivation(SceneObject? root)
     {
         _activationSuspended--;
-        if (_activationSuspended == 0 && root is not null)
-            root.ApplyActivationTree();
+        if (_activationSuspended > 0)
+            return;
+        root?.ApplyActivationTree();
+        // Callbacks below may build trees of their own, whose end works through this same list.
+        for (var i = 0; i < _owingActivation.Count; i++)
+        {
+            var owing = _owingActivation[i];
+            if (owing.OwesActivation)
+                owing.ApplyActivationTree();
+        }
+        _owingActivation.Clear();
+    }
+
+    internal void OweActivation(SceneObject obj)
+    {
+        if (obj.OwesActivation)
+            return;
+        obj.OwesActivation = true;
+        _owingActivation.Add(obj);
     }
 
     internal void Register(Component component)

@@ -1,27 +1,19 @@
-// The subscribers of one gesture event. Each handler gets a call wrapper once, when it subscribes,
-// so raising the event every frame allocates nothing; a snapshot lets handlers subscribe and
-// unsubscribe while the event is being raised.
+// The subscribers of one gesture event. Raising the event walks a reused snapshot, so it allocates
+// nothing and lets handlers subscribe and unsubscribe while the event is being raised.
 namespace Hushfoot.Engine;
 
 internal sealed class GestureHandlers
 {
-    private readonly List<(Action<Gesture> Handler, Action Call)> _entries = new();
-    private readonly Func<Gesture> _current;
+    private readonly List<Action<Gesture>> _handlers = new();
     private readonly string _context;
-    private Action[] _snapshot = new Action[4];
+    private Action<Gesture>[] _snapshot = new Action<Gesture>[4];
 
-    public GestureHandlers(Func<Gesture> current, string context)
-    {
-        _current = current;
-        _context = context;
-    }
+    public GestureHandlers(string context) => _context = context;
 
     public void Add(Action<Gesture>? handler)
     {
-        if (handler is null)
-            return;
-        var current = _current;
-        _entries.Add((handler, () => handler(current())));
+        if (handler is not null)
+            _handlers.Add(handler);
     }
 
     /// <summary>Removes the latest subscription equal to <paramref name="handler"/>: same method on the same object.</summary>
@@ -29,30 +21,24 @@ internal sealed class GestureHandlers
     {
         if (handler is null)
             return;
-        for (var i = _entries.Count - 1; i >= 0; i--)
-        {
-            if (_entries[i].Handler.Equals(handler))
-            {
-                _entries.RemoveAt(i);
-                return;
-            }
-        }
+        var at = _handlers.LastIndexOf(handler);
+        if (at >= 0)
+            _handlers.RemoveAt(at);
     }
 
-    public void Raise()
+    public void Raise(Gesture gesture)
     {
-        var count = _entries.Count;
+        var count = _handlers.Count;
         if (count == 0)
             return;
         if (_snapshot.Length < count)
-            _snapshot = new Action[Math.Max(count, _snapshot.Length * 2)];
-        for (var i = 0; i < count; i++)
-            _snapshot[i] = _entries[i].Call;
+            _snapshot = new Action<Gesture>[Math.Max(count, _snapshot.Length * 2)];
+        _handlers.CopyTo(_snapshot);
         for (var i = 0; i < count; i++)
         {
-            var call = _snapshot[i];
+            var handler = _snapshot[i];
             _snapshot[i] = null!;
-            Boundary.Run(call, _context);
+            Boundary.Run(handler, gesture, _context);
         }
     }
 }

@@ -9,6 +9,7 @@ namespace Hushfoot.Engine;
 /// <summary>Turns the pointer into touch start, touch held (every frame while down), touch up and taps.</summary>
 public sealed class Gestures
 {
+    private readonly FrameClock _clock;
     private readonly GestureHandlers _touchStart;
     private readonly GestureHandlers _touchHeld;
     private readonly GestureHandlers _touchUp;
@@ -17,12 +18,13 @@ public sealed class Gestures
     private float _startTime;
     private float _farthest;
 
-    public Gestures()
+    internal Gestures(FrameClock clock)
     {
-        _touchStart = new GestureHandlers(CurrentGesture, "Touch start handler");
-        _touchHeld = new GestureHandlers(CurrentGesture, "Touch held handler");
-        _touchUp = new GestureHandlers(CurrentGesture, "Touch up handler");
-        _tap = new GestureHandlers(CurrentGesture, "Tap handler");
+        _clock = clock;
+        _touchStart = new GestureHandlers("Touch start handler");
+        _touchHeld = new GestureHandlers("Touch held handler");
+        _touchUp = new GestureHandlers("Touch up handler");
+        _tap = new GestureHandlers("Tap handler");
     }
 
     /// <summary>Raised on the frame a finger touches the screen.</summary>
@@ -68,31 +70,29 @@ public sealed class Gestures
     internal void Process(InputState input)
     {
         var pointer = input.Pointer;
-        var now = Runtime.IsRunning ? Runtime.Current.Clock.RealTime : 0f;
+        var now = _clock.RealTime;
         if (pointer.IsDown && !IsTouching)
         {
             IsTouching = true;
             _startTime = now;
             _farthest = 0f;
             _gesture = new Gesture(pointer.Position, pointer.Position, 0f);
-            _touchStart.Raise();
+            _touchStart.Raise(_gesture);
         }
         else if (pointer.IsDown)
         {
             _gesture = new Gesture(_gesture.StartPosition, pointer.Position, now - _startTime);
             _farthest = MathF.Max(_farthest, Vector2.Distance(_gesture.StartPosition, pointer.Position));
-            _touchHeld.Raise();
+            _touchHeld.Raise(_gesture);
         }
         else if (IsTouching)
         {
             // The lift frame may not report a fresh position; the last one seen down is where the finger left.
             IsTouching = false;
             _gesture = _gesture with { Seconds = now - _startTime };
-            _touchUp.Raise();
+            _touchUp.Raise(_gesture);
             if (_gesture.Seconds <= TapMaxSeconds + 1e-5f && _farthest <= TapMaxDistance)
-                _tap.Raise();
+                _tap.Raise(_gesture);
         }
     }
-
-    private Gesture CurrentGesture() => _gesture;
 }

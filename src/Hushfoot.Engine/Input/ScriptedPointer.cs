@@ -53,7 +53,7 @@ public sealed class ScriptedPointer
     public void Drag(Vector2 from, Vector2 to, float seconds)
     {
         Down(from);
-        MoveTo(to, (int)Math.Ceiling(seconds / _host.Clock.Step - 1e-9));
+        MoveTo(to, _host.FramesFor(seconds));
         Up();
     }
 }

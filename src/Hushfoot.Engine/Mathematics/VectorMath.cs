@@ -1,9 +1,9 @@
-// The vector comparison used everywhere, and the Euler-angle conventions of the world.
+// The vector comparison and finiteness checks used everywhere, and the Euler-angle conventions of the world.
 using System.Numerics;
 
 namespace Hushfoot.Engine;
 
-/// <summary>Vector equality within 0.00001, and conversions between quaternions and Euler degrees.</summary>
+/// <summary>Vector equality within 0.00001, finiteness, and conversions between quaternions and Euler degrees.</summary>
 public static class VectorMath
 {
     public const float EqualityTolerance = 0.00001f;
@@ -15,6 +15,13 @@ public static class VectorMath
     public static bool ApproximatelyEqual(Vector3 a, Vector3 b) => (a - b).LengthSquared() < EqualityTolerance * EqualityTolerance;
 
     public static bool ApproximatelyEqual(Vector2 a, Vector2 b) => (a - b).LengthSquared() < EqualityTolerance * EqualityTolerance;
+
+    /// <summary>Whether every component is a finite number: the test a setter makes before it takes a value.</summary>
+    internal static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     /// <summary>A rotation that turns about z first, then x, then y, by the given degrees.</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>

@@ -28,7 +28,7 @@ public sealed class CharacterMover : Component
         get => _moveDirection;
         set
         {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            if (!VectorMath.IsFinite(value))
             {
                 Log.Warning($"Move direction {value} on '{SceneObject?.Name}' refused; it stays {_moveDirection}.");
                 return;
@@ -44,14 +44,14 @@ public sealed class CharacterMover : Component
     public float Radius
     {
         get => _radius;
-        set => _radius = NonNegative(value, "radius");
+        set => _radius = Collider.NonNegative(this, value, "radius");
     }
 
     /// <summary>Height of the capsule from cap to cap; a negative value is refused with a log line and becomes 0.</summary>
     public float Height
     {
         get => _height;
-        set => _height = NonNegative(value, "height");
+        set => _height = Collider.NonNegative(this, value, "height");
     }
 
     /// <summary>Centre of the capsule in the scene object's local space.</summary>
@@ -128,12 +128,4 @@ public sealed class CharacterMover : Component
 
     private WorldShape Capsule(Vector3 center, Vector3 scale) =>
         CapsuleCollider.CapsuleShape(center, Vector3.UnitY, _radius, _height, scale);
-
-    private float NonNegative(float value, string what)
-    {
-        if (value >= 0f)
-            return value;
-        Log.Warning($"CharacterMover {what} {value} on '{SceneObject?.Name}' refused; it becomes 0.");
-        return 0f;
-    }
 }

@@ -60,12 +60,12 @@ public abstract class Collider : Component
         return false;
     }
 
-    /// <summary>A size that cannot be negative: a negative or undefined one is logged and becomes 0.</summary>
-    private protected float NonNegative(float value, string what)
+    /// <summary>A size that cannot be negative (of a collider or a mover): a negative or undefined one is logged and becomes 0.</summary>
+    internal static float NonNegative(Component owner, float value, string what)
     {
         if (value >= 0f)
             return value;
-        Log.Warning($"{GetType().Name} {what} {value} on '{SceneObject?.Name}' refused; it becomes 0.");
+        Log.Warning($"{owner.GetType().Name} {what} {value} on '{owner.SceneObject?.Name}' refused; it becomes 0.");
         return 0f;
     }
 }

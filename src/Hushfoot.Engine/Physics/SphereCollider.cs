@@ -12,7 +12,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set => _radius = NonNegative(value, "radius");
+        set => _radius = NonNegative(this, value, "radius");
     }
 
     private protected override WorldShape Place(Vector3 center, Quaternion rotation, Vector3 scale)

@@ -127,10 +127,7 @@ internal sealed class TriggerContacts
             var component = _snapshot[i];
             if (!component.IsActiveAndEnabled || component.IsDestroyQueued)
                 continue;
-            if (begin)
-                Boundary.TriggerBegin(component, other);
-            else
-                Boundary.TriggerEnd(component, other);
+            Boundary.Invoke(component, begin ? Callback.TriggerBegin : Callback.TriggerEnd, other);
         }
         Array.Clear(_snapshot, 0, count);
     }

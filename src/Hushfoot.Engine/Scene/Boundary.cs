@@ -1,5 +1,6 @@
-// The engine's boundary with game code: every callback into a component runs here, and an
-// exception it throws is logged with its stack trace instead of ending the frame.
+// The engine's boundary with game code: every callback into a component, every handler of an
+// engine event and every other call into game code runs here, and an exception it throws is
+// logged with its stack trace instead of ending the frame.
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -9,7 +10,8 @@ internal static class Boundary
 {
     private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
 
-    public static void Invoke(Component component, Callback callback)
+    /// <summary>Runs a lifecycle or trigger callback of a component; <paramref name="other"/> is the trigger's other collider.</summary>
+    public static void Invoke(Component component, Callback callback, Collider? other = null)
     {
         try
         {
@@ -20,41 +22,19 @@ internal static class Boundary
                 case Callback.FirstFrame: component.OnFirstFrame(); break;
                 case Callback.Frame: component.OnFrame(); break;
                 case Callback.Gui: component.OnGui(); break;
+                case Callback.TriggerBegin: component.OnTriggerBegin(other!); break;
+                case Callback.TriggerEnd: component.OnTriggerEnd(other!); break;
                 case Callback.Disabled: component.OnDisabled(); break;
                 case Callback.Destroyed: component.OnDestroyed(); break;
             }
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{component.GetType().Name}.On{callback} on '{SafeName(component)}'");
+            Report(e, component, $"On{callback}");
         }
     }
 
-    public static void TriggerBegin(Component component, Collider other)
-    {
-        try
-        {
-            component.OnTriggerBegin(other);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"{component.GetType().Name}.OnTriggerBegin on '{SafeName(component)}'");
-        }
-    }
-
-    public static void TriggerEnd(Component component, Collider other)
-    {
-        try
-        {
-            component.OnTriggerEnd(other);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"{component.GetType().Name}.OnTriggerEnd on '{SafeName(component)}'");
-        }
-    }
-
-    /// <summary>Runs any engine-to-game call (a tween completion, a gesture handler) inside the boundary.</summary>
+    /// <summary>Runs any engine-to-game call (a tween completion, an animation event) inside the boundary.</summary>
     public static void Run(Action action, string context)
     {
         try
@@ -67,6 +47,58 @@ internal static class Boundary
         }
     }
 
+    /// <summary>Runs a handler that takes an argument (a gesture handler) inside the boundary.</summary>
+    public static void Run<T>(Action<T> action, T argument, string context)
+    {
+        try
+        {
+            action(argument);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, context);
+        }
+    }
+
+    /// <summary>Runs the handlers of a component's event one by one, so that one failing handler does not stop the others.</summary>
+    public static void RunEach(Action? handlers, Component source, string what)
+    {
+        if (handlers is null)
+            return;
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                Report(e, source, what);
+            }
+        }
+    }
+
+    public static void RunEach<T>(Action<T>? handlers, T value, Component source, string what)
+    {
+        if (handlers is null)
+            return;
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                handler(value);
+            }
+            catch (Exception e)
+            {
+                Report(e, source, what);
+            }
+        }
+    }
+
+    /// <summary>Logs what a component's code threw, naming the component type, the call and the scene object.</summary>
+    public static void Report(Exception exception, Component component, string call) =>
+        Log.Exception(exception, $"{component.GetType().Name}.{call} on '{component.SceneObject?.Name ?? "?"}'");
+
     /// <summary>Whether a component type overrides a callback, so that empty ones cost nothing per frame.</summary>
     public static bool Overrides(Type type, string method) =>
         OverrideCache.GetOrAdd((type, method), static key =>
@@ -75,6 +107,4 @@ internal static class Boundary
             var info = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
             return info is not null && info.DeclaringType != typeof(Component);
         });
-
-    private static string SafeName(Component component) => component.SceneObject?.Name ?? "?";
 }

@@ -1,4 +1,4 @@
-// The lifecycle callbacks that the engine calls into component code.
+// The lifecycle and trigger callbacks that the engine calls into component code.
 namespace Hushfoot.Engine;
 
 internal enum Callback
@@ -8,6 +8,8 @@ internal enum Callback
     FirstFrame,
     Frame,
     Gui,
+    TriggerBegin,
+    TriggerEnd,
     Disabled,
     Destroyed,
 }

@@ -10,8 +10,6 @@ internal sealed class RoutineRunner
 
     public RoutineRunner(Runtime runtime) => _runtime = runtime;
 
-    public int Count => _running.Count;
-
     public Routine Start(Component owner, IEnumerator steps)
     {
         var routine = new Routine(owner, steps) { StartedFrame = _runtime.Clock.FrameCount };

@@ -63,6 +63,15 @@ public sealed partial class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Changes whenever a component is added or removed, so that caches of the list know when to look again.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>True from the start of this object's destroy, while its callbacks run, until it is destroyed.</summary>
+    internal bool IsBeingDestroyed => _destroying;
+
+    /// <summary>Set while a change made with activation suspended still owes this object's callbacks.</summary>
+    internal bool OwesActivation { get; set; }
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active || IsDestroyed)
@@ -86,7 +95,10 @@ public sealed partial class SceneObject : EngineObject
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to the destroyed scene object '{Name}'.");
         component.SceneObject = this;
         _components.Add(component);
-        if (ActiveInHierarchy && !Runtime.ActivationSuspended)
+        ComponentsVersion++;
+        if (Runtime.ActivationSuspended)
+            Runtime.OweActivation(this);
+        else if (ActiveInHierarchy)
             Activate(component);
         return component;
     }
@@ -198,7 +210,10 @@ public sealed partial class SceneObject : EngineObject
         var changed = active != ActiveInHierarchy;
         ActiveInHierarchy = active;
         if (Runtime.ActivationSuspended)
+        {
+            Runtime.OweActivation(this);
             return;
+        }
         if (active)
             ActivateComponents();
         else if (changed)
@@ -210,15 +225,18 @@ public sealed partial class SceneObject : EngineObject
             children[i].SceneObject.RefreshActiveState();
     }
 
-    /// <summary>Runs the callbacks that a tree built with activation suspended still owes.</summary>
+    /// <summary>Runs the creation, enable and disable callbacks that changes made with activation suspended still owe, here and below.</summary>
     internal void ApplyActivationTree()
     {
+        OwesActivation = false;
         if (IsDestroyed)
             return;
         var parent = Transform.Parent;
         ActiveInHierarchy = _activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
         if (ActiveInHierarchy)
             ActivateComponents();
+        else
+            DeactivateComponents();
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
             children[i].SceneObject.ApplyActivationTree();
@@ -252,8 +270,13 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Brings a component's enable state in line with "active in hierarchy and enabled".</summary>
     internal void SyncEnabled(Component component)
     {
-        if (!component.IsCreated || component.IsDestroyed || Runtime.ActivationSuspended)
+        if (!component.IsCreated || component.IsDestroyed)
             return;
+        if (Runtime.ActivationSuspended)
+        {
+            Runtime.OweActivation(this);
+            return;
+        }
         var shouldRun = ActiveInHierarchy && component.Enabled;
         if (shouldRun == component.IsEnabledState)
             return;
@@ -290,6 +313,7 @@ public sealed partial class SceneObject : EngineObject
             Boundary.Invoke(component, Callback.Destroyed);
         component.MarkComponentDestroyed();
         _components.Remove(component);
+        ComponentsVersion++;
     }
 
     /// <summary>Destroys this object and its descendants now: disables, then destroy callbacks, parents first.</summary>
@@ -302,7 +326,7 @@ public sealed partial class SceneObject : EngineObject
         if (ActiveInHierarchy)
         {
             _activeSelf = false;
-            RefreshActiveState();
+            DisableTree();
         }
         NotifyDestroyed();
         Transform.Detach();
@@ -314,6 +338,24 @@ public sealed partial class SceneObject : EngineObject
         _destroying = true;
         foreach (var child in Transform.Children)
             child.SceneObject.MarkTreeDestroying();
+    }
+
+    /// <summary>Runs the disable callbacks of a tree that is going away, at once even while activation is suspended:
+    /// nothing will be left to run them later.</summary>
+    private void DisableTree()
+    {
+        ActiveInHierarchy = false;
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (!component.IsEnabledState || component.IsDestroyed)
+                continue;
+            component.IsEnabledState = false;
+            Boundary.Invoke(component, Callback.Disabled);
+        }
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.DisableTree();
     }
 
     private void NotifyDestroyed()

@@ -35,7 +35,7 @@ public class Transform : Component
         get => _localRotation;
         set
         {
-            if (IsFinite(value) && value.LengthSquared() > 1e-12f)
+            if (VectorMath.IsFinite(value) && value.LengthSquared() > 1e-12f)
                 _localRotation = Quaternion.Normalize(value);
             else
                 Log.Warning($"Rotation {value} refused on '{SceneObject?.Name}': it is not a finite, non-zero quaternion.");
@@ -130,8 +130,6 @@ public class Transform : Component
             Rotation = VectorMath.LookRotation(direction, up);
     }
 
-    public void Translate(Vector3 worldOffset) => Position += worldOffset;
-
     /// <summary>Finds a direct child by name, or a descendant by a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
@@ -178,15 +176,11 @@ public class Transform : Component
     /// <summary>Re-parents; keeps the world placement by default, or the local one when <paramref name="keepWorld"/> is false.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
-        // A destroyed object stays out of the scene; re-attaching it would put it back among the roots.
-        if (IsDestroyed)
-        {
-            Log.Error($"'{SceneObject.Name}' is destroyed and cannot be placed in the scene again.");
+        if (RefusedAsDestroyed())
             return;
-        }
         if (parent == Parent)
             return;
-        if (parent is not null && (parent.IsDestroyed || parent.IsChildOf(this)))
+        if (parent is not null && (parent.IsDestroyed || parent.SceneObject.IsBeingDestroyed || parent.IsChildOf(this)))
         {
             Log.Error($"'{SceneObject.Name}' cannot be placed under '{parent.SceneObject.Name}': that would make a cycle or use a destroyed parent.");
             return;
@@ -215,6 +209,8 @@ public class Transform : Component
         get => Siblings.IndexOf(this);
         set
         {
+            if (RefusedAsDestroyed())
+                return;
             var siblings = Siblings;
             siblings.Remove(this);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
@@ -234,16 +230,23 @@ public class Transform : Component
         Parent = null;
     }
 
+    /// <summary>A destroyed object, or one whose destroy is under way, stays out of the scene: placing or ordering it would put it back among the roots.</summary>
+    private bool RefusedAsDestroyed()
+    {
+        if (!IsDestroyed && !SceneObject.IsBeingDestroyed)
+            return false;
+        Log.Error($"'{SceneObject.Name}' is destroyed and cannot be placed in the scene again.");
+        return true;
+    }
+
     private List<Transform> Siblings => Parent is null ? SceneObject.Runtime.Roots : Parent._children;
 
     private static float Divide(float value, float by) => MathF.Abs(by) < 1e-12f ? value : value / by;
 
-    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
-
     /// <summary>Whether a value is finite; a refused one is logged and the old value stays.</summary>
     private bool Accept(Vector3 value, string what)
     {
-        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
+        if (VectorMath.IsFinite(value))
             return true;
         Log.Warning($"Non-finite {what} {value} refused on '{SceneObject?.Name}'.");
         return false;

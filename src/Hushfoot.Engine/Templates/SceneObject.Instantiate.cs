@@ -8,7 +8,7 @@ namespace Hushfoot.Engine;
 public sealed partial class SceneObject
 {
     /// <summary>Builds a template, or deep-copies a live scene object's tree, under <paramref name="parent"/> (top level when null).
-    /// Null, with an error line, for anything else, a destroyed original or a destroyed parent.</summary>
+    /// Null, with an error line, for anything else, a destroyed original, or a parent that is destroyed or being destroyed.</summary>
     public static SceneObject? Instantiate(EngineObject original, Transform? parent = null)
     {
         if (!IsAlive(original))
@@ -16,7 +16,7 @@ public sealed partial class SceneObject
             Log.Error($"Cannot instantiate {(original is null ? "nothing" : $"the destroyed {original}")}.");
             return null;
         }
-        if (parent is not null && !IsAlive(parent))
+        if (parent is not null && (!IsAlive(parent) || parent.SceneObject.IsBeingDestroyed))
         {
             Log.Error($"Cannot instantiate {original} under a destroyed parent.");
             return null;

@@ -11,6 +11,7 @@ public sealed class FrameClock
     private double _time;
     private double _realTime;
     private float _timeScale = 1f;
+    private float _fixedStep = 0.02f;
 
     /// <summary>Game clock: scaled seconds since start.</summary>
     public float Time => (float)_time;
@@ -24,8 +25,21 @@ public sealed class FrameClock
     /// <summary>Unscaled seconds of the current frame.</summary>
     public float RealDeltaTime { get; private set; }
 
-    /// <summary>Length of the fixed physics step in seconds.</summary>
-    public float FixedStep { get; set; } = 0.02f;
+    /// <summary>Length in seconds of a fixed step that game code may count in; the engine's own phases step by the frame's delta.
+    /// Values that are not positive and finite are refused.</summary>
+    public float FixedStep
+    {
+        get => _fixedStep;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                Log.Warning($"Fixed step {value} refused; it stays {_fixedStep}.");
+                return;
+            }
+            _fixedStep = value;
+        }
+    }
 
     /// <summary>Frames stepped so far.</summary>
     public int FrameCount { get; private set; }

@@ -173,68 +173,61 @@ public sealed class Tween
 
     private string TargetName => Target?.SceneObject?.Name ?? "?";
 
+    /// <summary>Places the target exactly on the end it reached: the rest value for a punch, else the start or the target value.</summary>
     private void ApplyEnd()
     {
-        var target = Target!;
-        var atStart = _reversed;
-        switch (Kind)
-        {
-            case TweenKind.Move:
-                target.Position = Rounded(atStart ? _fromVector : _toVector);
-                break;
-            case TweenKind.MoveLocal:
-                target.LocalPosition = Rounded(atStart ? _fromVector : _toVector);
-                break;
-            case TweenKind.Rotate:
-                target.Rotation = atStart ? _fromRotation : _toRotation;
-                break;
-            case TweenKind.RotateLocal:
-                target.LocalRotation = atStart ? _fromRotation : _toRotation;
-                break;
-            case TweenKind.Scale:
-                target.LocalScale = Rounded(atStart ? _fromVector : _toVector);
-                break;
-            case TweenKind.PunchPosition:
-                target.LocalPosition = _fromVector;
-                break;
-            case TweenKind.PunchRotation:
-                target.LocalRotation = _fromRotation;
-                break;
-            case TweenKind.PunchScale:
-                target.LocalScale = _fromVector;
-                break;
-        }
+        if (_reversed || Kind is TweenKind.PunchPosition or TweenKind.PunchRotation or TweenKind.PunchScale)
+            Place(_fromVector, _fromRotation);
+        else
+            Place(_toVector, _toRotation);
     }
 
     private void Apply(float progress)
     {
-        var target = Target!;
         var t = Eases.Evaluate(Easing, _reversed ? 1f - progress : progress);
         switch (Kind)
         {
-            case TweenKind.Move:
-                target.Position = Rounded(Vector3.Lerp(_fromVector, _toVector, t));
+            case TweenKind.Rotate or TweenKind.RotateLocal:
+                Place(_fromVector, Quaternion.Slerp(_fromRotation, _toRotation, t));
                 break;
-            case TweenKind.MoveLocal:
-                target.LocalPosition = Rounded(Vector3.Lerp(_fromVector, _toVector, t));
-                break;
-            case TweenKind.Rotate:
-                target.Rotation = Quaternion.Slerp(_fromRotation, _toRotation, t);
-                break;
-            case TweenKind.RotateLocal:
-                target.LocalRotation = Quaternion.Slerp(_fromRotation, _toRotation, t);
-                break;
-            case TweenKind.Scale:
-                target.LocalScale = Rounded(Vector3.Lerp(_fromVector, _toVector, t));
-                break;
-            case TweenKind.PunchPosition:
-                target.LocalPosition = _fromVector + _toVector * Punch(t);
+            case TweenKind.PunchPosition or TweenKind.PunchScale:
+                Place(_fromVector + _toVector * Punch(t), _fromRotation);
                 break;
             case TweenKind.PunchRotation:
-                target.LocalRotation = _fromRotation * VectorMath.FromEuler(_toVector * Punch(t));
+                Place(_fromVector, _fromRotation * VectorMath.FromEuler(_toVector * Punch(t)));
+                break;
+            default:
+                Place(Vector3.Lerp(_fromVector, _toVector, t), _fromRotation);
+                break;
+        }
+    }
+
+    /// <summary>Writes the value the tween's kind drives: <paramref name="vector"/> for moves, scales and their punches, <paramref name="rotation"/> for turns.</summary>
+    private void Place(Vector3 vector, Quaternion rotation)
+    {
+        var target = Target!;
+        switch (Kind)
+        {
+            case TweenKind.Move:
+                target.Position = Rounded(vector);
+                break;
+            case TweenKind.MoveLocal:
+                target.LocalPosition = Rounded(vector);
+                break;
+            case TweenKind.Rotate:
+                target.Rotation = rotation;
+                break;
+            case TweenKind.RotateLocal or TweenKind.PunchRotation:
+                target.LocalRotation = rotation;
+                break;
+            case TweenKind.Scale:
+                target.LocalScale = Rounded(vector);
+                break;
+            case TweenKind.PunchPosition:
+                target.LocalPosition = vector;
                 break;
             case TweenKind.PunchScale:
-                target.LocalScale = _fromVector + _toVector * Punch(t);
+                target.LocalScale = vector;
                 break;
         }
     }

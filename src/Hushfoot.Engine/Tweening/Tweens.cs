@@ -136,7 +136,7 @@ public static class Tweens
 
     private static bool Finite(Transform transform, TweenKind kind, Vector3 value)
     {
-        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
+        if (VectorMath.IsFinite(value))
             return true;
         Log.Warning($"A {kind} tween to {value} on '{transform.SceneObject.Name}' refused: the target is not finite.");
         return false;

@@ -10,6 +10,6 @@ public sealed class Button : Control, IPointerClickListener
     public void OnPointerClick(PointerEventData data)
     {
         if (Interactable && IsActiveAndEnabled)
-            UiHandlers.Invoke(Clicked, this, nameof(Clicked));
+            Boundary.RunEach(Clicked, this, nameof(Clicked));
     }
 }

@@ -24,7 +24,7 @@ public sealed class Canvas : Component
         get => _referenceResolution;
         set
         {
-            if (float.IsFinite(value.X) && float.IsFinite(value.Y) && value.X > 0f && value.Y > 0f)
+            if (VectorMath.IsFinite(value) && value.X > 0f && value.Y > 0f)
                 _referenceResolution = value;
             else
                 Log.Warning($"Reference resolution {value} refused on canvas '{Name}'.");

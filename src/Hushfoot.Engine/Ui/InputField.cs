@@ -114,7 +114,7 @@ public sealed class InputField : Control, ISelectListener, IUpdateSelectedListen
         _caret = caret;
         Change(text);
         if (submit)
-            UiHandlers.Invoke(Submitted, _value, this, nameof(Submitted));
+            Boundary.RunEach(Submitted, _value, this, nameof(Submitted));
     }
 
     protected internal override void OnCreate()
@@ -148,7 +148,7 @@ public sealed class InputField : Control, ISelectListener, IUpdateSelectedListen
             return;
         _value = text;
         Show();
-        UiHandlers.Invoke(ValueChanged, _value, this, nameof(ValueChanged));
+        Boundary.RunEach(ValueChanged, _value, this, nameof(ValueChanged));
     }
 
     private void Show()

@@ -64,6 +64,12 @@ public sealed class PointerEvents
     public SceneObject? Raycast(Vector2 screenPoint)
     {
         SortCanvases();
+        return HitTest(screenPoint);
+    }
+
+    /// <summary>The hit of <see cref="Raycast"/> over the canvases as last sorted.</summary>
+    private SceneObject? HitTest(Vector2 screenPoint)
+    {
         for (var c = _sorted.Count - 1; c >= 0; c--)
         {
             _widgets.Clear();
@@ -101,7 +107,7 @@ public sealed class PointerEvents
         var delta = _hasLastPosition ? position - _lastPosition : Vector2.Zero;
         _lastPosition = position;
         _hasLastPosition = true;
-        var hit = Raycast(position);
+        var hit = HitTest(position);
         if (!EngineObject.IsAlive(_selected))
             _selected = null;
         _data.Position = position;
@@ -210,7 +216,7 @@ public sealed class PointerEvents
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{component.GetType().Name}.{what} on '{target.Name}'");
+                Boundary.Report(e, component, what);
             }
         }
     }

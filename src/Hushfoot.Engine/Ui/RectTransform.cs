@@ -54,7 +54,7 @@ public sealed class RectTransform : Transform
         }
         set
         {
-            if (!IsFinite(value))
+            if (!VectorMath.IsFinite(value))
                 return;
             Place();
             _anchoredPosition = value;
@@ -128,7 +128,7 @@ public sealed class RectTransform : Transform
     public void SetAnchors(Vector2 min, Vector2 max)
     {
         Place();
-        if (IsFinite(min) && IsFinite(max))
+        if (VectorMath.IsFinite(min) && VectorMath.IsFinite(max))
         {
             _anchorMin = min;
             _anchorMax = max;
@@ -213,12 +213,10 @@ public sealed class RectTransform : Transform
 
     private void Change(ref Vector2 field, Vector2 value)
     {
-        if (!IsFinite(value))
+        if (!VectorMath.IsFinite(value))
             return;
         Place();
         field = value;
         Place();
     }
-
-    private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 }

@@ -48,7 +48,7 @@ public sealed class ScrollView : Component, IBeginDragListener, IDragListener, I
         get => _offset;
         set
         {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            if (!VectorMath.IsFinite(value))
                 return;
             _offset = Clamp(value);
             if (IsAlive(_content))

@@ -22,7 +22,7 @@ public sealed class Toggle : Control, IPointerClickListener
             ShowCheckmark();
             if (value && IsAlive(_group))
                 _group.TurnOthersOff(this);
-            UiHandlers.Invoke(ValueChanged, value, this, nameof(ValueChanged));
+            Boundary.RunEach(ValueChanged, value, this, nameof(ValueChanged));
         }
     }
 

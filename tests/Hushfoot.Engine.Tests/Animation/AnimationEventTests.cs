@@ -75,6 +75,34 @@ public sealed class AnimationEventTests : IDisposable
         Assert.Single(relay.Calls);
     }
 
+    [Fact]
+    public void AReceiverSwappedForAnotherReachesTheNewOneWhenTheComponentCountStaysTheSame()
+    {
+        var (player, relay) = MakeModel();
+        player.Play(0);
+        _host.Step();
+        Assert.Equal(new[] { "effect dust" }, relay.Calls);
+
+        EngineObject.DestroyNow(relay);
+        var successor = player.SceneObject.AddComponent<Relay>();
+        _host.Step(30);
+
+        Assert.Equal(new[] { "effect dust" }, relay.Calls);
+        Assert.Equal(new[] { "step 3", "key", "effect dust" }, successor.Calls);
+    }
+
+    [Fact]
+    public void AGenericMethodOfTheEventsNameIsNoReceiverAndTheFrameGoesOn()
+    {
+        var (player, relay) = MakeModel();
+        player.SceneObject.AddComponent<GenericNamesake>();
+        player.Play(0);
+
+        _host.Step(30);
+
+        Assert.Equal(new[] { "effect dust", "step 3", "key", "effect dust" }, relay.Calls);
+    }
+
     [Theory]
     [InlineData("""{ "events": [ { "time": 1, "call": "A", "int": 1, "text": "x" } ] }""", "events[0] carries both")]
     [InlineData("""{ "events": [ { "call": "A" } ] }""", "events[0] needs a time and a call")]
@@ -111,5 +139,10 @@ public sealed class AnimationEventTests : IDisposable
 
     private sealed class Bystander : Component
     {
+    }
+
+    private sealed class GenericNamesake : Component
+    {
+        public void OnKeyPoint<T>() => throw new InvalidOperationException("not a receiver");
     }
 }

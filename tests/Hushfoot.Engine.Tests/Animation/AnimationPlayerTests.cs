@@ -232,6 +232,31 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
+    public void ACloneKeepsClipsAssignedInCodeAndThoseLoadedFromPaths()
+    {
+        var spin = new AnimationClip("spin", 1f, true, Array.Empty<AnimationTrack>());
+        var (byCode, _) = MakeModel();
+        byCode.Clips = new List<AnimationClip> { spin };
+        var (byPath, _) = MakeModel("Animations/swing", "Animations/hop");
+
+        var codeCopy = SceneObject.Instantiate(byCode.SceneObject)!.GetComponent<AnimationPlayer>()!;
+        var pathCopy = SceneObject.Instantiate(byPath.SceneObject)!.GetComponent<AnimationPlayer>()!;
+
+        Assert.Equal(new[] { spin }, codeCopy.Clips);
+        Assert.Empty(codeCopy.ClipPaths);
+        Assert.Equal(byPath.Clips, pathCopy.Clips);
+        Assert.Equal(new[] { "Animations/swing", "Animations/hop" }, pathCopy.ClipPaths);
+    }
+
+    [Fact]
+    public void ClipsLoadFromTheirOwnRuntimesAssetsWhileAnotherRuntimeIsCurrent()
+    {
+        using var other = new TestHost();
+
+        Assert.NotNull(_host.Runtime.Animations.LoadClip("Animations/swing"));
+    }
+
+    [Fact]
     public void ShippedClipsLoadAndCoverTheCharacterCannonAndGateMoves()
     {
         var shipped = FindShippedAnimations();

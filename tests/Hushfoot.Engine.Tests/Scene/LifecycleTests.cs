@@ -9,6 +9,7 @@ public sealed class LifecycleTests : IDisposable
     {
         var components = new ComponentRegistry();
         components.Register<Recorder>();
+        components.Register<Striker>();
         _host = new TestHost(components);
         Recorder.Reset();
         _host.WriteAsset("Pair.template.json", """
@@ -24,6 +25,7 @@ public sealed class LifecycleTests : IDisposable
     public void Dispose()
     {
         Recorder.Reset();
+        Striker.OnStrike = null;
         _host.Dispose();
     }
 
@@ -291,6 +293,65 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(SceneObject.Find("missing"));
     }
 
+    [Fact]
+    public void ATreeBeingDestroyedTakesNoNewChildOrInstanceAndLetsNoneOfItsOwnEscape()
+    {
+        var parent = new SceneObject("p");
+        parent.AddComponent<Recorder>();
+        var child = new SceneObject("c");
+        child.Transform.SetParent(parent.Transform);
+        child.AddComponent<Recorder>();
+        var outsider = new SceneObject("o");
+        outsider.AddComponent<Recorder>();
+        var pair = Load("Pair");
+        SceneObject? built = null;
+        Recorder.During = (r, callback) =>
+        {
+            if (r.Name != "p" || callback != "Destroyed")
+                return;
+            outsider.Transform.SetParent(parent.Transform);
+            child.Transform.SetParent(null);
+            built = SceneObject.Instantiate(pair, parent.Transform);
+        };
+        Recorder.Events.Clear();
+        using var log = Log.Capture();
+
+        EngineObject.DestroyNow(parent);
+
+        Assert.Equal("p.Disabled c.Disabled p.Destroyed c.Destroyed", string.Join(" ", Recorder.Events));
+        Assert.True(EngineObject.IsAlive(outsider));
+        Assert.Null(outsider.Transform.Parent);
+        Assert.False(EngineObject.IsAlive(child));
+        Assert.Null(built);
+        Assert.Equal(3, log.Messages(LogLevel.Error).Count());
+    }
+
+    [Fact]
+    public void AnObjectMadeElsewhereWhileATreeIsBuiltIsCreatedWhenTheBuildEnds()
+    {
+        _host.WriteAsset("Striker.template.json", """{ "name": "a", "components": [ { "type": "Recorder" }, { "type": "Striker", "Strike": true } ] }""");
+        Striker.OnStrike = () => new SceneObject("spawned").AddComponent<Recorder>();
+        Recorder.Events.Clear();
+
+        SceneObject.Instantiate(Load("Striker"));
+
+        Assert.Equal("a.Create a.Enabled spawned.Create spawned.Enabled", string.Join(" ", Recorder.Events));
+    }
+
+    [Fact]
+    public void ALiveObjectDestroyedWhileATreeIsBuiltIsDisabledBeforeItIsDestroyed()
+    {
+        var victim = new SceneObject("v");
+        victim.AddComponent<Recorder>();
+        _host.WriteAsset("Striker.template.json", """{ "components": [ { "type": "Striker", "Strike": true } ] }""");
+        Striker.OnStrike = () => EngineObject.DestroyNow(victim);
+        Recorder.Events.Clear();
+
+        SceneObject.Instantiate(Load("Striker"));
+
+        Assert.Equal("v.Disabled v.Destroyed", string.Join(" ", Recorder.Events));
+    }
+
     private Template Load(string path) => _host.Runtime.Resources.Load<Template>(path)!;
 
     private void Step(int frames = 1)
@@ -313,4 +374,20 @@ public sealed class Overloaded : Component
     public void OnGui(string text) => _ = text;
 
     protected internal override void OnFrame() => OnFrame(1);
+}
+
+/// <summary>A component whose setter reaches outside the tree being built, as game setters may.</summary>
+public sealed class Striker : Component
+{
+    public static Action? OnStrike { get; set; }
+
+    public bool Strike
+    {
+        get => false;
+        set
+        {
+            if (value)
+                OnStrike?.Invoke();
+        }
+    }
 }

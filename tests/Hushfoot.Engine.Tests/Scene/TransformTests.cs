@@ -184,6 +184,21 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void ADestroyedTransformCannotBeOrderedBackAmongItsFormerSiblings()
+    {
+        var dead = new SceneObject("dead").Transform;
+        new SceneObject("other");
+        EngineObject.DestroyNow(dead.SceneObject);
+        using var log = Log.Capture();
+
+        dead.SetAsLastSibling();
+        dead.SiblingIndex = 0;
+
+        Assert.DoesNotContain(dead.SceneObject, _host.Runtime.RootObjects);
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count());
+    }
+
+    [Fact]
     public void NonFiniteValuesAreRefusedWithAWarning()
     {
         var t = new SceneObject("t").Transform;

@@ -54,6 +54,22 @@ public sealed class FrameClockTests : IDisposable
         Assert.Single(log.Messages(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ABadFixedStepIsRefusedWithAWarning(float step)
+    {
+        Clock.FixedStep = 0.05f;
+        using var log = Log.Capture();
+
+        Clock.FixedStep = step;
+
+        Assert.Equal(0.05f, Clock.FixedStep);
+        Assert.Single(log.Messages(LogLevel.Warning));
+    }
+
     [Fact]
     public void StepSecondsRunsEnoughFramesToCoverTheTime()
     {

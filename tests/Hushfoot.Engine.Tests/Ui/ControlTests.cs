@@ -114,6 +114,25 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void Cloning_a_toggle_that_is_on_into_a_group_hides_the_checkmark_of_the_one_it_turns_off()
+    {
+        var group = _canvas.SceneObject.AddComponent<ToggleGroup>();
+        var original = Control<Toggle>("Row", 0, 0, 100, 100);
+        var check = UiScene.Image("Check", original.Transform, 0, 0, 50, 50);
+        original.Checkmark = check;
+        original.Group = group;
+        original.IsOn = true;
+
+        var copy = SceneObject.Instantiate(original.SceneObject, _canvas.Transform)!.GetComponent<Toggle>()!;
+
+        Assert.True(copy.IsOn);
+        Assert.True(copy.Checkmark!.IsActiveAndEnabled);
+        Assert.False(original.IsOn);
+        Assert.False(check.Enabled);
+        Assert.False(check.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void An_input_field_edits_its_text_while_selected_within_its_character_limit()
     {
         var field = Control<InputField>("Field", 0, 0, 400, 100);
