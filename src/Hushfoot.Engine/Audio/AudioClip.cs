@@ -30,13 +30,14 @@ public sealed class AudioClip : EngineObject
     internal double LengthSeconds { get; }
 
     /// <summary>Reads a sound's header; a file that is not a sound it can read is an error line and no clip.</summary>
-    internal static AudioClip? FromFile(string name, string file)
+    internal static AudioClip? FromFile(string name, string file, out string? problem)
     {
+        problem = null;
         var bytes = File.ReadAllBytes(file);
         var info = file.EndsWith(".ogg", StringComparison.Ordinal) ? ReadOgg(bytes) : ReadWav(bytes);
         if (info is null)
         {
-            Log.Error($"Sound '{name}': '{file}' cannot be read; it is not a WAVE or Ogg Vorbis file.");
+            problem = $"Sound '{name}': '{file}' cannot be read; it is not a WAVE or Ogg Vorbis file.";
             return null;
         }
         return new AudioClip(name, file, info.Value.SampleRate, info.Value.Channels, info.Value.Length);

@@ -18,8 +18,9 @@ public sealed class Material : EngineObject
     /// <summary>Drawn after the opaque meshes, back to front, blended and without writing depth.</summary>
     public bool Transparent { get; set; }
 
-    internal static Material? Parse(string json, string path, ResourceStore store)
+    internal static Material? Parse(string json, string path, ResourceStore store, out string? problem)
     {
+        problem = null;
         var file = path + ".material.json";
         JsonDocument document;
         try
@@ -28,27 +29,29 @@ public sealed class Material : EngineObject
         }
         catch (JsonException e)
         {
-            Log.Error($"Material '{file}' is not valid JSON: {e.Message}");
+            problem = $"Material '{file}' is not valid JSON: {e.Message}";
             return null;
         }
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Error($"Material '{file}' must be a JSON object.");
+                problem = $"Material '{file}' must be a JSON object.";
                 return null;
             }
             var material = new Material(path[(path.LastIndexOf('/') + 1)..]);
             foreach (var member in document.RootElement.EnumerateObject())
             {
-                if (!Apply(material, member, file, store))
+                problem = Apply(material, member, file, store);
+                if (problem is not null)
                     return null;
             }
             return material;
         }
     }
 
-    private static bool Apply(Material material, JsonProperty member, string file, ResourceStore store)
+    /// <summary>Sets one member; null when it was good, otherwise what is wrong with it.</summary>
+    private static string? Apply(Material material, JsonProperty member, string file, ResourceStore store)
     {
         var value = member.Value;
         switch (member.Name)
@@ -57,30 +60,26 @@ public sealed class Material : EngineObject
                 if (value.ValueKind == JsonValueKind.String && Color.TryParse(value.GetString(), out var color))
                 {
                     material.Color = color;
-                    return true;
+                    return null;
                 }
-                Log.Error($"Material '{file}': \"color\" must be a colour \"#rrggbbaa\", not {value.GetRawText()}.");
-                return false;
+                return $"Material '{file}': \"color\" must be a colour \"#rrggbbaa\", not {value.GetRawText()}.";
             case "texture":
                 if (value.ValueKind != JsonValueKind.String)
                 {
-                    Log.Error($"Material '{file}': \"texture\" must be an asset path, not {value.GetRawText()}.");
-                    return false;
+                    return $"Material '{file}': \"texture\" must be an asset path, not {value.GetRawText()}.";
                 }
                 // A missing image is logged by the store and shows magenta, so the mistake is visible.
                 material.Texture = store.Load<Texture>(value.GetString()!) ?? Texture.Missing;
-                return true;
+                return null;
             case "transparent":
                 if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
                 {
                     material.Transparent = value.GetBoolean();
-                    return true;
+                    return null;
                 }
-                Log.Error($"Material '{file}': \"transparent\" must be true or false, not {value.GetRawText()}.");
-                return false;
+                return $"Material '{file}': \"transparent\" must be true or false, not {value.GetRawText()}.";
             default:
-                Log.Error($"Material '{file}': unknown member \"{member.Name}\".");
-                return false;
+                return $"Material '{file}': unknown member \"{member.Name}\".";
         }
     }
 }

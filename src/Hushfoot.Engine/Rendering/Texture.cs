@@ -48,13 +48,14 @@ public sealed class Texture : EngineObject
     }
 
     /// <summary>Reads a .png file; a file that is not a PNG is an error line and no texture.</summary>
-    internal static Texture? FromFile(string name, string file)
+    internal static Texture? FromFile(string name, string file, out string? problem)
     {
+        problem = null;
         var bytes = File.ReadAllBytes(file);
         var size = ReadPngSize(bytes);
         if (size is null)
         {
-            Log.Error($"Texture '{name}': '{file}' is not a PNG image.");
+            problem = $"Texture '{name}': '{file}' is not a PNG image.";
             return null;
         }
         return new Texture(name, size.Value.Width, size.Value.Height, bytes, null);

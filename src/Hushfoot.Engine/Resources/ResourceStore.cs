@@ -167,12 +167,12 @@ public sealed class ResourceStore
         if (fileName.EndsWith(".template.json", StringComparison.Ordinal))
             return TemplateParser.Parse(File.ReadAllText(file, Encoding.UTF8), path, _components, this, out problem);
         if (fileName.EndsWith(".material.json", StringComparison.Ordinal))
-            return Material.Parse(File.ReadAllText(file, Encoding.UTF8), path, this);
+            return Material.Parse(File.ReadAllText(file, Encoding.UTF8), path, this, out problem);
         if (fileName.EndsWith(".json", StringComparison.Ordinal) || fileName.EndsWith(".txt", StringComparison.Ordinal))
             return new TextAsset(name, File.ReadAllText(file, Encoding.UTF8));
         if (fileName.EndsWith(".wav", StringComparison.Ordinal) || fileName.EndsWith(".ogg", StringComparison.Ordinal))
-            return AudioClip.FromFile(name, file);
-        return Texture.FromFile(name, file);
+            return AudioClip.FromFile(name, file, out problem);
+        return Texture.FromFile(name, file, out problem);
     }
 
     private static string Printable(string? path) =>

@@ -52,6 +52,23 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
+    public void TemplateReferringToABrokenMaterialIsOneErrorNamingBothPlaces()
+    {
+        _host.WriteAsset("Materials/Bad.material.json", """{ "colour": "#ffffffff" }""");
+        _host.WriteAsset("Crate.template.json", """
+            { "name": "Crate", "components": [ { "type": "MeshRenderer", "Material": { "asset": "Materials/Bad" } } ] }
+            """);
+        using var log = Log.Capture();
+
+        var template = _host.Runtime.Resources.Load<Template>("Crate");
+
+        Assert.Null(template);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("components/0/Material", error);
+        Assert.Contains("unknown member \"colour\"", error);
+    }
+
+    [Fact]
     public void MaterialTextureIsLoadedFromTheStore()
     {
         WriteBytes("Textures/Brick.png", Png(3, 2));
