@@ -6,7 +6,7 @@ namespace Hushfoot.Game.Tests.Framework;
 
 public sealed class ScriptPoolTests : IDisposable
 {
-    private readonly FrameworkHost _host = new(step: 0.25);
+    private readonly GameHost _host = new(step: 0.25);
     private readonly ManualWallClock _wall = new();
 
     public ScriptPoolTests() => WallClock.Source = _wall;
@@ -253,14 +253,14 @@ public sealed class ScriptPoolTests : IDisposable
         var probe = ScriptPool<Probe>.GetIdleObject()!;
         probe.RecoveryScriptPool();
 
-        _host.Frame(200);
+        _host.Pump(200);
         Assert.Equal(0, probe.checks);
-        _host.Frame();
+        _host.Pump();
         Assert.Equal(1, probe.checks);
 
-        _host.Frame(400);
+        _host.Pump(400);
         Assert.Equal(1, probe.checks);
-        _host.Frame();
+        _host.Pump();
         Assert.Equal(2, probe.checks);
     }
 

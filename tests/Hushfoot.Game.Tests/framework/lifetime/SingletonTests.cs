@@ -63,7 +63,7 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void ComponentSingletonBuildsAHolderThatSurvivesAndIsRebuiltAfterDestruction()
     {
-        using var host = new FrameworkHost();
+        using var host = new GameHost();
 
         var first = ComponentSingleton<Holder>.GetSingleton();
         Assert.Same(first, ComponentSingleton<Holder>.GetSingleton());

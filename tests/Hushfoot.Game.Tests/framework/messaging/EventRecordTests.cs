@@ -83,7 +83,7 @@ public sealed class EventRecordTests
     [Fact]
     public void ComponentDispatcherBehavesAlikeAndIsQuietWithoutListeners()
     {
-        using var host = new FrameworkHost();
+        using var host = new GameHost();
         var component = new Hushfoot.Engine.SceneObject("dispatcher").AddComponent<EventDispatcherComponent>();
         component.dispatchEvent("nobody");
         var seen = new List<(object Sender, string Name)>();

@@ -6,7 +6,7 @@ namespace Hushfoot.Game.Tests.Framework;
 
 public sealed class QueueActionTests : IDisposable
 {
-    private readonly FrameworkHost _host = new();
+    private readonly GameHost _host = new();
     private readonly ManualWallClock _clock = new();
     private readonly List<string> _calls = new();
 
@@ -24,7 +24,7 @@ public sealed class QueueActionTests : IDisposable
         for (var i = 0; i < frames; i++)
         {
             var before = _calls.Count;
-            _host.Frame();
+            _host.Pump();
             perFrame.Add(string.Join(",", _calls.Skip(before)));
         }
         return perFrame;
@@ -85,7 +85,7 @@ public sealed class QueueActionTests : IDisposable
             QueueAction.AddCallback(restart!, 2);
         };
         QueueAction.AddCallback(restart, 1);
-        _host.Frame();
+        _host.Pump();
 
         QueueAction.AddCallback(G, 9);
         Assert.Equal(1, QueueAction.AddCallback(restart, 3));

@@ -8,7 +8,7 @@ namespace Hushfoot.Game.Tests.Framework;
 public sealed class TickTests : IDisposable
 {
     // A quarter second is exact in 32-bit floats, so the due tests fall on known frames.
-    private readonly FrameworkHost _host = new(step: 0.25);
+    private readonly GameHost _host = new(step: 0.25);
     private readonly List<string> _calls = new();
 
     public void Dispose() => _host.Dispose();
@@ -22,14 +22,14 @@ public sealed class TickTests : IDisposable
     [Fact]
     public void DelayedCallbackFiresOnceInTheFirstPassAtLeastItsIntervalLater()
     {
-        _host.Frame();
+        _host.Pump();
         Tick.AddCallback(Ping, 1, 1, true);
         var firedAt = new List<int>();
 
         for (var frame = 1; frame <= 8; frame++)
         {
             var before = _calls.Count;
-            _host.Frame();
+            _host.Pump();
             if (_calls.Count > before)
                 firedAt.Add(frame);
         }
@@ -42,11 +42,11 @@ public sealed class TickTests : IDisposable
     {
         Tick.AddCallback(Ping, 4, 0, true);
 
-        _host.Frame(16 * 3);
+        _host.Pump(16 * 3);
         Assert.Equal(3, Fired("ping"));
 
         Tick.RemoveCallback(new Action(Ping));
-        _host.Frame(16 * 2);
+        _host.Pump(16 * 2);
         Assert.Equal(3, Fired("ping"));
     }
 
@@ -61,7 +61,7 @@ public sealed class TickTests : IDisposable
         for (var i = 0; i < expected + 2; i++)
         {
             var before = _calls.Count;
-            _host.Frame();
+            _host.Pump();
             perFrame.Add(_calls.Count - before);
         }
 
@@ -74,7 +74,7 @@ public sealed class TickTests : IDisposable
         Tick.AddCallback(Ping);
         Assert.Empty(_calls);
 
-        _host.Frame(3);
+        _host.Pump(3);
 
         Assert.Equal(1, Fired("ping"));
     }
@@ -94,11 +94,11 @@ public sealed class TickTests : IDisposable
     {
         var once = Tick.AddCallback(Ping);
         Tick.AddCallback(Pong, 0, 0);
-        _host.Frame();
+        _host.Pump();
 
         Tick.RemoveCallback(once);
         Tick.RemoveCallback(42);
-        _host.Frame();
+        _host.Pump();
 
         Assert.Equal(1, Fired("ping"));
         Assert.Equal(2, Fired("pong"));
@@ -110,11 +110,11 @@ public sealed class TickTests : IDisposable
         Tick.AddCallback(Ping, 0, 0);
         Tick.AddCallback(Ping, 0, 0);
         Tick.AddCallback(Pong, 0, 0);
-        _host.Frame();
+        _host.Pump();
         Assert.Equal(2, Fired("ping"));
 
         Tick.RemoveCallback(Ping);
-        _host.Frame();
+        _host.Pump();
 
         Assert.Equal(2, Fired("ping"));
         Assert.Equal(2, Fired("pong"));
@@ -129,7 +129,7 @@ public sealed class TickTests : IDisposable
 
         Tick.RemoveCallback(Ping);
         Tick.RemoveCallback((Action)null!);
-        _host.Frame();
+        _host.Pump();
 
         Assert.Equal(new[] { "one", "two2" }, _calls);
     }
@@ -141,7 +141,7 @@ public sealed class TickTests : IDisposable
         Tick.AddCallback((string a, int b) => _calls.Add($"{a}{b}"), "two", 2);
         Tick.AddCallback((string a, int b, bool c) => _calls.Add($"{a}{b}{c}"), "three", 3, true);
 
-        _host.Frame();
+        _host.Pump();
 
         Assert.Equal(new[] { "one", "two2", "three3True" }, _calls);
     }
@@ -153,10 +153,10 @@ public sealed class TickTests : IDisposable
         Tick.AddCallback(Ping, 1, 1, ignoreTimeScale: false);
         Tick.AddCallback(Pong, 1, 1, ignoreTimeScale: true);
 
-        _host.Frame(4);
+        _host.Pump(4);
         Assert.Equal(new[] { "pong" }, _calls);
 
-        _host.Frame(4);
+        _host.Pump(4);
         Assert.Equal(new[] { "pong", "ping" }, _calls);
     }
 
@@ -168,7 +168,7 @@ public sealed class TickTests : IDisposable
         Tick.AddLateUpdate(() => _calls.Add("late"));
         Tick.AddFixUpdate(() => _calls.Add("fixed"));
 
-        _host.Frame(2);
+        _host.Pump(2);
 
         Assert.Equal(new[] { "ping", "late", "fixed", "ping", "late", "fixed" }, _calls);
     }
@@ -180,12 +180,12 @@ public sealed class TickTests : IDisposable
         Tick.AddLateUpdate(Ping);
         Tick.AddFixUpdate(Ping);
         Tick.AddUpdate(null!);
-        _host.Frame();
+        _host.Pump();
 
         Tick.RemoveUpdate(Ping);
         Tick.RemoveLateUpdate(Ping);
         Tick.RemoveFixUpdate(Ping);
-        _host.Frame();
+        _host.Pump();
 
         Assert.Equal(3, Fired("ping"));
     }
@@ -199,10 +199,10 @@ public sealed class TickTests : IDisposable
             Tick.AddUpdate(Pong);
         });
 
-        _host.Frame();
+        _host.Pump();
         Assert.Equal(new[] { "adder" }, _calls);
 
-        _host.Frame();
+        _host.Pump();
         Assert.Equal(new[] { "adder", "adder", "pong" }, _calls);
     }
 
@@ -212,7 +212,7 @@ public sealed class TickTests : IDisposable
         Tick.AddUpdate(() => Tick.RemoveUpdate(Pong));
         Tick.AddUpdate(Pong);
 
-        _host.Frame(2);
+        _host.Pump(2);
 
         Assert.Equal(1, Fired("pong"));
     }
@@ -223,7 +223,7 @@ public sealed class TickTests : IDisposable
         Tick.AddCallback(() => Tick.RemoveCallback(Pong), 0, 1);
         Tick.AddCallback(Pong, 0, 3);
 
-        _host.Frame(3);
+        _host.Pump(3);
 
         Assert.Equal(1, Fired("pong"));
     }
@@ -260,10 +260,10 @@ public sealed class TickTests : IDisposable
         if (othersRemain)
             Tick.AddUpdate(Ping);
         var target = RegisterCounter();
-        _host.Frame();
+        _host.Pump();
 
         RemoveCounter(target);
-        _host.Frame();
+        _host.Pump();
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
@@ -293,7 +293,7 @@ public sealed class TickTests : IDisposable
         Assert.Equal("boom", error.Message);
         Assert.Empty(_calls);
 
-        _host.Frame();
+        _host.Pump();
         Assert.Equal(new[] { "ping", "pong" }, _calls);
     }
 
@@ -318,7 +318,7 @@ public sealed class TickTests : IDisposable
         Assert.Equal(1f, Tick.realDeltaTime);
         Assert.Equal(1f, Tick.DeltaTimeSinceStartUp);
 
-        _host.Frame();
+        _host.Pump();
         Assert.Equal(0.25f, Tick.realDeltaTime);
         Assert.Equal(1.25f, Tick.realTime);
         Assert.Equal(Clock.FixedStep, Tick.fixDeltaTime);
@@ -330,10 +330,10 @@ public sealed class TickTests : IDisposable
         var reports = new List<float>();
         Tick.StartTweenFloat(0, 10, 2, reports.Add, () => reports.Add(-1));
 
-        _host.Frame(4);
+        _host.Pump(4);
         Assert.Equal(5f, reports[^1]);
 
-        _host.Frame(5);
+        _host.Pump(5);
         Assert.Equal(new[] { 1.25f, 2.5f, 3.75f, 5f, 6.25f, 7.5f, 8.75f, 10f, -1f }, reports);
     }
 
@@ -343,7 +343,7 @@ public sealed class TickTests : IDisposable
         var reports = new List<float>();
         Tick.StartTweenFloat(3, 7, 0, reports.Add, () => reports.Add(-1));
 
-        _host.Frame(3);
+        _host.Pump(3);
 
         Assert.Equal(new[] { 7f, -1f }, reports);
     }
@@ -355,10 +355,10 @@ public sealed class TickTests : IDisposable
         var first = Tick.StartTweenFloat(0, 1, 1, reports.Add, () => reports.Add(-1));
         var second = Tick.StartTweenFloat(0, 1, 10);
         Assert.Equal((1, 2), (first, second));
-        _host.Frame();
+        _host.Pump();
 
         Tick.KillTweenFloat(first);
-        _host.Frame(8);
+        _host.Pump(8);
 
         Assert.Equal(new[] { 0.25f }, reports);
     }
@@ -367,10 +367,10 @@ public sealed class TickTests : IDisposable
     public void TweenIntervalThrottlesReportsInTimeRisingOrFalling()
     {
         var reports = new List<float>();
-        _host.Frame();
+        _host.Pump();
         Tick.StartTweenFloat(4, 0, 4, reports.Add, __interval: 1);
 
-        _host.Frame(17);
+        _host.Pump(17);
 
         Assert.Equal(new[] { 3.25f, 2.25f, 1.25f, 0.25f, 0f }, reports);
     }
