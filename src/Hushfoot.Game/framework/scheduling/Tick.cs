@@ -171,21 +171,28 @@ public static partial class Tick
         return record.id;
     }
 
+    private static void RunList(ArrayDictionary<Action> tree, PassSnapshot<Action> snapshots) =>
+        Walk(tree.GetList(), snapshots, static callback => callback?.Invoke());
+
+    private static void RunCallbacks() => Walk(_cbdTree.GetList(), _cbdSnapshot, Due);
+
+    private static void RunTweens() => Walk(_tfdList, _tfdSnapshot, Advance);
+
     // Each pass walks a snapshot, so that registrations made or dropped by its callbacks take
-    // effect from the next pass.
-    private static void RunList(ArrayDictionary<Action> tree, PassSnapshot<Action> snapshots)
+    // effect from the next pass. The visitors are static, so their delegates are cached.
+    private static void Walk<T>(List<T> list, PassSnapshot<T> snapshots, Action<T> visit) where T : class
     {
-        var count = tree.Count;
+        var count = list.Count;
         if (count == 0)
         {
             snapshots.Forget();
             return;
         }
-        var snapshot = snapshots.Take(tree.GetList());
+        var snapshot = snapshots.Take(list);
         try
         {
-            foreach (var callback in snapshot.AsSpan(0, count))
-                callback?.Invoke();
+            foreach (var entry in snapshot.AsSpan(0, count))
+                visit(entry);
         }
         finally
         {
@@ -193,55 +200,18 @@ public static partial class Tick
         }
     }
 
-    private static void RunCallbacks()
+    private static void Due(CallBackData record)
     {
-        var count = _cbdTree.Count;
-        if (count == 0)
-        {
-            _cbdSnapshot.Forget();
+        var now = record.ignoreTimeScale ? _realtimeSinceStartup : Clock.GameTime;
+        if (record.interval != 0f && now - record.lastTime < record.interval)
             return;
-        }
-        var snapshot = _cbdSnapshot.Take(_cbdTree.GetList());
-        try
-        {
-            foreach (var record in snapshot.AsSpan(0, count))
-            {
-                var now = record.ignoreTimeScale ? _realtimeSinceStartup : Clock.GameTime;
-                if (record.interval != 0f && now - record.lastTime < record.interval)
-                    continue;
-                record.curRepeat++;
-                // Unsigned: a repeat of 0 makes the bound uint.MaxValue, so the record never leaves.
-                if (record.curRepeat > unchecked(record.repeat - 1u))
-                    _cbdTree.Remove(record);
-                else
-                    record.lastTime = now;
-                record.Execute();
-            }
-        }
-        finally
-        {
-            _cbdSnapshot.Release(snapshot, count);
-        }
-    }
-
-    private static void RunTweens()
-    {
-        var count = _tfdList.Count;
-        if (count == 0)
-        {
-            _tfdSnapshot.Forget();
-            return;
-        }
-        var snapshot = _tfdSnapshot.Take(_tfdList);
-        try
-        {
-            foreach (var tween in snapshot.AsSpan(0, count))
-                Advance(tween);
-        }
-        finally
-        {
-            _tfdSnapshot.Release(snapshot, count);
-        }
+        record.curRepeat++;
+        // Unsigned: a repeat of 0 makes the bound uint.MaxValue, so the record never leaves.
+        if (record.curRepeat > unchecked(record.repeat - 1u))
+            _cbdTree.Remove(record);
+        else
+            record.lastTime = now;
+        record.Execute();
     }
 
     private static void Advance(TweenFloatData tween)
