@@ -21,44 +21,26 @@ public static partial class QueueAction
 
     public static int AddCallback<T>(Action<T> __fun, T arg1, float durtion = 0)
     {
-        if (_action.TryGetValue(__fun, out var queued))
-        {
-            var record = (CallBackData<T>)queued;
-            record.AddInfo(arg1);
-            record.duration = durtion;
-            return record.id;
-        }
-        var created = new CallBackData<T> { fun = __fun, duration = durtion };
-        created.AddInfo(arg1);
-        return Enqueue(__fun, created);
+        var record = RecordOf<CallBackData<T>>(__fun) ?? Enqueue(__fun, new CallBackData<T> { fun = __fun });
+        record.AddInfo(arg1);
+        record.duration = durtion;
+        return record.id;
     }
 
     public static int AddCallback<T, U>(Action<T, U> __fun, T arg1, U arg2, float durtion = 0)
     {
-        if (_action.TryGetValue(__fun, out var queued))
-        {
-            var record = (CallBackData<T, U>)queued;
-            record.AddInfo(arg1, arg2);
-            record.duration = durtion;
-            return record.id;
-        }
-        var created = new CallBackData<T, U> { fun = __fun, duration = durtion };
-        created.AddInfo(arg1, arg2);
-        return Enqueue(__fun, created);
+        var record = RecordOf<CallBackData<T, U>>(__fun) ?? Enqueue(__fun, new CallBackData<T, U> { fun = __fun });
+        record.AddInfo(arg1, arg2);
+        record.duration = durtion;
+        return record.id;
     }
 
     public static int AddCallback<T, U, V>(Action<T, U, V> __fun, T arg1, U arg2, V arg3, float durtion = 0)
     {
-        if (_action.TryGetValue(__fun, out var queued))
-        {
-            var record = (CallBackData<T, U, V>)queued;
-            record.AddInfo(arg1, arg2, arg3);
-            record.duration = durtion;
-            return record.id;
-        }
-        var created = new CallBackData<T, U, V> { fun = __fun, duration = durtion };
-        created.AddInfo(arg1, arg2, arg3);
-        return Enqueue(__fun, created);
+        var record = RecordOf<CallBackData<T, U, V>>(__fun) ?? Enqueue(__fun, new CallBackData<T, U, V> { fun = __fun });
+        record.AddInfo(arg1, arg2, arg3);
+        record.duration = durtion;
+        return record.id;
     }
 
     // Records of other argument types hold callbacks of other types, which never equal __fun.
@@ -142,11 +124,15 @@ public static partial class QueueAction
         Tick.AddUpdate(Update);
     }
 
-    private static int Enqueue(Delegate fun, CallBackData record)
+    // The record already queued for fun; records are made per callback type, so the cast holds.
+    private static TRecord? RecordOf<TRecord>(Delegate fun) where TRecord : CallBackData =>
+        _action.TryGetValue(fun, out var queued) ? (TRecord)queued : null;
+
+    private static TRecord Enqueue<TRecord>(Delegate fun, TRecord record) where TRecord : CallBackData
     {
         _cbdTree.Add(record);
         _action.Add(fun, record);
-        return record.id;
+        return record;
     }
 
     private static void RemoveRecordOf(Delegate fun)
