@@ -97,14 +97,7 @@ public class GameInstance : Singleton<GameInstance>
 
     public SceneObject HideRootContainer
     {
-        get
-        {
-            if (EngineObject.IsAlive(_hideRootContainer))
-                return _hideRootContainer;
-            var created = new SceneObject();
-            HideRootContainer = created;
-            return created;
-        }
+        get => EngineObject.IsAlive(_hideRootContainer) ? _hideRootContainer : HideRootContainer = new SceneObject();
         set
         {
             _hideRootContainer = value;
@@ -121,14 +114,7 @@ public class GameInstance : Singleton<GameInstance>
 
     public SceneObject AudioContainer
     {
-        get
-        {
-            if (EngineObject.IsAlive(_audioContainer))
-                return _audioContainer;
-            var created = new SceneObject();
-            AudioContainer = created;
-            return created;
-        }
+        get => EngineObject.IsAlive(_audioContainer) ? _audioContainer : AudioContainer = new SceneObject();
         set
         {
             _audioContainer = value;
