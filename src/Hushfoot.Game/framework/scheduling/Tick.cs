@@ -138,8 +138,12 @@ public static partial class Tick
     {
         for (var i = _tfdList.Count - 1; i >= 0; i--)
         {
-            if (_tfdList[i].tweenID == __tweenID)
+            var tween = _tfdList[i];
+            if (tween.tweenID == __tweenID)
             {
+                // A tween pass under way still holds it in its snapshot; without callbacks it reports nothing there.
+                tween.onUpdate = null;
+                tween.onComplete = null;
                 _tfdList.RemoveAt(i);
                 return;
             }

@@ -364,6 +364,21 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
+    public void TweenKilledDuringTheTweenPassReportsNothingMoreInThatPass()
+    {
+        var reports = new List<string>();
+        var victim = 0;
+        var self = 0;
+        Tick.StartTweenFloat(0, 1, 0, __onComplete: () => Tick.KillTweenFloat(victim));
+        victim = Tick.StartTweenFloat(0, 1, 10, v => reports.Add($"victim {v}"), () => reports.Add("victim done"));
+        self = Tick.StartTweenFloat(0, 1, 0, _ => Tick.KillTweenFloat(self), () => reports.Add("self done"));
+
+        _host.Pump(2);
+
+        Assert.Empty(reports);
+    }
+
+    [Fact]
     public void TweenIntervalThrottlesReportsInTimeRisingOrFalling()
     {
         var reports = new List<float>();
