@@ -41,7 +41,8 @@ public static partial class QueueAction
             {
                 CallFirst();
             }
-            while (PendingCount > 0 && RealClock.GetElapsedTime(start).TotalSeconds < duration);
+            // A call that drops the record (a removal or Clear) drops its pending calls with it.
+            while (PendingCount > 0 && _cbdTree.ContainsKey(this) && RealClock.GetElapsedTime(start).TotalSeconds < duration);
             return PendingCount == 0;
         }
     }

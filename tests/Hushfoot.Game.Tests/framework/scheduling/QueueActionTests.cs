@@ -111,6 +111,30 @@ public sealed class QueueActionTests : IDisposable
         Assert.Equal(new[] { "s7", "s8" }, CallsPerFrame(2));
     }
 
+    [Theory]
+    [InlineData("by callback")]
+    [InlineData("by id")]
+    [InlineData("by clearing")]
+    public void ACallThatDropsItsRecordEndsTheBudgetedSeries(string how)
+    {
+        var id = -1;
+        Action<int>? dropper = null;
+        dropper = n =>
+        {
+            _calls.Add($"d{n}");
+            if (how == "by callback")
+                QueueAction.RemoveCallback(dropper!);
+            else if (how == "by id")
+                QueueAction.RemoveCallback(id);
+            else
+                QueueAction.Clear();
+        };
+        for (var n = 1; n <= 3; n++)
+            id = QueueAction.AddCallback(dropper, n, 100f);
+
+        Assert.Equal(new[] { "d1", "" }, CallsPerFrame(2));
+    }
+
     [Fact]
     public void TheLatestCallersBudgetReplacesTheEarlierOne()
     {
