@@ -32,32 +32,16 @@ public static class ObjectCache<T> where T : class, ICache
 
     public static int GetSize() => llist.Count;
 
-    public static bool Has(string __key)
-    {
-        if (llist.Count < 1)
-            return false;
-        for (var node = llist.First; node is not null; node = node.Next)
-        {
-            if (node.Value.data.key == __key)
-                return true;
-        }
-        return false;
-    }
+    public static bool Has(string __key) => Find(__key) is not null;
 
     /// <summary>Takes out, without destroying it, the oldest entry with this key.</summary>
     public static T? Get(string __key)
     {
-        if (llist.Count < 1)
+        var node = Find(__key);
+        if (node is null)
             return null;
-        for (var node = llist.First; node is not null; node = node.Next)
-        {
-            if (node.Value.data.key == __key)
-            {
-                llist.Remove(node);
-                return node.Value.data;
-            }
-        }
-        return null;
+        llist.Remove(node);
+        return node.Value.data;
     }
 
     public static void Recycle(T __t)
@@ -87,6 +71,17 @@ public static class ObjectCache<T> where T : class, ICache
         destroyDelay = DefaultDestroyDelay;
         _tempCount = 0;
         Tick.AddUpdate(Update);
+    }
+
+    /// <summary>The oldest node with this key.</summary>
+    private static LinkedListNode<ObjectData>? Find(string key)
+    {
+        for (var node = llist.First; node is not null; node = node.Next)
+        {
+            if (node.Value.data.key == key)
+                return node;
+        }
+        return null;
     }
 
     private static void Remove(LinkedListNode<ObjectData> node)
