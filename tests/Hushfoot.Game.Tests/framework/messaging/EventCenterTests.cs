@@ -28,6 +28,11 @@ public sealed class EventCenterTests : IDisposable
         EventCenter.Broadcast(EGameEvent.Scene_Clearance);
         EventCenter.Broadcast(EGameEvent.InputOnDrag, 2);
         EventCenter.Broadcast(EGameEvent.Scene_Clearance, 1, "two", 3f, true);
+
+        // The broadcasts fixed no signature: a first handler of another one is taken.
+        EventCenter.AddListener<bool>(EGameEvent.InputOnDrag, b => Calls.Add($"{b}"));
+        EventCenter.Broadcast(EGameEvent.InputOnDrag, true);
+        Assert.Equal(new[] { "True" }, Calls);
     }
 
     [Fact]
