@@ -106,14 +106,12 @@ public static class EventCenter
     /// <summary>Drops every event type, with its handlers, that was not marked permanent.</summary>
     public static void Cleanup()
     {
-        var dropped = new List<EGameEvent>();
+        // Removing entries while walking a dictionary is allowed, so no list of dropped types is built.
         foreach (var eventType in mEventTable.Keys)
         {
             if (!mPermanentMessages.Contains(eventType))
-                dropped.Add(eventType);
+                mEventTable.Remove(eventType);
         }
-        foreach (var eventType in dropped)
-            mEventTable.Remove(eventType);
     }
 
     public static void PrEGameEventEventTable()
