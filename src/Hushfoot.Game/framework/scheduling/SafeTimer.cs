@@ -29,30 +29,15 @@ public class SafeTimer : BaseScriptPool
             m_bIsRunning = true;
             return;
         }
-        this.m_fDurSec = m_fDurSec;
-        m_fStartSec = Now;
-        m_bIsOK = false;
-        m_bIsRunning = true;
+        Begin(m_fDurSec, 0f);
         if (temp > 0f)
             OnResetStartTime(temp);
     }
 
-    public void Start(float time)
-    {
-        m_fDurSec = time;
-        m_fStartSec = Now;
-        m_bIsOK = false;
-        m_bIsRunning = true;
-    }
+    public void Start(float time) => Begin(time, 0f);
 
     /// <summary>Starts a countdown of <paramref name="totalTime"/> seconds of which <paramref name="currTime"/> have passed.</summary>
-    public void Start(float totalTime, float currTime)
-    {
-        m_fDurSec = totalTime;
-        m_fStartSec = Now - Math.Max(currTime, 0f);
-        m_bIsOK = false;
-        m_bIsRunning = true;
-    }
+    public void Start(float totalTime, float currTime) => Begin(totalTime, Math.Max(currTime, 0f));
 
     /// <summary>Whether the time is up; once true it stays true until the timer is started again.</summary>
     public bool IsOK()
@@ -88,12 +73,7 @@ public class SafeTimer : BaseScriptPool
     public void Stop() => m_bIsRunning = false;
 
     /// <summary>Starts the same length again from now.</summary>
-    public void Reset()
-    {
-        m_fStartSec = Now;
-        m_bIsOK = false;
-        m_bIsRunning = true;
-    }
+    public void Reset() => Begin(m_fDurSec, 0f);
 
     public void SetTimeOK()
     {
@@ -116,4 +96,13 @@ public class SafeTimer : BaseScriptPool
     }
 
     public override void RecoveryScriptPool() => ScriptPool<SafeTimer>.RecoveryObject(this);
+
+    /// <summary>Runs a fresh countdown of <paramref name="length"/> seconds, <paramref name="elapsed"/> of them already passed.</summary>
+    private void Begin(float length, float elapsed)
+    {
+        m_fDurSec = length;
+        m_fStartSec = Now - elapsed;
+        m_bIsOK = false;
+        m_bIsRunning = true;
+    }
 }
