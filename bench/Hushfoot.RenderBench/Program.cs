@@ -71,6 +71,11 @@ if (demo is not null)
         runtime.Step();
     window.CaptureNextFrame(demo);
     runtime.Step();
+    if (!window.ScreenshotWritten)
+    {
+        Console.Error.WriteLine($"Hushfoot.RenderBench: the demo frame '{Path.GetFullPath(demo)}' was not written.");
+        return 1;
+    }
     Console.WriteLine($"Demo frame written to {Path.GetFullPath(demo)}.");
     return 0;
 }

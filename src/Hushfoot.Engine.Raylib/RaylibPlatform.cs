@@ -80,7 +80,14 @@ public sealed class RaylibPlatform : IPlatform
     public bool HasUiFont => _font.IsLoaded;
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
-    public void CaptureNextFrame(string file) => _screenshot = file;
+    public void CaptureNextFrame(string file)
+    {
+        _screenshot = file;
+        ScreenshotWritten = false;
+    }
+
+    /// <summary>Whether the frame asked for by <see cref="CaptureNextFrame"/> has been drawn and written.</summary>
+    public bool ScreenshotWritten { get; private set; }
 
     public void ReadInput(InputState input) => RaylibInput.Read(input);
 
@@ -139,7 +146,8 @@ public sealed class RaylibPlatform : IPlatform
         var folder = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
-        if (!Rl.ExportImage(image, file))
+        ScreenshotWritten = Rl.ExportImage(image, file);
+        if (!ScreenshotWritten)
             Log.Error($"The screenshot '{file}' could not be written.");
         Rl.UnloadImage(image);
     }
