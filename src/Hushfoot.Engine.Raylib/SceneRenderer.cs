@@ -47,13 +47,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.SetTextureFilter(_shadowTexture, TextureFilter.Bilinear);
     }
 
-    /// <summary>Direction the light travels in the world: down, forward and to the right.</summary>
-    public Vector3 LightDirection { get; set; } = new(0.35f, -1f, 0.45f);
-
-    public Vector3 LightColor { get; set; } = new(0.75f, 0.72f, 0.68f);
-
-    public Vector3 AmbientColor { get; set; } = new(0.38f, 0.40f, 0.46f);
-
     /// <summary>Clears to the camera's background and draws the scene; without a camera the screen stays dark.</summary>
     public void Draw(Runtime runtime)
     {
@@ -72,7 +65,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(GpuView.ForRaylib(view));
         // The view mirrors x, so the meshes' outward faces arrive clockwise.
         Rlgl.SetCullFace(CullFrontFaces);
-        _shader.SetLight(LightDirection, LightColor, AmbientColor);
 
         var renderers = RenderList.Of(runtime).Renderers;
         _shader.SetLit(true);
