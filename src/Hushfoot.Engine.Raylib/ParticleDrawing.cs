@@ -1,6 +1,7 @@
 // Draws particle systems for both passes: in the 3D view as squares turned to face the camera,
 // and under a canvas as flat squares in window pixels at the canvas's scale. A particle is its
 // renderer's texture (a soft round dot without one) tinted by its own colour times the material's.
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -22,6 +23,13 @@ internal sealed class ParticleDrawing : IDisposable
         _dot = Rl.LoadTextureFromImage(dot);
         Rl.UnloadImage(dot);
         Rl.SetTextureFilter(_dot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Whether a system has particles to draw this frame, with the renderer that says how.</summary>
+    public static bool IsDrawn(ParticleSystem system, [NotNullWhen(true)] out ParticleRenderer? renderer)
+    {
+        renderer = system.Renderer;
+        return system.ParticleCount > 0 && system.IsActiveAndEnabled && renderer is { IsActiveAndEnabled: true };
     }
 
     /// <summary>Queues a system's squares facing the camera, whose right and up axes are given in the world; the caller flushes the batch.</summary>

@@ -136,9 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
-            if (system.ParticleCount == 0 || !system.IsActiveAndEnabled || system.Renderer is not { IsActiveAndEnabled: true } renderer)
-                continue;
-            if (system.Canvas is null)
+            if (ParticleDrawing.IsDrawn(system, out var renderer) && system.Canvas is null)
                 QueueTransparent(new TransparentItem(renderer.SortingOrder, Vector3.Transform(system.Transform.Position, view).Z, null, system));
         }
     }

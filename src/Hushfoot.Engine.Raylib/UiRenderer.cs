@@ -92,9 +92,7 @@ internal sealed class UiRenderer
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
-            if (system.ParticleCount == 0 || !system.IsActiveAndEnabled || system.Renderer is not { IsActiveAndEnabled: true } renderer)
-                continue;
-            if (system.Canvas is not { IsActiveAndEnabled: true } canvas)
+            if (!ParticleDrawing.IsDrawn(system, out var renderer) || system.Canvas is not { IsActiveAndEnabled: true } canvas)
                 continue;
             if (_uiParticleCount == _uiParticles.Length)
                 Array.Resize(ref _uiParticles, _uiParticles.Length * 2);
