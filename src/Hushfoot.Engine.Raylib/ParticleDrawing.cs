@@ -74,7 +74,7 @@ internal sealed class ParticleDrawing : IDisposable
             var x = centre.X - size * 0.5f;
             var y = screenHeight - centre.Y - size * 0.5f;
             var color = particle.Color * tint;
-            Rl.DrawTexturePro(texture, source, new Rectangle(x, y, size, size), Vector2.Zero, 0f, new RlColor(color.R, color.G, color.B, color.A));
+            Rl.DrawTexturePro(texture, source, new Rectangle(x, y, size, size), Vector2.Zero, 0f, color.ToRaylib());
         }
     }
 

@@ -56,8 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.ClearBackground(new RlColor(0, 0, 0, 255));
             return;
         }
-        var background = camera.BackgroundColor;
-        Rl.ClearBackground(new RlColor(background.R, background.G, background.B, background.A));
+        Rl.ClearBackground(camera.BackgroundColor.ToRaylib());
 
         var view = GpuView.View(camera.Transform.Position, camera.Transform.Rotation);
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, Raylib_cs.CameraProjection.Perspective));
@@ -101,8 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMesh(MeshRenderer renderer, Hushfoot.Engine.Material? material)
     {
         var map = _material.Maps;
-        var color = material?.Color ?? Hushfoot.Engine.Color.White;
-        map[0].Color = new RlColor(color.R, color.G, color.B, color.A);
+        map[0].Color = (material?.Color ?? Hushfoot.Engine.Color.White).ToRaylib();
         map[0].Texture = material?.Texture is { } texture && EngineObject.IsAlive(texture) ? _textures.Get(texture) : WhiteTexture;
         var model = _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld;
         Rl.DrawMesh(_meshes.Get(renderer.Shape), _material, GpuView.ForRaylib(model));

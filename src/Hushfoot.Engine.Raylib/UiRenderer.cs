@@ -10,7 +10,6 @@ using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using EngineColor = Hushfoot.Engine.Color;
 using EngineImage = Hushfoot.Engine.Image;
 using EngineRect = Hushfoot.Engine.Rect;
 
@@ -116,7 +115,7 @@ internal sealed class UiRenderer
 
     private void DrawImage(EngineImage image, EngineRect screen, float factor)
     {
-        var color = ToRaylib(image.DrawColor);
+        var color = image.DrawColor.ToRaylib();
         var target = Flip(screen);
         var sprite = image.ShownSprite;
         if (sprite is not null)
@@ -141,7 +140,7 @@ internal sealed class UiRenderer
         var screen = rect.ScreenRect;
         var size = text.FontSize * factor * ScaleOf(rect, screen, factor);
         _layout.Arrange(text.Value, size, text.Wrap ? screen.Width : float.PositiveInfinity);
-        var color = ToRaylib(text.DrawColor);
+        var color = text.DrawColor.ToRaylib();
         for (var line = 0; line < _layout.LineCount; line++)
         {
             var origin = LineOrigin(text, screen, size, line);
@@ -187,7 +186,7 @@ internal sealed class UiRenderer
         var line = _layout.LineOf(caret);
         var origin = LineOrigin(text, screen, size, line);
         var x = origin.X + _font.Measure(text.Value, _layout.Start(line), Math.Max(caret, _layout.Start(line)), size);
-        Rl.DrawRectangleRec(new Rectangle(x, origin.Y, MathF.Max(1f, size * 0.08f), size), ToRaylib(text.DrawColor));
+        Rl.DrawRectangleRec(new Rectangle(x, origin.Y, MathF.Max(1f, size * 0.08f), size), text.DrawColor.ToRaylib());
     }
 
     private void DrawGui()
@@ -244,8 +243,6 @@ internal sealed class UiRenderer
     }
 
     private Rectangle Flip(EngineRect rect) => new(rect.X, _screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
-
-    private static RlColor ToRaylib(EngineColor color) => new(color.R, color.G, color.B, color.A);
 
     /// <summary>A particle system waiting for its turn in the UI pass.</summary>
     private readonly struct UiParticles(int order, int sequence, ParticleSystem system, Canvas canvas) : IComparable<UiParticles>
