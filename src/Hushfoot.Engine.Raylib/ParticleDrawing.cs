@@ -6,7 +6,6 @@ using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 
 namespace Hushfoot.Engine.Raylib;
 
@@ -19,10 +18,7 @@ internal sealed class ParticleDrawing : IDisposable
     public ParticleDrawing(TextureCache textures)
     {
         _textures = textures;
-        var dot = Rl.GenImageGradientRadial(64, 64, 0.35f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
-        _dot = Rl.LoadTextureFromImage(dot);
-        Rl.UnloadImage(dot);
-        Rl.SetTextureFilter(_dot, TextureFilter.Bilinear);
+        _dot = TextureCache.SoftDot(0.35f);
     }
 
     /// <summary>Whether a system has particles to draw this frame, with the renderer that says how.</summary>

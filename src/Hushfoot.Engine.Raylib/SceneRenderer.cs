@@ -41,10 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles = particles;
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        var shadow = Rl.GenImageGradientRadial(64, 64, 0.3f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
-        _shadowTexture = Rl.LoadTextureFromImage(shadow);
-        Rl.UnloadImage(shadow);
-        Rl.SetTextureFilter(_shadowTexture, TextureFilter.Bilinear);
+        _shadowTexture = TextureCache.SoftDot(0.3f);
     }
 
     /// <summary>Clears to the camera's background and draws the scene; without a camera the screen stays dark.</summary>
