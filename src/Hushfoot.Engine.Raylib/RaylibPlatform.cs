@@ -76,9 +76,6 @@ public sealed class RaylibPlatform : IPlatform
 
     public bool CloseRequested => Rl.WindowShouldClose();
 
-    /// <summary>Whether the UI font file was loaded (otherwise the built-in font draws Latin text only).</summary>
-    public bool HasUiFont => _font.IsLoaded;
-
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void CaptureNextFrame(string file)
     {
