@@ -192,12 +192,11 @@ internal sealed class UiRenderer
     private void DrawGui()
     {
         var commands = ImmediateGui.Commands;
+        var size = ImmediateGui.FontSize;
         for (var i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
             var target = Flip(command.Rect);
-            var size = ImmediateGui.FontSize;
-            var width = _font.Measure(command.Label, size);
             var y = target.Y + (target.Height - size) * 0.5f;
             if (command.Kind == GuiCommandKind.Button)
             {
@@ -208,6 +207,7 @@ internal sealed class UiRenderer
                     _ => GuiButton,
                 };
                 Rl.DrawRectangleRounded(target, 0.25f, 6, fill);
+                var width = _font.Measure(command.Label, size);
                 var x = target.X + MathF.Max(ImmediateGui.Padding, (target.Width - width) * 0.5f);
                 _font.Draw(command.Label, 0, command.Label.Length, new Vector2(x, y), size, GuiText);
             }
