@@ -229,10 +229,19 @@ internal sealed class UiRenderer
         _clip = clip;
         if (!clipping)
             return;
-        var area = Flip(clip);
-        // Raylib takes the scissor box in window units and scales it to pixels itself.
-        var dpi = Rl.GetWindowScaleDPI();
-        Rl.BeginScissorMode((int)(area.X / dpi.X), (int)(area.Y / dpi.Y), (int)MathF.Ceiling(area.Width / dpi.X), (int)MathF.Ceiling(area.Height / dpi.Y));
+        var (x, y, width, height) = ScissorBox(Flip(clip), Rl.GetWindowScaleDPI());
+        Rl.BeginScissorMode(x, y, width, height);
+    }
+
+    /// <summary>Raylib takes the scissor box in whole window units and scales it to pixels itself; the box
+    /// covers every unit the pixel rectangle touches, so a fractional scale never clips off an edge.</summary>
+    internal static (int X, int Y, int Width, int Height) ScissorBox(Rectangle pixels, Vector2 dpi)
+    {
+        var left = (int)MathF.Floor(pixels.X / dpi.X);
+        var top = (int)MathF.Floor(pixels.Y / dpi.Y);
+        var right = (int)MathF.Ceiling((pixels.X + pixels.Width) / dpi.X);
+        var bottom = (int)MathF.Ceiling((pixels.Y + pixels.Height) / dpi.Y);
+        return (left, top, right - left, bottom - top);
     }
 
     /// <summary>The vertical scale the rectangle's chain of local scales adds, so that scaled texts shrink with their box.</summary>
