@@ -55,59 +55,72 @@ if (window is null)
     return 1;
 }
 var data = Directory.CreateTempSubdirectory("hushfoot-render-").FullName;
-using var runtime = new Runtime(new RuntimeOptions
+try
 {
-    AssetsRoot = assets,
-    DataFolder = data,
-    TimeSource = new RealTimeSource(),
-    Platform = window,
-    WriteLogFile = false,
-});
+    using var runtime = new Runtime(new RuntimeOptions
+    {
+        AssetsRoot = assets,
+        DataFolder = data,
+        TimeSource = new RealTimeSource(),
+        Platform = window,
+        WriteLogFile = false,
+    });
 
-if (demo is not null)
-{
-    DemoScene.Build(extraMeshes: busy ? MeasuredExtraMeshes : 0, fullScreenUi: busy);
-    for (var i = 0; i < 29; i++)
+    if (demo is not null)
+    {
+        DemoScene.Build(extraMeshes: busy ? MeasuredExtraMeshes : 0, fullScreenUi: busy);
+        for (var i = 0; i < 29; i++)
+            runtime.Step();
+        window.CaptureNextFrame(demo);
         runtime.Step();
-    window.CaptureNextFrame(demo);
-    runtime.Step();
-    Console.WriteLine($"Demo frame written to {Path.GetFullPath(demo)}.");
+        if (!window.ScreenshotWritten)
+        {
+            Console.Error.WriteLine($"Hushfoot.RenderBench: the demo frame '{Path.GetFullPath(demo)}' was not written.");
+            return 1;
+        }
+        Console.WriteLine($"Demo frame written to {Path.GetFullPath(demo)}.");
+        return 0;
+    }
+
+    DemoScene.Build(extraMeshes: MeasuredExtraMeshes, fullScreenUi: true);
+    Console.WriteLine($"Meshes: {RenderList.Of(runtime).Renderers.Count}, screen {runtime.Settings.ScreenWidth}x{runtime.Settings.ScreenHeight}.");
+    for (var i = 0; i < warmup; i++)
+        runtime.Step();
+
+    var process = Process.GetCurrentProcess();
+    var cpuBefore = process.TotalProcessorTime;
+    var threadBefore = ThreadCpu.Now();
+    // Allocations are counted around each frame alone, so the measuring loop adds nothing to them.
+    var allocated = 0L;
+    var allocatingFrames = 0;
+    var watch = Stopwatch.StartNew();
+    for (var i = 0; i < frames; i++)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        runtime.Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        allocated += bytes;
+        if (bytes > 0)
+            allocatingFrames++;
+    }
+    watch.Stop();
+    process.Refresh();
+    var cpu = process.TotalProcessorTime - cpuBefore;
+    var thread = ThreadCpu.Now() - threadBefore;
+
+    Console.WriteLine($"Frames measured: {frames} after {warmup} warm-up frames, multisampling {(antialiasing ? "on" : "off")}");
+    Console.WriteLine($"Frames per second: {frames / watch.Elapsed.TotalSeconds:F1}");
+    Console.WriteLine($"Wall milliseconds per frame: {watch.Elapsed.TotalMilliseconds / frames:F3}");
+    Console.WriteLine($"Render thread CPU milliseconds per frame: {thread.TotalMilliseconds / frames:F3}");
+    Console.WriteLine($"Process CPU milliseconds per frame (all threads, the GL driver's included): {cpu.TotalMilliseconds / frames:F3}");
+    Console.WriteLine($"Managed bytes allocated per frame: {(double)allocated / frames:F1} ({allocatingFrames} of {frames} frames allocated)");
     return 0;
 }
-
-DemoScene.Build(extraMeshes: MeasuredExtraMeshes, fullScreenUi: true);
-Console.WriteLine($"Meshes: {RenderList.Of(runtime).Renderers.Count}, screen {runtime.Settings.ScreenWidth}x{runtime.Settings.ScreenHeight}.");
-for (var i = 0; i < warmup; i++)
-    runtime.Step();
-
-var process = Process.GetCurrentProcess();
-var cpuBefore = process.TotalProcessorTime;
-var threadBefore = ThreadCpu.Now();
-// Allocations are counted around each frame alone, so the measuring loop adds nothing to them.
-var allocated = 0L;
-var allocatingFrames = 0;
-var watch = Stopwatch.StartNew();
-for (var i = 0; i < frames; i++)
+finally
 {
-    var before = GC.GetAllocatedBytesForCurrentThread();
-    runtime.Step();
-    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-    allocated += bytes;
-    if (bytes > 0)
-        allocatingFrames++;
+    // The runtime is disposed by now, so its save file is written and the folder can go.
+    Directory.Delete(data, recursive: true);
 }
-watch.Stop();
-process.Refresh();
-var cpu = process.TotalProcessorTime - cpuBefore;
-var thread = ThreadCpu.Now() - threadBefore;
-
-Console.WriteLine($"Frames measured: {frames} after {warmup} warm-up frames, multisampling {(antialiasing ? "on" : "off")}");
-Console.WriteLine($"Frames per second: {frames / watch.Elapsed.TotalSeconds:F1}");
-Console.WriteLine($"Wall milliseconds per frame: {watch.Elapsed.TotalMilliseconds / frames:F3}");
-Console.WriteLine($"Render thread CPU milliseconds per frame: {thread.TotalMilliseconds / frames:F3}");
-Console.WriteLine($"Process CPU milliseconds per frame (all threads, the GL driver's included): {cpu.TotalMilliseconds / frames:F3}");
-Console.WriteLine($"Managed bytes allocated per frame: {(double)allocated / frames:F1} ({allocatingFrames} of {frames} frames allocated)");
-return 0;
 
 static string? FindAssets()
 {

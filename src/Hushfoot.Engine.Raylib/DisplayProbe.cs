@@ -17,12 +17,20 @@ internal static unsafe class DisplayProbe
             return "there is no display (DISPLAY is not set)";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "the X11 client library libX11.so.6 is not installed";
-        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        var display = open(null);
-        if (display == 0)
-            return $"the X display '{name}' cannot be opened";
-        close(display);
-        return null;
+        try
+        {
+            var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            var display = open(null);
+            if (display == 0)
+                return $"the X display '{name}' cannot be opened";
+            close(display);
+            return null;
+        }
+        finally
+        {
+            // The window library loads its own reference; this one is the probe's to give back.
+            NativeLibrary.Free(x11);
+        }
     }
 }

@@ -55,12 +55,6 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         _fallbackGlyph = _glyphIndex.TryGetValue('?', out var question) ? question : 0;
     }
 
-    /// <summary>Whether the font file was loaded, rather than the built-in font.</summary>
-    public bool IsLoaded => _ownsFont;
-
-    /// <summary>Whether the font has a glyph for the character.</summary>
-    public bool HasGlyph(int codepoint) => _glyphIndex.ContainsKey(codepoint);
-
     /// <summary>Advance of one character at a size in pixels.</summary>
     public float Advance(int codepoint, float size)
     {

@@ -1,5 +1,6 @@
 // The 3D shader: one directional light plus ambient, the material colour times its texture.
-// Blob shadows use the same shader with lighting switched off.
+// Blob shadows use the same shader with lighting switched off. The light never changes, and a
+// program keeps its uniforms, so it is set once when the shader is built.
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -46,30 +47,25 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambientColor;
+    /// <summary>Direction the light travels in the world: down, forward and to the right.</summary>
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    private static readonly Vector3 LightColor = new(0.75f, 0.72f, 0.68f);
+
+    private static readonly Vector3 AmbientColor = new(0.38f, 0.40f, 0.46f);
+
     private readonly int _lit;
 
     public LitShader()
     {
         Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _lightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Rl.GetShaderLocation(Shader, "lightColor");
-        _ambientColor = Rl.GetShaderLocation(Shader, "ambientColor");
         _lit = Rl.GetShaderLocation(Shader, "lit");
+        SetVector("lightDirection", LightDirection);
+        SetVector("lightColor", LightColor);
+        SetVector("ambientColor", AmbientColor);
     }
 
     public Shader Shader { get; }
-
-    /// <summary>The light's travel direction in the world, and the light and ambient colours.</summary>
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
-    {
-        direction = Vector3.Normalize(direction);
-        Rl.SetShaderValue(Shader, _lightDirection, &direction, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, _lightColor, &color, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, _ambientColor, &ambient, ShaderUniformDataType.Vec3);
-    }
 
     public void SetLit(bool lit)
     {
@@ -78,4 +74,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public void Dispose() => Rl.UnloadShader(Shader);
+
+    private void SetVector(string name, Vector3 value) =>
+        Rl.SetShaderValue(Shader, Rl.GetShaderLocation(Shader, name), &value, ShaderUniformDataType.Vec3);
 }

@@ -1,11 +1,11 @@
 // Draws particle systems for both passes: in the 3D view as squares turned to face the camera,
 // and under a canvas as flat squares in window pixels at the canvas's scale. A particle is its
 // renderer's texture (a soft round dot without one) tinted by its own colour times the material's.
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 
 namespace Hushfoot.Engine.Raylib;
 
@@ -18,10 +18,14 @@ internal sealed class ParticleDrawing : IDisposable
     public ParticleDrawing(TextureCache textures)
     {
         _textures = textures;
-        var dot = Rl.GenImageGradientRadial(64, 64, 0.35f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
-        _dot = Rl.LoadTextureFromImage(dot);
-        Rl.UnloadImage(dot);
-        Rl.SetTextureFilter(_dot, TextureFilter.Bilinear);
+        _dot = TextureCache.SoftDot(0.35f);
+    }
+
+    /// <summary>Whether a system has particles to draw this frame, with the renderer that says how.</summary>
+    public static bool IsDrawn(ParticleSystem system, [NotNullWhen(true)] out ParticleRenderer? renderer)
+    {
+        renderer = system.Renderer;
+        return system.ParticleCount > 0 && system.IsActiveAndEnabled && renderer is { IsActiveAndEnabled: true };
     }
 
     /// <summary>Queues a system's squares facing the camera, whose right and up axes are given in the world; the caller flushes the batch.</summary>
@@ -66,7 +70,7 @@ internal sealed class ParticleDrawing : IDisposable
             var x = centre.X - size * 0.5f;
             var y = screenHeight - centre.Y - size * 0.5f;
             var color = particle.Color * tint;
-            Rl.DrawTexturePro(texture, source, new Rectangle(x, y, size, size), Vector2.Zero, 0f, new RlColor(color.R, color.G, color.B, color.A));
+            Rl.DrawTexturePro(texture, source, new Rectangle(x, y, size, size), Vector2.Zero, 0f, color.ToRaylib());
         }
     }
 

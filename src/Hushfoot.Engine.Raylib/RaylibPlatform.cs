@@ -76,11 +76,15 @@ public sealed class RaylibPlatform : IPlatform
 
     public bool CloseRequested => Rl.WindowShouldClose();
 
-    /// <summary>Whether the UI font file was loaded (otherwise the built-in font draws Latin text only).</summary>
-    public bool HasUiFont => _font.IsLoaded;
-
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
-    public void CaptureNextFrame(string file) => _screenshot = file;
+    public void CaptureNextFrame(string file)
+    {
+        _screenshot = file;
+        ScreenshotWritten = false;
+    }
+
+    /// <summary>Whether the frame asked for by <see cref="CaptureNextFrame"/> has been drawn and written.</summary>
+    public bool ScreenshotWritten { get; private set; }
 
     public void ReadInput(InputState input) => RaylibInput.Read(input);
 
@@ -139,7 +143,8 @@ public sealed class RaylibPlatform : IPlatform
         var folder = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
-        if (!Rl.ExportImage(image, file))
+        ScreenshotWritten = Rl.ExportImage(image, file);
+        if (!ScreenshotWritten)
             Log.Error($"The screenshot '{file}' could not be written.");
         Rl.UnloadImage(image);
     }

@@ -41,18 +41,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles = particles;
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        var shadow = Rl.GenImageGradientRadial(64, 64, 0.3f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
-        _shadowTexture = Rl.LoadTextureFromImage(shadow);
-        Rl.UnloadImage(shadow);
-        Rl.SetTextureFilter(_shadowTexture, TextureFilter.Bilinear);
+        _shadowTexture = TextureCache.SoftDot(0.3f);
     }
-
-    /// <summary>Direction the light travels in the world: down, forward and to the right.</summary>
-    public Vector3 LightDirection { get; set; } = new(0.35f, -1f, 0.45f);
-
-    public Vector3 LightColor { get; set; } = new(0.75f, 0.72f, 0.68f);
-
-    public Vector3 AmbientColor { get; set; } = new(0.38f, 0.40f, 0.46f);
 
     /// <summary>Clears to the camera's background and draws the scene; without a camera the screen stays dark.</summary>
     public void Draw(Runtime runtime)
@@ -63,8 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.ClearBackground(new RlColor(0, 0, 0, 255));
             return;
         }
-        var background = camera.BackgroundColor;
-        Rl.ClearBackground(new RlColor(background.R, background.G, background.B, background.A));
+        Rl.ClearBackground(camera.BackgroundColor.ToRaylib());
 
         var view = GpuView.View(camera.Transform.Position, camera.Transform.Rotation);
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, Raylib_cs.CameraProjection.Perspective));
@@ -72,7 +61,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(GpuView.ForRaylib(view));
         // The view mirrors x, so the meshes' outward faces arrive clockwise.
         Rlgl.SetCullFace(CullFrontFaces);
-        _shader.SetLight(LightDirection, LightColor, AmbientColor);
 
         var renderers = RenderList.Of(runtime).Renderers;
         _shader.SetLit(true);
@@ -109,8 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMesh(MeshRenderer renderer, Hushfoot.Engine.Material? material)
     {
         var map = _material.Maps;
-        var color = material?.Color ?? Hushfoot.Engine.Color.White;
-        map[0].Color = new RlColor(color.R, color.G, color.B, color.A);
+        map[0].Color = (material?.Color ?? Hushfoot.Engine.Color.White).ToRaylib();
         map[0].Texture = material?.Texture is { } texture && EngineObject.IsAlive(texture) ? _textures.Get(texture) : WhiteTexture;
         var model = _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld;
         Rl.DrawMesh(_meshes.Get(renderer.Shape), _material, GpuView.ForRaylib(model));
@@ -144,9 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
-            if (system.ParticleCount == 0 || !system.IsActiveAndEnabled || system.Renderer is not { IsActiveAndEnabled: true } renderer)
-                continue;
-            if (system.Canvas is null)
+            if (ParticleDrawing.IsDrawn(system, out var renderer) && system.Canvas is null)
                 QueueTransparent(new TransparentItem(renderer.SortingOrder, Vector3.Transform(system.Transform.Position, view).Z, null, system));
         }
     }

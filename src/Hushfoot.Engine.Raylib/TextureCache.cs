@@ -1,5 +1,5 @@
 // GPU copies of engine textures, uploaded the first time each is drawn. An image that cannot be
-// decoded is logged once and drawn magenta.
+// decoded is logged once and drawn magenta. Also makes the soft round dots of particles and shadows.
 using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -22,6 +22,16 @@ internal sealed unsafe class TextureCache : IDisposable
         if (texture == EngineTexture.Missing)
             _missingId = uploaded.Id;
         return uploaded;
+    }
+
+    /// <summary>A white dot, opaque in the middle <paramref name="solid"/> share of its radius and fading to clear at the edge; the caller frees it.</summary>
+    public static Texture2D SoftDot(float solid)
+    {
+        var image = Rl.GenImageGradientRadial(64, 64, solid, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        var dot = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        Rl.SetTextureFilter(dot, TextureFilter.Bilinear);
+        return dot;
     }
 
     /// <summary>Frees the GPU copies of textures the resource store has unloaded.</summary>

@@ -10,7 +10,6 @@ using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using EngineColor = Hushfoot.Engine.Color;
 using EngineImage = Hushfoot.Engine.Image;
 using EngineRect = Hushfoot.Engine.Rect;
 
@@ -92,9 +91,7 @@ internal sealed class UiRenderer
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
-            if (system.ParticleCount == 0 || !system.IsActiveAndEnabled || system.Renderer is not { IsActiveAndEnabled: true } renderer)
-                continue;
-            if (system.Canvas is not { IsActiveAndEnabled: true } canvas)
+            if (!ParticleDrawing.IsDrawn(system, out var renderer) || system.Canvas is not { IsActiveAndEnabled: true } canvas)
                 continue;
             if (_uiParticleCount == _uiParticles.Length)
                 Array.Resize(ref _uiParticles, _uiParticles.Length * 2);
@@ -118,7 +115,7 @@ internal sealed class UiRenderer
 
     private void DrawImage(EngineImage image, EngineRect screen, float factor)
     {
-        var color = ToRaylib(image.DrawColor);
+        var color = image.DrawColor.ToRaylib();
         var target = Flip(screen);
         var sprite = image.ShownSprite;
         if (sprite is not null)
@@ -143,7 +140,7 @@ internal sealed class UiRenderer
         var screen = rect.ScreenRect;
         var size = text.FontSize * factor * ScaleOf(rect, screen, factor);
         _layout.Arrange(text.Value, size, text.Wrap ? screen.Width : float.PositiveInfinity);
-        var color = ToRaylib(text.DrawColor);
+        var color = text.DrawColor.ToRaylib();
         for (var line = 0; line < _layout.LineCount; line++)
         {
             var origin = LineOrigin(text, screen, size, line);
@@ -189,18 +186,17 @@ internal sealed class UiRenderer
         var line = _layout.LineOf(caret);
         var origin = LineOrigin(text, screen, size, line);
         var x = origin.X + _font.Measure(text.Value, _layout.Start(line), Math.Max(caret, _layout.Start(line)), size);
-        Rl.DrawRectangleRec(new Rectangle(x, origin.Y, MathF.Max(1f, size * 0.08f), size), ToRaylib(text.DrawColor));
+        Rl.DrawRectangleRec(new Rectangle(x, origin.Y, MathF.Max(1f, size * 0.08f), size), text.DrawColor.ToRaylib());
     }
 
     private void DrawGui()
     {
         var commands = ImmediateGui.Commands;
+        var size = ImmediateGui.FontSize;
         for (var i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
             var target = Flip(command.Rect);
-            var size = ImmediateGui.FontSize;
-            var width = _font.Measure(command.Label, size);
             var y = target.Y + (target.Height - size) * 0.5f;
             if (command.Kind == GuiCommandKind.Button)
             {
@@ -211,6 +207,7 @@ internal sealed class UiRenderer
                     _ => GuiButton,
                 };
                 Rl.DrawRectangleRounded(target, 0.25f, 6, fill);
+                var width = _font.Measure(command.Label, size);
                 var x = target.X + MathF.Max(ImmediateGui.Padding, (target.Width - width) * 0.5f);
                 _font.Draw(command.Label, 0, command.Label.Length, new Vector2(x, y), size, GuiText);
             }
@@ -232,10 +229,19 @@ internal sealed class UiRenderer
         _clip = clip;
         if (!clipping)
             return;
-        var area = Flip(clip);
-        // Raylib takes the scissor box in window units and scales it to pixels itself.
-        var dpi = Rl.GetWindowScaleDPI();
-        Rl.BeginScissorMode((int)(area.X / dpi.X), (int)(area.Y / dpi.Y), (int)MathF.Ceiling(area.Width / dpi.X), (int)MathF.Ceiling(area.Height / dpi.Y));
+        var (x, y, width, height) = ScissorBox(Flip(clip), Rl.GetWindowScaleDPI());
+        Rl.BeginScissorMode(x, y, width, height);
+    }
+
+    /// <summary>Raylib takes the scissor box in whole window units and scales it to pixels itself; the box
+    /// covers every unit the pixel rectangle touches, so a fractional scale never clips off an edge.</summary>
+    internal static (int X, int Y, int Width, int Height) ScissorBox(Rectangle pixels, Vector2 dpi)
+    {
+        var left = (int)MathF.Floor(pixels.X / dpi.X);
+        var top = (int)MathF.Floor(pixels.Y / dpi.Y);
+        var right = (int)MathF.Ceiling((pixels.X + pixels.Width) / dpi.X);
+        var bottom = (int)MathF.Ceiling((pixels.Y + pixels.Height) / dpi.Y);
+        return (left, top, right - left, bottom - top);
     }
 
     /// <summary>The vertical scale the rectangle's chain of local scales adds, so that scaled texts shrink with their box.</summary>
@@ -246,8 +252,6 @@ internal sealed class UiRenderer
     }
 
     private Rectangle Flip(EngineRect rect) => new(rect.X, _screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
-
-    private static RlColor ToRaylib(EngineColor color) => new(color.R, color.G, color.B, color.A);
 
     /// <summary>A particle system waiting for its turn in the UI pass.</summary>
     private readonly struct UiParticles(int order, int sequence, ParticleSystem system, Canvas canvas) : IComparable<UiParticles>

@@ -77,6 +77,16 @@ internal sealed record HostOptions
                     return null;
             }
         }
+        if (options.Screenshot is not null && options.Headless)
+        {
+            error = "--screenshot needs a window; nothing is drawn with --headless";
+            return null;
+        }
+        if (options.Screenshot is not null && options.Frames == 0)
+        {
+            error = "--screenshot needs at least one frame";
+            return null;
+        }
         return options;
     }
 }

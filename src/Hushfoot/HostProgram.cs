@@ -78,8 +78,11 @@ internal static class HostProgram
                 window.CaptureNextFrame(options.Screenshot);
             runtime.Step();
         }
-        if (window is null && options.Screenshot is not null)
-            Console.Error.WriteLine("Hushfoot: --screenshot needs a window; nothing is drawn with --headless.");
+        if (window is not null && options.Screenshot is not null && !window.ScreenshotWritten)
+        {
+            Console.Error.WriteLine($"Hushfoot: the screenshot '{options.Screenshot}' was not written.");
+            return 1;
+        }
         return 0;
     }
 

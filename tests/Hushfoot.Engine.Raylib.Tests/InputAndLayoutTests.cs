@@ -1,4 +1,4 @@
-// Window positions to the game's pointer, and line breaking of UI texts.
+// Window positions to the game's pointer, the UI's clip box in window units, and line breaking of UI texts.
 using System.Numerics;
 
 namespace Hushfoot.Engine.Raylib.Tests;
@@ -16,6 +16,20 @@ public sealed class InputAndLayoutTests
         var pointer = PointerMapping.ToPointer(new Vector2(x, y), new Vector2(windowW, windowH), new Vector2(renderW, renderH));
 
         Assert.Equal(new Vector2(px, py), pointer);
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 100f, 50f, 1f, 10, 20, 100, 50)]
+    [InlineData(10f, 20f, 100f, 50f, 2f, 5, 10, 50, 25)]
+    [InlineData(10f, 10f, 100f, 100f, 1.5f, 6, 6, 68, 68)]
+    [InlineData(0f, 0f, 3f, 3f, 2f, 0, 0, 2, 2)]
+    public void ScissorBoxInWindowUnitsCoversTheWholePixelRectangle(float x, float y, float w, float h, float dpi, int ex, int ey, int ew, int eh)
+    {
+        var box = UiRenderer.ScissorBox(new Raylib_cs.Rectangle(x, y, w, h), new Vector2(dpi, dpi));
+
+        Assert.Equal((ex, ey, ew, eh), box);
+        Assert.True(box.X * dpi <= x && box.Y * dpi <= y);
+        Assert.True((box.X + box.Width) * dpi >= x + w && (box.Y + box.Height) * dpi >= y + h);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Fails when a PNG screenshot is missing, unreadable or blank (every pixel one colour).
+"""Fails when a PNG screenshot is missing, unreadable or blank: one colour covers nearly all of it,
+as when the scene is not drawn and only a line of text lies on the cleared background.
 
 Reads the PNG with the standard library only: chunks, zlib, and the five row filters.
 Usage: screenshot_not_blank.py FILE
@@ -7,8 +8,12 @@ Usage: screenshot_not_blank.py FILE
 import struct
 import sys
 import zlib
+from collections import Counter
 
 CHANNELS = {0: 1, 2: 3, 3: 1, 4: 2, 6: 4}
+
+# The largest share of the picture one colour may cover; a drawn level leaves well under this.
+MOST_OF_ONE_COLOUR = 0.95
 
 
 def paeth(a, b, c):
@@ -69,19 +74,22 @@ def main():
         return 2
     path = sys.argv[1]
     try:
-        colours = set()
+        counts = Counter()
         size = None
         for height, (width, bpp, line) in enumerate(rows(path), start=1):
             size = (width, height)
-            for x in range(0, len(line), bpp):
-                colours.add(line[x:x + bpp])
+            counts.update(line[x:x + bpp] for x in range(0, len(line), bpp))
     except (OSError, ValueError, zlib.error) as error:
         print(f"{path}: cannot be read: {error}", file=sys.stderr)
         return 1
-    if size is None or len(colours) < 2:
-        print(f"{path}: the screenshot is blank ({len(colours)} colour)", file=sys.stderr)
+    if size is None or size[0] == 0:
+        print(f"{path}: the screenshot has no pixels", file=sys.stderr)
         return 1
-    print(f"{path}: {size[0]}x{size[1]}, {len(colours)} colours")
+    share = counts.most_common(1)[0][1] / (size[0] * size[1])
+    if share > MOST_OF_ONE_COLOUR:
+        print(f"{path}: the screenshot is blank (one colour covers {share:.1%} of it)", file=sys.stderr)
+        return 1
+    print(f"{path}: {size[0]}x{size[1]}, {len(counts)} colours, the commonest covering {share:.1%}")
     return 0
 
 

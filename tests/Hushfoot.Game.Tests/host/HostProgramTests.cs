@@ -1,5 +1,6 @@
 // The executable's headless runs: a good start scene runs its frames, a missing or broken one
-// ends the run with one line that names the file and the fault.
+// ends the run with one line that names the file and the fault, and a screenshot that cannot be
+// taken is refused instead of being silently skipped.
 using Hushfoot;
 
 namespace Hushfoot.Game.Tests.Host;
@@ -44,14 +45,30 @@ public sealed class HostProgramTests : IDisposable
         Assert.Empty(lines);
     }
 
-    private (int Code, string[] Lines) Run()
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "shot.png" }, "nothing is drawn with --headless")]
+    [InlineData(new[] { "--frames", "0", "--screenshot", "shot.png" }, "at least one frame")]
+    public void A_screenshot_that_cannot_be_taken_is_refused_before_the_run(string[] options, string fault)
+    {
+        File.WriteAllText(StartScene, "{ \"name\": \"Empty\" }");
+
+        var (code, lines) = Run(options);
+
+        Assert.Equal(2, code);
+        Assert.Contains(fault, lines[0]);
+        Assert.False(File.Exists(Path.Combine(_folder, "shot.png")));
+    }
+
+    private (int Code, string[] Lines) Run() => Run(["--headless", "--frames", "3"]);
+
+    private (int Code, string[] Lines) Run(string[] options)
     {
         var error = new StringWriter();
         var previous = Console.Error;
         Console.SetError(error);
         try
         {
-            var code = HostProgram.Run(["--headless", "--frames", "3", "--data-dir", Path.Combine(_folder, "data")], Assets);
+            var code = HostProgram.Run([.. options, "--data-dir", Path.Combine(_folder, "data")], Assets);
             return (code, error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
         finally
