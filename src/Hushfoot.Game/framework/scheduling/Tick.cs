@@ -176,15 +176,18 @@ public static partial class Tick
     }
 
     private static void RunList(ArrayDictionary<Action> tree, PassSnapshot<Action> snapshots) =>
-        Walk(tree.GetList(), snapshots, static callback => callback?.Invoke());
+        Walk<Action, InvokeStep>(tree.GetList(), snapshots);
 
-    private static void RunCallbacks() => Walk(_cbdTree.GetList(), _cbdSnapshot, Due);
+    private static void RunCallbacks() => Walk<CallBackData, DueStep>(_cbdTree.GetList(), _cbdSnapshot);
 
-    private static void RunTweens() => Walk(_tfdList, _tfdSnapshot, Advance);
+    private static void RunTweens() => Walk<TweenFloatData, AdvanceStep>(_tfdList, _tfdSnapshot);
 
     // Each pass walks a snapshot, so that registrations made or dropped by its callbacks take
-    // effect from the next pass. The visitors are static, so their delegates are cached.
-    private static void Walk<T>(List<T> list, PassSnapshot<T> snapshots, Action<T> visit) where T : class
+    // effect from the next pass. The step is a struct, so each pass's visit is inlined rather
+    // than called through a second delegate per entry.
+    private static void Walk<T, TStep>(List<T> list, PassSnapshot<T> snapshots)
+        where T : class
+        where TStep : struct, IPassStep<T>
     {
         var count = list.Count;
         if (count == 0)
@@ -196,12 +199,32 @@ public static partial class Tick
         try
         {
             foreach (var entry in snapshot.AsSpan(0, count))
-                visit(entry);
+                default(TStep).Visit(entry);
         }
         finally
         {
             snapshots.Release(snapshot, count);
         }
+    }
+
+    private interface IPassStep<in T>
+    {
+        void Visit(T entry);
+    }
+
+    private readonly struct InvokeStep : IPassStep<Action>
+    {
+        public void Visit(Action entry) => entry?.Invoke();
+    }
+
+    private readonly struct DueStep : IPassStep<CallBackData>
+    {
+        public void Visit(CallBackData entry) => Due(entry);
+    }
+
+    private readonly struct AdvanceStep : IPassStep<TweenFloatData>
+    {
+        public void Visit(TweenFloatData entry) => Advance(entry);
     }
 
     private static void Due(CallBackData record)
