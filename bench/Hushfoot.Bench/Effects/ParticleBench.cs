@@ -12,16 +12,12 @@ public class ParticleBench
     private const float Frame = 1f / 60f;
     private const int Systems = 20;
 
-    private string _folder = "";
-    private HeadlessHost _host = null!;
+    private BenchHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Directory.CreateTempSubdirectory("hushfoot-bench-").FullName;
-        Directory.CreateDirectory(Path.Combine(_folder, "assets"));
-        Log.WriteToConsole = false;
-        _host = new HeadlessHost(Path.Combine(_folder, "assets"), Path.Combine(_folder, "data"));
+        _host = new BenchHost();
 
         for (var i = 0; i < Systems; i++)
         {
@@ -45,11 +41,7 @@ public class ParticleBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark(Description = "20 particle systems of ~200 particles advance one frame")]
     public void AdvanceParticles() => _host.Runtime.Particles.Advance(Frame);

@@ -10,15 +10,12 @@ public class HeadlessFrameBenchmark
 {
     private const int ObjectCount = 1000;
 
-    private string _folder = "";
-    private HeadlessHost _host = null!;
+    private BenchHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Directory.CreateTempSubdirectory("hushfoot-bench-").FullName;
-        var assets = Directory.CreateDirectory(Path.Combine(_folder, "assets")).FullName;
-        _host = new HeadlessHost(assets, Path.Combine(_folder, "data"));
+        _host = new BenchHost();
         for (var i = 0; i < ObjectCount; i++)
             new SceneObject($"ticker {i}").AddComponent<Ticker>();
         // First-frame callbacks and list growth belong to warm-up, not to the steady state.
@@ -29,11 +26,7 @@ public class HeadlessFrameBenchmark
     public void Frame() => _host.Step();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Cleanup() => _host.Dispose();
 
     /// <summary>A component with a per-frame callback that does a little work.</summary>
     public sealed class Ticker : Component

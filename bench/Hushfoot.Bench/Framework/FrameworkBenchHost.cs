@@ -1,19 +1,14 @@
-// A headless engine on temporary folders for the framework benchmarks, whose scheduler reads its clocks.
-using Hushfoot.Engine;
+// The benchmark host for the framework benchmarks, whose scheduler reads its clocks, with the
+// framework's static services reset around each suite.
 
 namespace Hushfoot.Bench.Framework;
 
 internal sealed class FrameworkBenchHost : IDisposable
 {
-    private readonly string _folder;
-    private readonly HeadlessHost _host;
+    private readonly BenchHost _host = new();
 
     public FrameworkBenchHost()
     {
-        _folder = Directory.CreateTempSubdirectory("hushfoot-bench-").FullName;
-        var assets = Directory.CreateDirectory(Path.Combine(_folder, "assets")).FullName;
-        var data = Directory.CreateDirectory(Path.Combine(_folder, "data")).FullName;
-        _host = new HeadlessHost(assets, data);
         _host.Step();
         Tick.ResetForTests();
         EventCenter.ResetForTests();
@@ -24,7 +19,6 @@ internal sealed class FrameworkBenchHost : IDisposable
         Tick.ResetForTests();
         EventCenter.ResetForTests();
         _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
     }
 }
 

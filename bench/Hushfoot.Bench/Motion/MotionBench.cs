@@ -11,16 +11,12 @@ public class MotionBench
 {
     private const float Frame = 1f / 60f;
 
-    private string _folder = "";
-    private HeadlessHost _host = null!;
+    private BenchHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Directory.CreateTempSubdirectory("hushfoot-bench-").FullName;
-        Directory.CreateDirectory(Path.Combine(_folder, "assets"));
-        Log.WriteToConsole = false;
-        _host = new HeadlessHost(Path.Combine(_folder, "assets"), Path.Combine(_folder, "data"));
+        _host = new BenchHost();
 
         for (var i = 0; i < 1000; i++)
         {
@@ -56,11 +52,7 @@ public class MotionBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark(Description = "1,000 tweens advance one frame")]
     public void AdvanceTweens() => _host.Runtime.Tweens.Advance(Frame);

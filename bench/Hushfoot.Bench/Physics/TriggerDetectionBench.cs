@@ -9,8 +9,7 @@ namespace Hushfoot.Bench.Physics;
 [MemoryDiagnoser]
 public class TriggerDetectionBench
 {
-    private HeadlessHost _host = null!;
-    private string _folder = "";
+    private BenchHost _host = null!;
 
     [Params(100, 1000, 5000)]
     public int Colliders { get; set; }
@@ -18,11 +17,7 @@ public class TriggerDetectionBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToConsole = false;
-        _folder = Directory.CreateTempSubdirectory("hushfoot-bench-").FullName;
-        var assets = Path.Combine(_folder, "assets");
-        Directory.CreateDirectory(assets);
-        _host = new HeadlessHost(assets, Path.Combine(_folder, "data"));
+        _host = new BenchHost();
 
         // About one collider per four square units, as in a busy level.
         var random = new Random(7);
@@ -62,11 +57,7 @@ public class TriggerDetectionBench
     public void Frame() => _host.Step();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Cleanup() => _host.Dispose();
 
     /// <summary>Swings its object back and forth along x.</summary>
     private sealed class Walker : Component

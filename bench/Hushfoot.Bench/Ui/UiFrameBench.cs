@@ -27,16 +27,13 @@ public class UiFrameBench
     };
 
     private readonly List<Widget> _widgets = new();
-    private string _folder = "";
-    private HeadlessHost _host = null!;
+    private BenchHost _host = null!;
         private int _step;
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Directory.CreateTempSubdirectory("hushfoot-bench-").FullName;
-        Directory.CreateDirectory(Path.Combine(_folder, "assets"));
-        _host = new HeadlessHost(Path.Combine(_folder, "assets"), Path.Combine(_folder, "data"));
+        _host = new BenchHost();
         BuildLayout();
         new SceneObject("Developer panel").AddComponent<GuiPanel>();
         _host.Step();
@@ -45,11 +42,7 @@ public class UiFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark(Description = "PointerEvents.Process, one frame")]
     public void PointerFrame()
