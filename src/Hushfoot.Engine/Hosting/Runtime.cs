@@ -28,6 +28,7 @@ public sealed class Runtime : IDisposable
         Components = options.Components ?? new ComponentRegistry();
         Resources = new ResourceStore(AssetsRoot, Components, this);
         Saves = new SaveStore(DataFolder);
+        Analytics = new AnalyticsOutbox(DataFolder, Clock);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner();
         Animations = new AnimationSystem(Resources);
@@ -60,6 +61,8 @@ public sealed class Runtime : IDisposable
     public ResourceStore Resources { get; }
 
     public SaveStore Saves { get; }
+
+    public AnalyticsOutbox Analytics { get; }
 
     public PhysicsWorld Physics { get; }
 

@@ -1,0 +1,50 @@
+// The analytics sinks write one JSON line per report to the data folder's outbox; a failed write
+// is told once and play goes on.
+using System.Text.Json;
+using Hushfoot.Engine;
+
+namespace Hushfoot.Engine.Tests.Analytics;
+
+public class AnalyticsOutboxTests
+{
+    [Fact]
+    public void Each_report_is_one_json_line_with_its_sink_event_and_parameters()
+    {
+        using var test = new TestHost();
+        test.Step(3);
+        Kestrel.OnGameStarted("2");
+        AppEvents.LogEvent("G_level", null, new Dictionary<string, string> { ["ll"] = "2" });
+        AppEvents.LogEvent("purchase", 4.5, new Dictionary<string, string>());
+
+        var lines = File.ReadAllLines(Path.Combine(test.DataFolder, AnalyticsOutbox.FileName));
+        Assert.Equal(3, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        Assert.Equal("kestrel", first.RootElement.GetProperty("sink").GetString());
+        Assert.Equal("game_started", first.RootElement.GetProperty("event").GetString());
+        Assert.Equal("2", first.RootElement.GetProperty("parameters").GetProperty("level").GetString());
+        Assert.Equal(3, first.RootElement.GetProperty("frame").GetInt32());
+        Assert.False(first.RootElement.TryGetProperty("valueToSum", out _));
+        using var second = JsonDocument.Parse(lines[1]);
+        Assert.Equal("app-events", second.RootElement.GetProperty("sink").GetString());
+        Assert.Equal("2", second.RootElement.GetProperty("parameters").GetProperty("ll").GetString());
+        using var third = JsonDocument.Parse(lines[2]);
+        Assert.Equal(4.5, third.RootElement.GetProperty("valueToSum").GetDouble());
+    }
+
+    [Fact]
+    public void An_unwritable_outbox_is_told_once_until_a_write_succeeds()
+    {
+        using var test = new TestHost();
+        var outbox = Path.Combine(test.DataFolder, AnalyticsOutbox.FileName);
+        Directory.CreateDirectory(outbox);
+        using var log = Log.Capture();
+
+        Kestrel.OnGameStarted("1");
+        Kestrel.OnGameStarted("1");
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(AnalyticsOutbox.FileName));
+
+        Directory.Delete(outbox);
+        Kestrel.OnGameStarted("1");
+        Assert.Single(File.ReadAllLines(outbox));
+    }
+}
