@@ -1,5 +1,6 @@
 // The pointer listener and its typed twin worked through real pointer input: which slot hears
 // what with which arguments, shared listeners, chained slots and the long-press mode.
+using System.Numerics;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Framework;
@@ -40,7 +41,7 @@ public sealed class UIEventPointerTests
             "up Button p", "click Button p", "updateSelect Button p",
             "exit Button p", "updateSelect Button p",
         }, scene.Calls);
-        Assert.Equal(new System.Numerics.Vector2(50, 50), clickRecord!.PressPosition);
+        Assert.Equal(new Vector2(50, 50), clickRecord!.PressPosition);
         Assert.Same(button, clickRecord.PressedObject);
     }
 
