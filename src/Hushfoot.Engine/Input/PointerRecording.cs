@@ -91,7 +91,7 @@ public sealed class PointerRecording
             }
         }
         if (!header)
-            throw new PointerRecordingException(source, Math.Max(1, lineNumber), $"the header '{Magic} {Version} WxH' is missing");
+            throw new PointerRecordingException(source, 1, $"the header '{Magic} {Version} WxH' is missing");
         return new PointerRecording(width, height, frames);
     }
 
