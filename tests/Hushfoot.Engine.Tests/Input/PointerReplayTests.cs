@@ -49,6 +49,21 @@ public sealed class PointerReplayTests
     }
 
     [Fact]
+    public void AFingerStillDownWhenTheFileEndsLiftsOnTheNextFrame()
+    {
+        using var test = new TestHost();
+        var ups = new List<int>();
+        test.Runtime.Gestures.TouchUp += _ => ups.Add(test.Runtime.Clock.FrameCount);
+
+        test.Host.Replay(PointerRecording.Parse("hushfoot-pointer 1 540x960\nd 5 5\nd 6 6\n", "held.txt"));
+        Assert.True(test.Runtime.Gestures.IsTouching);
+        test.Host.Step(2);
+
+        Assert.Equal(new[] { 3 }, ups);
+        Assert.Equal(new PointerSample(false, new Vector2(6, 6)), test.Runtime.Input.Pointer);
+    }
+
+    [Fact]
     public void ARecordedRunReplaysToTheSamePointerFrameByFrame()
     {
         using var test = new TestHost();
