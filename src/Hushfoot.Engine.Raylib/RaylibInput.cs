@@ -1,6 +1,7 @@
 // Reads the mouse, touch and keyboard into the frame's input: the first touch (or the left mouse
 // button) is the pointer; arrow keys and WASD are the "Horizontal" and "Vertical" axes; typed
-// characters and editing keys (with key repeat) go to text input.
+// characters and editing keys (with key repeat) go to text input; F1, F3, F11 and Escape are
+// function keys for the window and the tools.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -21,6 +22,14 @@ internal static class RaylibInput
         (KeyboardKey.End, EditKey.End),
         (KeyboardKey.Enter, EditKey.Enter),
         (KeyboardKey.KpEnter, EditKey.Enter),
+    };
+
+    private static readonly (KeyboardKey Key, FunctionKey Function)[] FunctionKeys =
+    {
+        (KeyboardKey.F1, FunctionKey.F1),
+        (KeyboardKey.F3, FunctionKey.F3),
+        (KeyboardKey.F11, FunctionKey.F11),
+        (KeyboardKey.Escape, FunctionKey.Escape),
     };
 
     public static void Read(InputState input)
@@ -52,6 +61,11 @@ internal static class RaylibInput
         {
             if (Rl.IsKeyPressed(key) || Rl.IsKeyPressedRepeat(key))
                 input.EditKeys.Add(edit);
+        }
+        foreach (var (key, function) in FunctionKeys)
+        {
+            if (Rl.IsKeyPressed(key))
+                input.FunctionKeys.Add(function);
         }
     }
 

@@ -36,6 +36,7 @@ public sealed class Runtime : IDisposable
         Gestures = new Gestures(Clock);
         Cameras = new CameraSystem();
         Pointer = new PointerEvents(this);
+        Tools = new DevTools(this);
         UpdateScreenSize();
     }
 
@@ -78,6 +79,12 @@ public sealed class Runtime : IDisposable
 
     public PointerEvents Pointer { get; }
 
+    /// <summary>Time and allocation figures of the last frames.</summary>
+    public FrameCounters Counters { get; } = new();
+
+    /// <summary>The in-game tools: scene inspector, frame overlay, asset reload notices.</summary>
+    public DevTools Tools { get; }
+
     /// <summary>Top-level transforms of the scene, in order.</summary>
     internal List<Transform> Roots { get; } = new();
 
@@ -91,31 +98,38 @@ public sealed class Runtime : IDisposable
     /// <summary>One frame, phase by phase.</summary>
     public void Step()
     {
+        Counters.BeginFrame();
         Clock.Advance(_timeSource.NextDelta());
         UpdateScreenSize();
         var delta = Clock.DeltaTime;
 
-        // 1. Input: pointer, axes and keys; gestures; UI pointer events.
+        // 1. Input: pointer, axes and keys; the tools take their keys and presses; gestures; UI pointer events.
         Input.BeginFrame();
         Platform.ReadInput(Input);
-        Gestures.Process(Input);
-        Pointer.Process(Input);
+        var gameInput = Tools.ProcessInput(Input);
+        Gestures.Process(gameInput);
+        Pointer.Process(gameInput);
+        Counters.EndPhase(FramePhase.Input);
 
         // 2. Physics: movers move and slide, then trigger contacts are dispatched.
         Physics.Step(delta);
+        Counters.EndPhase(FramePhase.Physics);
 
         // 3. First-frame callbacks of components enabled since the last frame.
         RunFirstFrames();
 
         // 4. Per-frame callbacks.
         RunFrameCallbacks();
+        Counters.EndPhase(FramePhase.Game);
 
         // 5. Tweens advance and complete.
         Tweens.Advance(delta);
+        Counters.EndPhase(FramePhase.Tweens);
 
         // 6. Load requests complete; routines resume.
         Resources.CompletePending();
         Routines.Resume();
+        Counters.EndPhase(FramePhase.Game);
 
         // 7. Animation players sample their clips; particle systems advance.
         Animations.Sample(delta);
@@ -123,12 +137,15 @@ public sealed class Runtime : IDisposable
 
         // 8. Camera rigs follow their anchors.
         Cameras.FollowRigs(delta);
+        Counters.EndPhase(FramePhase.Animation);
 
         // 9. Render: 3D view, UI canvases, then the immediate-mode GUI pass.
         Platform.Render(this);
+        Counters.EndPhase(FramePhase.Render);
 
         // 10. Deferred destroys take effect.
         ApplyDeferredDestroys();
+        Counters.EndFrame();
     }
 
     /// <summary>Runs the GUI callback of every active GUI component, once per pass of <see cref="ImmediateGui.RunPasses"/>.</summary>
@@ -146,6 +163,8 @@ public sealed class Runtime : IDisposable
         }
         if (removed)
             _guiComponents.RemoveAll(static c => c.IsDestroyed);
+        // The tools draw last, over the game's own GUI.
+        Tools.OnGui();
     }
 
     /// <summary>Destroys every top-level object not marked to survive, then places the new scene.</summary>
