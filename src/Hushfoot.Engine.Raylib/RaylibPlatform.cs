@@ -110,7 +110,10 @@ public sealed class RaylibPlatform : IPlatform
         _ui.Draw(runtime);
         if (_screenshot is not null)
             WriteScreenshot();
+        // The swap waits for the display and the target frame rate; the counters keep that apart from drawing.
+        runtime.Counters.BeginWait();
         Rl.EndDrawing();
+        runtime.Counters.EndWait();
     }
 
     public void Dispose()

@@ -19,6 +19,7 @@ public sealed class FrameCounters
     private long _frameStart;
     private long _mark;
     private long _allocatedAtStart;
+    private long _waitTicks;
     private int _next;
 
     /// <summary>Frames recorded in the history, up to <see cref="HistoryLength"/>.</summary>
@@ -26,6 +27,9 @@ public sealed class FrameCounters
 
     /// <summary>Milliseconds from the start of the previous frame to the start of the last one.</summary>
     public float LastFrameMilliseconds => HistoryCount == 0 ? 0f : FrameMillisecondsAgo(0);
+
+    /// <summary>Milliseconds the last finished frame spent waiting for its frame rate or the display.</summary>
+    public float LastWaitMilliseconds { get; private set; }
 
     /// <summary>Milliseconds the last finished frame spent in its own work, waiting excluded.</summary>
     public float LastWorkMilliseconds { get; private set; }
@@ -81,11 +85,24 @@ public sealed class FrameCounters
         _mark = now;
     }
 
+    /// <summary>Called by a platform before it waits for the frame rate or the display; the time until
+    /// <see cref="EndWait"/> counts as waiting, not as work of the phase that is running.</summary>
+    public void BeginWait() => EndPhase(FramePhase.Render);
+
+    public void EndWait()
+    {
+        var now = Stopwatch.GetTimestamp();
+        _waitTicks += now - _mark;
+        _mark = now;
+    }
+
     internal void EndFrame()
     {
         EndPhase(FramePhase.Other);
         LastAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
-        LastWorkMilliseconds = Milliseconds(_mark - _frameStart);
+        LastWaitMilliseconds = Milliseconds(_waitTicks);
+        LastWorkMilliseconds = Milliseconds(_mark - _frameStart - _waitTicks);
+        _waitTicks = 0;
         for (var i = 0; i < PhaseCount; i++)
         {
             _lastPhaseMilliseconds[i] = Milliseconds(_phaseTicks[i]);

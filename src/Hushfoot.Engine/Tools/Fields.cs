@@ -74,8 +74,9 @@ internal static class Fields
 
     public static string Format(object? value) => value switch
     {
-        float f => f.ToString("0.###", CultureInfo.InvariantCulture),
-        double d => d.ToString("0.###", CultureInfo.InvariantCulture),
+        // Adding zero turns -0 into 0, which Euler angles often are.
+        float f => (f + 0f).ToString("0.###", CultureInfo.InvariantCulture),
+        double d => (d + 0d).ToString("0.###", CultureInfo.InvariantCulture),
         IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
         _ => value?.ToString() ?? "",
     };

@@ -29,7 +29,7 @@ public sealed class FrameOverlay : ToolPanel
         FramePhase.Animation, FramePhase.Render, FramePhase.Other,
     };
 
-    private const int TextRows = 8;
+    private const int TextRows = 9;
 
     internal FrameOverlay(Runtime runtime)
         : base(runtime)
@@ -43,7 +43,8 @@ public sealed class FrameOverlay : ToolPanel
         var lines = new List<string>(TextRows);
         var frame = counters.LastFrameMilliseconds;
         var fps = frame > 0f ? 1000f / frame : 0f;
-        lines.Add(Format($"frame {frame:0.0} ms ({fps:0} fps), work {counters.LastWorkMilliseconds:0.00} ms"));
+        lines.Add(Format($"frame {frame:0.0} ms ({fps:0} fps)"));
+        lines.Add(Format($"work {counters.LastWorkMilliseconds:0.00} ms, waiting {counters.LastWaitMilliseconds:0.00} ms"));
         for (var i = 0; i < Phases.Length; i += 2)
         {
             var line = Format($"{Name(Phases[i])} {counters.PhaseMilliseconds(Phases[i]):0.00}");

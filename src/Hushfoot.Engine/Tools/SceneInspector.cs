@@ -17,7 +17,7 @@ public sealed class SceneInspector : ToolPanel
     private const float FieldWidth = 64f;
     private const float NameWidth = 120f;
 
-    private static readonly Color Background = new(16, 18, 24, 210);
+    private static readonly Color Background = new(16, 18, 24, 170);
 
     private readonly List<(Transform Transform, int Depth)> _visible = new();
     private readonly HashSet<SceneObject> _expanded = new(ReferenceEqualityComparer.Instance);
@@ -79,16 +79,18 @@ public sealed class SceneInspector : ToolPanel
         var screenWidth = Runtime.Settings.ScreenWidth;
         var screenHeight = Runtime.Settings.ScreenHeight;
         var width = MathF.Min(screenWidth - 2f * ImmediateGui.Margin, 330f);
-        var height = screenHeight - 2f * ImmediateGui.Margin;
-        Bounds = new Rect(ImmediateGui.Margin, ImmediateGui.Margin, width, height);
-        ImmediateGui.Box(Bounds, Background);
-        var rowsFit = (int)((height - ImmediateGui.Spacing) / (RowHeight + ImmediateGui.Spacing));
+        var rowStep = RowHeight + ImmediateGui.Spacing;
+        var rowsFit = (int)((screenHeight - 2f * ImmediateGui.Margin - ImmediateGui.Spacing) / rowStep);
         var treeRows = Math.Min(TreeRows, Math.Max(1, rowsFit / 2 - 2));
-        var detailRows = Math.Max(1, rowsFit - treeRows - 4);
+        var detailRows = Math.Max(2, rowsFit - treeRows - 2);
+        detailRows = EngineObject.IsAlive(Selected) ? Math.Min(detailRows, 5 + ComponentRows(Selected)) : 1;
+        var height = (2 + treeRows + detailRows) * rowStep + ImmediateGui.Spacing;
+        Bounds = new Rect(ImmediateGui.Margin, screenHeight - ImmediateGui.Margin - height, width, height);
+        ImmediateGui.Box(Bounds, Background);
 
         ImmediateGui.BeginArea(ImmediateGui.Margin + ImmediateGui.Spacing, ImmediateGui.Margin + ImmediateGui.Spacing, RowHeight);
         ImmediateGui.BeginHorizontal();
-        ImmediateGui.Label("Scene", 60f);
+        ImmediateGui.Label("Inspector", 76f);
         PickInView = ImmediateGui.Toggle(PickInView, "pick in view");
         if (ImmediateGui.Button("pick once"))
             _picking = true;
@@ -126,7 +128,9 @@ public sealed class SceneInspector : ToolPanel
                 ImmediateGui.Label("", 22f);
             }
             var label = TreeLine(transform, 0);
-            if (ImmediateGui.Button(obj == Selected ? "> " + label : label, Math.Max(40f, width - indent - 40f)))
+            // A row as wide as its text reads left-aligned, like a tree.
+            label = obj == Selected ? "> " + label : label;
+            if (ImmediateGui.Button(label, MathF.Min(ImmediateGui.LabelWidth(label), width - indent - 40f)))
                 Selected = obj;
             ImmediateGui.EndHorizontal();
         }
@@ -150,6 +154,8 @@ public sealed class SceneInspector : ToolPanel
         }
         var rowsWanted = 4 + ComponentRows(selected);
         _detailStart = Math.Clamp(_detailStart, 0, Math.Max(0, rowsWanted - rows + 1));
+        if (rowsWanted < rows)
+            rows = rowsWanted + 1;
         var row = 0;
         bool Shown() => row >= _detailStart && row < _detailStart + rows - 1;
 
@@ -188,6 +194,8 @@ public sealed class SceneInspector : ToolPanel
                 row++;
             }
         }
+        if (rowsWanted < rows)
+            return;
         ImmediateGui.BeginHorizontal();
         if (ImmediateGui.Button("up", 50f))
             _detailStart -= rows - 2;
