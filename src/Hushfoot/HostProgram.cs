@@ -1,7 +1,8 @@
 // Runs the game: finds the assets and data folders, builds the runtime on the chosen platform,
 // loads the start scene and steps frames until the window closes or the frame count is reached;
 // a windowed run can write its last frame as a PNG. The pointer can be recorded to a file or
-// replayed from one; a replay is read whole before the first frame.
+// replayed from one; a replay is read whole before the first frame. A windowed run reloads assets
+// whose files change.
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
@@ -69,6 +70,7 @@ internal static class HostProgram
             Components = GameComponents.Registry(),
         });
         platform.Replay = StartReplay(replay, options);
+        using var watcher = runtime.Tools.WatchAssets();
         return RunFrames(runtime, options, platform.Replay, platform);
     }
 

@@ -103,7 +103,8 @@ public sealed class Runtime : IDisposable
         UpdateScreenSize();
         var delta = Clock.DeltaTime;
 
-        // 1. Input: pointer, axes and keys; the tools take their keys and presses; gestures; UI pointer events.
+        // 1. Input: pointer, axes and keys; changed assets reload and the tools take their keys and presses;
+        // gestures; UI pointer events.
         Input.BeginFrame();
         Platform.ReadInput(Input);
         var gameInput = Tools.ProcessInput(Input);

@@ -9,6 +9,7 @@ public sealed class DevTools
     private readonly Runtime _runtime;
     private readonly InputState _gameInput = new();
     private readonly List<ToolPanel> _openOrder = new();
+    private AssetWatcher? _watcher;
     private bool _holdingPointer;
 
     internal DevTools(Runtime runtime)
@@ -44,12 +45,33 @@ public sealed class DevTools
 
     public bool IsOpen(ToolPanel panel) => _openOrder.Contains(panel);
 
-    /// <summary>Shows the load error of an asset that failed to reload, or clears it (null).</summary>
-    public void ShowAssetProblem(string? line) => AssetProblem = line;
+    /// <summary>Shows the load error of an asset that failed to reload, first line only, or clears it (null).</summary>
+    public void ShowAssetProblem(string? line)
+    {
+        var end = line?.IndexOfAny(new[] { '\r', '\n' }) ?? -1;
+        AssetProblem = end >= 0 ? line![..end] : line;
+    }
 
-    /// <summary>Handles the tools' keys and presses; returns the input the game sees (the same object while nothing is taken).</summary>
+    /// <summary>Starts reloading loaded assets whose files change under the assets folder; disposing the watcher stops it.</summary>
+    public AssetWatcher WatchAssets() => WatchAssets(TimeSpan.FromSeconds(0.25), watchFolder: true);
+
+    internal AssetWatcher WatchAssets(TimeSpan quiet, bool watchFolder)
+    {
+        _watcher?.Dispose();
+        _watcher = new AssetWatcher(_runtime, quiet, watchFolder);
+        return _watcher;
+    }
+
+    internal void StopWatching(AssetWatcher watcher)
+    {
+        if (_watcher == watcher)
+            _watcher = null;
+    }
+
+    /// <summary>Reloads changed assets, handles the tools' keys and presses; returns the input the game sees (the same object while nothing is taken).</summary>
     internal InputState ProcessInput(InputState input)
     {
+        _watcher?.Poll();
         var keys = input.FunctionKeys;
         for (var i = 0; i < keys.Count; i++)
         {
