@@ -1,6 +1,6 @@
-// Counters the runtime keeps every frame whether anything shows them or not: the time between
-// frames, the time of each phase, and the managed bytes the frame allocated. A timestamp per
-// phase and one allocation reading per frame are all they cost; the history is a fixed ring.
+// Counters the runtime keeps every frame: the time between frames, in a fixed ring of the last
+// five seconds, always (one timestamp a frame); and, while something shows them, the time of
+// each phase, the waiting and the managed bytes the frame allocated (a timestamp per phase).
 using System.Diagnostics;
 
 namespace Hushfoot.Engine;
@@ -20,7 +20,11 @@ public sealed class FrameCounters
     private long _mark;
     private long _allocatedAtStart;
     private long _waitTicks;
+    private bool _measuring;
     private int _next;
+
+    /// <summary>Whether phases, waiting and allocations are measured; the frame overlay turns it on while it is open.</summary>
+    public bool MeasuresPhases { get; set; }
 
     /// <summary>Frames recorded in the history, up to <see cref="HistoryLength"/>.</summary>
     public int HistoryCount { get; private set; }
@@ -73,6 +77,9 @@ public sealed class FrameCounters
             HistoryCount = Math.Min(HistoryCount + 1, HistoryLength);
         }
         _frameStart = now;
+        _measuring = MeasuresPhases;
+        if (!_measuring)
+            return;
         _mark = now;
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -80,6 +87,8 @@ public sealed class FrameCounters
     /// <summary>Adds the time since the previous mark to <paramref name="phase"/>.</summary>
     internal void EndPhase(FramePhase phase)
     {
+        if (!_measuring)
+            return;
         var now = Stopwatch.GetTimestamp();
         _phaseTicks[(int)phase] += now - _mark;
         _mark = now;
@@ -91,6 +100,8 @@ public sealed class FrameCounters
 
     public void EndWait()
     {
+        if (!_measuring)
+            return;
         var now = Stopwatch.GetTimestamp();
         _waitTicks += now - _mark;
         _mark = now;
@@ -98,6 +109,8 @@ public sealed class FrameCounters
 
     internal void EndFrame()
     {
+        if (!_measuring)
+            return;
         EndPhase(FramePhase.Other);
         LastAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         LastWaitMilliseconds = Milliseconds(_waitTicks);

@@ -88,6 +88,7 @@ public sealed class DevTools
                     break;
             }
         }
+        _runtime.Counters.MeasuresPhases = IsOpen(Overlay);
         if (_openOrder.Count == 0 && !_holdingPointer)
             return input;
         var pointer = input.Pointer;

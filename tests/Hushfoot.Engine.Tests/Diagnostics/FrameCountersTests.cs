@@ -1,5 +1,5 @@
 // The frame counters against frames that do known work: an allocation of a known size and a
-// wait of a known length in the game's per-frame pass, as the frame overlay shows them.
+// wait of a known length in the game's per-frame pass, measured while the frame overlay is open.
 using System.Diagnostics;
 
 namespace Hushfoot.Engine.Tests;
@@ -14,15 +14,19 @@ public sealed class FrameCountersTests : IDisposable
     public void A_frame_that_allocates_and_spins_in_game_code_is_counted_in_its_phase()
     {
         var worker = new SceneObject("Worker").AddComponent<Worker>();
+        _host.Host.Platform.Press(FunctionKey.F3);
         _host.Step(3);
         var counters = _host.Runtime.Counters;
-        Assert.InRange(counters.LastAllocatedBytes, 0, 4096);
+        Assert.True(counters.MeasuresPhases);
+        // The open overlay's own text is part of every frame it measures.
+        var idle = counters.LastAllocatedBytes;
+        Assert.InRange(idle, 0, 16_384);
 
         worker.Bytes = 200_000;
         worker.Milliseconds = 15;
         _host.Step();
 
-        Assert.InRange(counters.LastAllocatedBytes, 200_000, 210_000);
+        Assert.InRange(counters.LastAllocatedBytes - idle, 199_000, 203_000);
         Assert.True(counters.PhaseMilliseconds(FramePhase.Game) >= 15f);
         Assert.True(counters.PhaseMilliseconds(FramePhase.Physics) < 15f);
         Assert.True(counters.LastWorkMilliseconds >= counters.PhaseMilliseconds(FramePhase.Game));
@@ -31,6 +35,19 @@ public sealed class FrameCountersTests : IDisposable
         _host.Step();
         Assert.True(counters.FrameMillisecondsAgo(0) >= 15f);
         Assert.Contains(_host.Runtime.Tools.Overlay.Lines(), l => l.StartsWith("allocated 20", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void While_the_overlay_is_closed_only_frame_times_are_kept()
+    {
+        var worker = new SceneObject("Worker").AddComponent<Worker>();
+        worker.Bytes = 200_000;
+        _host.Step(3);
+
+        var counters = _host.Runtime.Counters;
+        Assert.False(counters.MeasuresPhases);
+        Assert.Equal(0, counters.LastAllocatedBytes);
+        Assert.Equal(2, counters.HistoryCount);
     }
 
     [Fact]
