@@ -2,7 +2,7 @@
 // loads the start scene and steps frames until the window closes or the frame count is reached;
 // a windowed run can write its last frame as a PNG. The pointer can be recorded to a file or
 // replayed from one; a replay is read whole before the first frame. A windowed run reloads assets
-// whose files change.
+// whose files change and keeps its size and position for the next run (unless --size sets them).
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
@@ -70,8 +70,17 @@ internal static class HostProgram
             Components = GameComponents.Registry(),
         });
         platform.Replay = StartReplay(replay, options);
+        if (!options.SizeGiven)
+            platform.RestorePlacement(runtime.Saves);
         using var watcher = runtime.Tools.WatchAssets();
-        return RunFrames(runtime, options, platform.Replay, platform);
+        try
+        {
+            return RunFrames(runtime, options, platform.Replay, platform);
+        }
+        finally
+        {
+            platform.RememberPlacement(runtime.Saves);
+        }
     }
 
     private static PointerReplay? StartReplay(PointerRecording? recording, HostOptions options)
