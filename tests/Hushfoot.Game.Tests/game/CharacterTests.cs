@@ -214,6 +214,24 @@ public sealed class CharacterTests : IDisposable
     }
 
     /// <summary>The leaf's turn about y, from -180 to 180.</summary>
+    [Fact]
+    public void A_contact_relay_reports_begins_and_ends_to_its_callback_and_an_unwired_one_does_nothing()
+    {
+        var play = Play(
+            """{ "name": "Relay", "layer": 8, "position": [2, 0.5, 2], "components": [ { "type": "ContactTriggerComp" }, { "type": "BoxCollider", "IsTrigger": true, "Size": [1, 1, 1] } ] }""",
+            """{ "name": "Unwired", "layer": 8, "position": [-2, 0.5, 2], "components": [ { "type": "ContactTriggerComp" }, { "type": "BoxCollider", "IsTrigger": true, "Size": [1, 1, 1] } ] }""");
+        var heard = new List<(int, bool, string)>();
+        play.Find<ContactTriggerComp>("Relay").SetContactTriggerCallback((layer, begins, other) => heard.Add((layer, begins, other.Name)));
+
+        foreach (var x in new[] { 2f, 0f, -2f, 0f })
+        {
+            play.Hero.Transform.Position = new Vector3(x, 0.5f, 2);
+            play.Frames(1);
+        }
+
+        Assert.Equal([(11, true, "zhujue"), (11, false, "zhujue")], heard);
+    }
+
     private static float LeafYaw(Playfield play, string door)
     {
         var yaw = VectorMath.WrapDegrees(VectorMath.ToEuler(play.Find(door).Transform.GetChild(0).LocalRotation).Y);
