@@ -18,6 +18,9 @@ public static class ShippedAssets
         }
     }
 
+    public static void CopyAll(GameHost game) =>
+        CopyInto(game, Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Root, f)).ToArray());
+
     private static string Find()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
