@@ -5,6 +5,7 @@ public class GameController : Singleton<GameController>
 
     public void JosnLoadCallback()
     {
+        LanguageManager.instance.Init();
         SceneObjectPoolMangger.instance.SetDestroyDelay(3600);
         SceneObjectPoolMangger.instance.SetMaxSize(500);
     }

@@ -116,6 +116,11 @@ public sealed class GameHost : IDisposable
         JsonController.instance.Dispose();
         SceneObjectPoolMangger.instance.Dispose();
         ResLoad.instance.Dispose();
+        JsonManager.instance.Dispose();
+        LanguageManager.instance.Dispose();
+        AudioManager.instance.Dispose();
+        Korvo.UI.Window.UIPanelManager.instance.Dispose();
+        Korvo.Engine.Layer.GameLayer.instance.Dispose();
         CoroutineManager.ResetForTests();
         SceneObjectCacheAutoID.ResetForTests();
         Tick.ResetForTests();
