@@ -35,7 +35,7 @@ public sealed class CeshiTests : IDisposable
     [Fact]
     public void The_shipped_panel_holds_the_ball_and_burst_templates_an_animation_player_with_five_clips_and_editor_mode_off()
     {
-        RepositoryAssets.CopyInto(_game.AssetsRoot, except: "Scene");
+        ShippedAssetsBut.CopyInto(_game, "Scene");
 
         _game.LoadScene("StartScene");
 

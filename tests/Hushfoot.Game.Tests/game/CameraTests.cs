@@ -14,7 +14,7 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void Start_up_finds_the_play_camera_the_rig_and_its_input_source()
     {
-        RepositoryAssets.CopyInto(_game.AssetsRoot, except: "Scene");
+        ShippedAssetsBut.CopyInto(_game, "Scene");
         _game.LoadScene("StartScene");
 
         var cameras = CameraManager.instance;
@@ -102,7 +102,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(1.2f)]
     public void The_play_camera_sees_the_whole_floor_in_the_portrait_window(float height)
     {
-        RepositoryAssets.CopyInto(_game.AssetsRoot, except: "Scene");
+        ShippedAssetsBut.CopyInto(_game, "Scene");
         _game.LoadScene("StartScene");
         var camera = CameraManager.instance.MainCamera!;
 

@@ -14,7 +14,7 @@ public sealed class LayerMatrixTests : IDisposable
     [Fact]
     public void Only_the_playfield_s_pairs_meet()
     {
-        RepositoryAssets.CopyInto(_game.AssetsRoot, except: "Scene");
+        ShippedAssetsBut.CopyInto(_game, "Scene");
         _game.Restart();
         (int, int)[] expected =
         [
