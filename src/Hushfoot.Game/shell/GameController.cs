@@ -5,6 +5,9 @@ public class GameController : Singleton<GameController>
 
     public void JosnLoadCallback()
     {
+        LanguageManager.instance.Init();
+        SceneController.instance.Init();
+        InputManager.instance.Init();
         SceneObjectPoolMangger.instance.SetDestroyDelay(3600);
         SceneObjectPoolMangger.instance.SetMaxSize(500);
     }
