@@ -2,7 +2,7 @@
 // loads the start scene and steps frames until the window closes or the frame count is reached;
 // a windowed run can write its last frame as a PNG. The pointer can be recorded to a file or
 // replayed from one; a replay is read whole before the first frame. A windowed run reloads assets
-// whose files change and keeps its size and position for the next run (unless --size sets them).
+// whose files change (the level in play among them) and keeps its size and position for the next run (unless --size sets them).
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
@@ -73,12 +73,14 @@ internal static class HostProgram
         if (!options.SizeGiven)
             platform.RestorePlacement(runtime.Saves);
         using var watcher = runtime.Tools.WatchAssets();
+        LevelReload.Attach(runtime);
         try
         {
             return RunFrames(runtime, options, platform.Replay, platform);
         }
         finally
         {
+            LevelReload.Detach(runtime);
             platform.RememberPlacement(runtime.Saves);
         }
     }
