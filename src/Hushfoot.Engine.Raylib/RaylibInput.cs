@@ -57,15 +57,24 @@ internal static class RaylibInput
                 input.TypedCharacters.Add(pair[1]);
             }
         }
+        // The queue of pressed keys keeps a tap shorter than a frame, which the key state would miss.
+        for (var key = (KeyboardKey)Rl.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Rl.GetKeyPressed())
+        {
+            foreach (var (editKey, edit) in EditKeys)
+            {
+                if (key == editKey)
+                    input.EditKeys.Add(edit);
+            }
+            foreach (var (functionKey, function) in FunctionKeys)
+            {
+                if (key == functionKey)
+                    input.FunctionKeys.Add(function);
+            }
+        }
         foreach (var (key, edit) in EditKeys)
         {
-            if (Rl.IsKeyPressed(key) || Rl.IsKeyPressedRepeat(key))
+            if (Rl.IsKeyPressedRepeat(key))
                 input.EditKeys.Add(edit);
-        }
-        foreach (var (key, function) in FunctionKeys)
-        {
-            if (Rl.IsKeyPressed(key))
-                input.FunctionKeys.Add(function);
         }
     }
 

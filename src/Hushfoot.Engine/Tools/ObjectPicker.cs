@@ -1,6 +1,6 @@
 // Finds the scene object under a screen point for the inspector: the ray from the main camera
-// through the point against the bounds of every visible mesh and against the colliders; the
-// nearest hit wins.
+// through the point against the bounds of every visible mesh, the nearest winning; where no mesh
+// is hit, the nearest collider (trigger zones are mostly invisible and larger than what they guard).
 using System.Numerics;
 
 namespace Hushfoot.Engine;
@@ -10,7 +10,8 @@ internal static class ObjectPicker
 {
     private const float MaxDistance = 1000f;
 
-    /// <summary>The object nearest the camera under <paramref name="screen"/> (pixels, origin lower left); null when none.</summary>
+    /// <summary>The object whose mesh is nearest the camera under <paramref name="screen"/> (pixels, origin lower left),
+    /// else the nearest collider there; null when none.</summary>
     public static SceneObject? Pick(Runtime runtime, Vector2 screen)
     {
         var camera = runtime.Cameras.Main;
@@ -19,11 +20,6 @@ internal static class ObjectPicker
         var ray = camera.ScreenPointToRay(new Vector3(screen, 0f));
         SceneObject? best = null;
         var bestDistance = MaxDistance;
-        if (runtime.Physics.Raycast(ray.Origin, ray.Direction, MaxDistance, Layers.All, out var hit))
-        {
-            best = hit.Collider.SceneObject;
-            bestDistance = hit.Distance;
-        }
         var renderers = RenderList.Of(runtime).Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -36,6 +32,8 @@ internal static class ObjectPicker
                 bestDistance = distance;
             }
         }
+        if (best is null && runtime.Physics.Raycast(ray.Origin, ray.Direction, MaxDistance, Layers.All, out var hit))
+            best = hit.Collider.SceneObject;
         return best;
     }
 

@@ -162,11 +162,16 @@ public sealed class SceneInspector : ToolPanel
         if (Shown())
         {
             ImmediateGui.BeginHorizontal();
-            if (ImmediateGui.Toggle(selected.ActiveSelf, selected.Name, 200f) != selected.ActiveSelf)
+            if (ImmediateGui.Toggle(selected.ActiveSelf, selected.Name, 150f) != selected.ActiveSelf)
                 selected.SetActive(!selected.ActiveSelf);
-            ImmediateGui.Label("layer", 44f);
-            if (ImmediateGui.TextField(Fields.Format(selected.Layer), 40f, out var layerText) && Fields.TryParse(layerText, typeof(int), out var layer))
+            ImmediateGui.Label("layer", 40f);
+            if (ImmediateGui.TextField(Fields.Format(selected.Layer), 36f, out var layerText) && Fields.TryParse(layerText, typeof(int), out var layer))
                 selected.Layer = (int)layer!;
+            if (selected.Transform.Parent is { } parent && ImmediateGui.Button("parent", 60f))
+            {
+                Selected = parent.SceneObject;
+                ExpandTo(parent.SceneObject);
+            }
             ImmediateGui.EndHorizontal();
         }
         row++;
