@@ -69,11 +69,11 @@ internal sealed class WindowFrame : IDisposable
     public PointerSample ToGame(PointerSample pointer)
     {
         var render = RenderSize;
-        var game = GameSize;
-        if (game == render)
-            return pointer;
-        return pointer with { Position = pointer.Position - new Vector2((render.X - game.X) * 0.5f, 0f) };
+        return pointer with { Position = pointer.Position - LetterboxOffset(render, GameSize) };
     }
+
+    /// <summary>Where the game's view starts inside the window, in pixels from the lower-left corner: centred across.</summary>
+    internal static Vector2 LetterboxOffset(Vector2 render, Vector2 game) => new((render.X - game.X) * 0.5f, 0f);
 
     /// <summary>Starts drawing the game: into the letterbox texture when letterboxing, else straight to the window.</summary>
     public void BeginGameView()
