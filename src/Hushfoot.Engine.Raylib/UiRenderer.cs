@@ -24,7 +24,7 @@ internal sealed class UiRenderer
     private static readonly RlColor GuiButtonHighlighted = new(84, 84, 92, 230);
     private static readonly RlColor GuiButtonPressed = new(40, 40, 44, 240);
     private static readonly RlColor GuiText = new(240, 240, 240, 255);
-    private static readonly RlColor GuiField = new(24, 26, 30, 230);
+    private static readonly RlColor GuiField = new(52, 56, 68, 235);
     private static readonly RlColor GuiFieldEditing = new(30, 60, 110, 240);
 
     private readonly FontAtlas _font;
