@@ -1,6 +1,6 @@
 // The window platform: opens a resizable, HiDPI-aware window with Raylib, reads its input, and
-// draws each frame (the 3D view, the UI canvases, then the immediate-mode GUI). It installs its
-// audio device for sound sources and gives the GUI its font's measure.
+// draws each frame (the 3D view, the UI canvases, then what the frame's immediate-mode GUI passes
+// recorded). It installs its audio device for sound sources and gives the GUI its font's measure.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -94,7 +94,6 @@ public sealed class RaylibPlatform : IPlatform
         if (runtime.Clock.FrameCount % TextureSweepFrames == 0)
             _textures.ReleaseUnloaded();
         _audio?.Update();
-        ImmediateGui.RunPasses(runtime);
 
         Rl.BeginDrawing();
         _scene.Draw(runtime);

@@ -11,7 +11,7 @@ internal static class HostProgram
     /// <summary>The start scene's template path in the resource store.</summary>
     public const string StartScenePath = "StartScene";
 
-    public static int Run(IReadOnlyList<string> args) => Run(args, AssetFolder.Find());
+    public static int Run(IReadOnlyList<string> args) => Run(args, AssetsFolder.Find());
 
     /// <summary>Runs with a given assets folder (null when none was found).</summary>
     internal static int Run(IReadOnlyList<string> args, string? assets)

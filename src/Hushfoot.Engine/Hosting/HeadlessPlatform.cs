@@ -17,9 +17,6 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>The pointer reported on every following frame until changed.</summary>
     public PointerSample Pointer { get; set; }
 
-    /// <summary>Whether each headless frame still runs the immediate-mode GUI pass.</summary>
-    public bool RunGuiPass { get; set; } = true;
-
     public void SetAxis(string name, float value) => _axes[name] = value;
 
     /// <summary>Text typed on the next frame.</summary>
@@ -38,10 +35,9 @@ public sealed class HeadlessPlatform : IPlatform
         _keys.Clear();
     }
 
+    /// <summary>Nothing is drawn; the frame has already run its GUI passes.</summary>
     public void Render(Runtime runtime)
     {
-        if (RunGuiPass)
-            ImmediateGui.RunPasses(runtime);
     }
 
     public void Dispose()
