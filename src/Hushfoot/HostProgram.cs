@@ -60,6 +60,8 @@ internal static class HostProgram
         var scene = LoadStartScene(runtime);
         if (scene is null)
             return 1;
+        // The game's framework state is made with the run, before the start scene creates any component.
+        var game = GameContext.Start(runtime);
         runtime.LoadScene(scene);
         var frames = options.Frames;
         for (var i = 0; frames is null || i < frames; i++)
@@ -78,6 +80,7 @@ internal static class HostProgram
                 window.CaptureNextFrame(options.Screenshot);
             runtime.Step();
         }
+        game.End();
         if (window is not null && options.Screenshot is not null && !window.ScreenshotWritten)
         {
             Console.Error.WriteLine($"Hushfoot: the screenshot '{options.Screenshot}' was not written.");
