@@ -3,6 +3,7 @@
 // of the scene-object pools and the framework's clock. The framework's static names (Tick,
 // EventCenter, QueueAction, Singleton<T>.instance ...) work on the current context; a game run
 // has one, started by the host or at the latest by Main's creation, and it lives as long as the run.
+using System.Diagnostics.CodeAnalysis;
 using Hushfoot.Engine;
 
 /// <summary>One game run's framework state; the framework's static facades reach it through <see cref="Current"/>.</summary>
@@ -23,8 +24,7 @@ public sealed class GameContext
     }
 
     /// <summary>The context of the game that is running.</summary>
-    public static GameContext Current =>
-        _current ?? throw new InvalidOperationException("No game context is running; the host or Main's creation starts one.");
+    public static GameContext Current => _current ?? NoContext();
 
     /// <summary>Starts a fresh context for <paramref name="runtime"/> and makes it current, as a new process would have.</summary>
     public static GameContext Start(Runtime runtime) => _current = new GameContext(runtime);
@@ -90,4 +90,9 @@ public sealed class GameContext
 
     /// <summary>The number that makes the next scene-object pool's key distinct, from 1 up.</summary>
     internal int NextPoolNumber() => ++_lastPoolNumber;
+
+    // Thrown from a helper, so that every facade's read of Current stays small enough to inline.
+    [DoesNotReturn]
+    private static GameContext NoContext() =>
+        throw new InvalidOperationException("No game context is running; the host or Main's creation starts one.");
 }

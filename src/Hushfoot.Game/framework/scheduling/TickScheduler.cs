@@ -1,6 +1,7 @@
 // One game run's scheduler, behind the static Tick: the update, late and fixed lists, the delayed
 // and repeating callbacks, the float tweens, the real-clock readings of the update pass and the
 // next ids. It catches nothing, so an exception raised by a callback ends the pass where it was raised.
+using System.Runtime.CompilerServices;
 
 internal sealed class TickScheduler
 {
@@ -152,17 +153,19 @@ internal sealed class TickScheduler
         }
     }
 
-    private static void RunList(ArrayDictionary<Action> tree, PassSnapshot<Action> snapshots) =>
-        Walk(tree.GetList(), snapshots, default(InvokeStep));
+    private void RunList(ArrayDictionary<Action> tree, PassSnapshot<Action> snapshots) =>
+        Walk<Action, InvokeStep>(tree.GetList(), snapshots);
 
-    private void RunCallbacks() => Walk(_cbdTree.GetList(), _cbdSnapshot, new DueStep(this));
+    private void RunCallbacks() => Walk<Tick.CallBackData, DueStep>(_cbdTree.GetList(), _cbdSnapshot);
 
-    private void RunTweens() => Walk(_tfdList, _tfdSnapshot, new AdvanceStep(this));
+    private void RunTweens() => Walk<Tick.TweenFloatData, AdvanceStep>(_tfdList, _tfdSnapshot);
 
     // Each pass walks a snapshot, so that registrations made or dropped by its callbacks take
     // effect from the next pass. The step is a struct, so each pass's visit is inlined rather
-    // than called through a second delegate per entry.
-    private static void Walk<T, TStep>(List<T> list, PassSnapshot<T> snapshots, TStep step)
+    // than called through a second delegate per entry. The walk is compiled on its own: inlined
+    // into its callers it would spend the inlining budget that the per-entry calls need.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Walk<T, TStep>(List<T> list, PassSnapshot<T> snapshots)
         where T : class
         where TStep : struct, IPassStep<T>
     {
@@ -176,7 +179,7 @@ internal sealed class TickScheduler
         try
         {
             foreach (var entry in snapshot.AsSpan(0, count))
-                step.Visit(entry);
+                default(TStep).Visit(this, entry);
         }
         finally
         {
@@ -186,22 +189,22 @@ internal sealed class TickScheduler
 
     private interface IPassStep<in T>
     {
-        void Visit(T entry);
+        void Visit(TickScheduler scheduler, T entry);
     }
 
     private readonly struct InvokeStep : IPassStep<Action>
     {
-        public void Visit(Action entry) => entry?.Invoke();
+        public void Visit(TickScheduler scheduler, Action entry) => entry?.Invoke();
     }
 
-    private readonly struct DueStep(TickScheduler scheduler) : IPassStep<Tick.CallBackData>
+    private readonly struct DueStep : IPassStep<Tick.CallBackData>
     {
-        public void Visit(Tick.CallBackData entry) => scheduler.Due(entry);
+        public void Visit(TickScheduler scheduler, Tick.CallBackData entry) => scheduler.Due(entry);
     }
 
-    private readonly struct AdvanceStep(TickScheduler scheduler) : IPassStep<Tick.TweenFloatData>
+    private readonly struct AdvanceStep : IPassStep<Tick.TweenFloatData>
     {
-        public void Visit(Tick.TweenFloatData entry) => scheduler.Advance(entry);
+        public void Visit(TickScheduler scheduler, Tick.TweenFloatData entry) => scheduler.Advance(entry);
     }
 
     private void Due(Tick.CallBackData record)
