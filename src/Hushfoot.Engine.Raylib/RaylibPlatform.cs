@@ -1,7 +1,7 @@
 // The window platform: opens a resizable, HiDPI-aware window with Raylib, reads its input (or
 // replays a pointer recording in place of the mouse), and draws each frame (the 3D view, the UI
-// canvases, then the immediate-mode GUI). It installs its audio device for sound sources and
-// gives the GUI its font's measure.
+// canvases, then what the frame's immediate-mode GUI passes recorded). It installs its audio
+// device for sound sources and gives the GUI its font's measure.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -103,7 +103,6 @@ public sealed class RaylibPlatform : IPlatform
         if (runtime.Clock.FrameCount % TextureSweepFrames == 0)
             _textures.ReleaseUnloaded();
         _audio?.Update();
-        ImmediateGui.RunPasses(runtime);
 
         Rl.BeginDrawing();
         _scene.Draw(runtime);
