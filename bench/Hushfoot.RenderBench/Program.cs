@@ -42,7 +42,7 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-var assets = FindAssets();
+var assets = AssetsFolder.Find("Fonts");
 if (assets is null)
 {
     Console.Error.WriteLine("Hushfoot.RenderBench: the assets folder was not found above the working folder.");
@@ -120,17 +120,6 @@ finally
 {
     // The runtime is disposed by now, so its save file is written and the folder can go.
     Directory.Delete(data, recursive: true);
-}
-
-static string? FindAssets()
-{
-    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-    {
-        var candidate = Path.Combine(dir.FullName, "assets");
-        if (Directory.Exists(Path.Combine(candidate, "Fonts")))
-            return candidate;
-    }
-    return null;
 }
 
 internal static partial class Program

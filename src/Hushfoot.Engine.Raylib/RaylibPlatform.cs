@@ -1,8 +1,9 @@
 // The window platform: opens a resizable, HiDPI-aware window with Raylib, reads its input (or
 // replays a pointer recording in place of the mouse), and draws each frame (the 3D view, the UI
-// canvases, then the immediate-mode GUI). It installs its audio device for sound sources and
-// gives the GUI its font's measure. F11 toggles fullscreen; the application settings it can
-// honour on a desktop (frame rate, running in the background, quality) are applied each frame.
+// canvases, then what the frame's immediate-mode GUI passes recorded). It installs its audio
+// device for sound sources and gives the GUI its font's measure. F11 toggles fullscreen; the
+// application settings it can honour on a desktop (frame rate, running in the background,
+// quality) are applied each frame.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -119,7 +120,6 @@ public sealed class RaylibPlatform : IPlatform
         if (runtime.Clock.FrameCount % TextureSweepFrames == 0)
             _textures.ReleaseUnloaded();
         _audio?.Update();
-        ImmediateGui.RunPasses(runtime);
 
         Rl.BeginDrawing();
         _frame.BeginGameView();

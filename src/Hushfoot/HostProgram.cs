@@ -14,7 +14,7 @@ internal static class HostProgram
     /// <summary>The start scene's template path in the resource store.</summary>
     public const string StartScenePath = "StartScene";
 
-    public static int Run(IReadOnlyList<string> args) => Run(args, AssetFolder.Find());
+    public static int Run(IReadOnlyList<string> args) => Run(args, AssetsFolder.Find());
 
     /// <summary>Runs with a given assets folder (null when none was found).</summary>
     internal static int Run(IReadOnlyList<string> args, string? assets)
@@ -99,6 +99,9 @@ internal static class HostProgram
         var scene = LoadStartScene(runtime);
         if (scene is null)
             return 1;
+        // The game's framework state is made with the run, before the start scene creates any component.
+        var game = GameContext.Start(runtime);
+
         var screen = runtime.Platform.ScreenSize;
         using var recorder = options.Record is null ? null : PointerRecorder.Create(options.Record, Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
         var replayOver = false;
@@ -131,6 +134,7 @@ internal static class HostProgram
                 window.CaptureNextFrame(options.Screenshot);
             Step();
         }
+        game.End();
         if (window is not null && options.Screenshot is not null && !window.ScreenshotWritten)
         {
             Console.Error.WriteLine($"Hushfoot: the screenshot '{options.Screenshot}' was not written.");

@@ -89,6 +89,34 @@ def click(rng):
     return [(math.sin(2 * math.pi * 1800 * i / RATE) + 0.3 * rng.uniform(-1, 1)) * math.exp(-i / (0.006 * RATE)) for i in range(n)]
 
 
+STING_RATE = 11025
+
+
+def bells(notes, seconds, decay):
+    """Bell tones (start time, frequency) mixed over a clip of the given length."""
+    n = int(seconds * STING_RATE)
+    out = []
+    for i in range(n):
+        t = i / STING_RATE
+        s = 0.0
+        for start, freq in notes:
+            if t >= start:
+                u = t - start
+                s += math.exp(-u / decay) * (math.sin(2 * math.pi * freq * u) + 0.25 * math.sin(2 * math.pi * freq * 2 * u))
+        out.append(s)
+    return out
+
+
+def clearance_sting():
+    # "tongguan": a quick rising major arpeggio for a cleared level.
+    return bells(((0.0, 523.25), (0.07, 659.25), (0.14, 783.99), (0.21, 1046.5)), 0.7, 0.15)
+
+
+def capture_sting():
+    # "siwang": three falling low notes for a caught hero.
+    return bells(((0.0, 311.13), (0.16, 293.66), (0.32, 220.0)), 0.75, 0.16)
+
+
 BGM_RATE = 11025
 BGM_SECONDS = 8
 
@@ -120,6 +148,8 @@ def main():
     write("baozha", explosion(rng))
     write("coin", coin(rng))
     write("click", click(rng))
+    write("tongguan", clearance_sting(), STING_RATE)
+    write("siwang", capture_sting(), STING_RATE)
     # Quiet, so that it sits under the effects.
     write("bgm", background(), BGM_RATE, 0.25)
 

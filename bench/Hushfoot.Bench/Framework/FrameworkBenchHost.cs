@@ -1,23 +1,22 @@
-// The benchmark host for the framework benchmarks, whose scheduler reads its clocks, with the
-// framework's static services reset around each suite.
+// The benchmark host for the framework benchmarks: a headless runtime, one frame in, with a fresh
+// game context whose scheduler reads its clocks.
 
 namespace Hushfoot.Bench.Framework;
 
 internal sealed class FrameworkBenchHost : IDisposable
 {
     private readonly BenchHost _host = new();
+    private readonly GameContext _context;
 
     public FrameworkBenchHost()
     {
         _host.Step();
-        Tick.ResetForTests();
-        EventCenter.ResetForTests();
+        _context = GameContext.Start(_host.Runtime);
     }
 
     public void Dispose()
     {
-        Tick.ResetForTests();
-        EventCenter.ResetForTests();
+        _context.End();
         _host.Dispose();
     }
 }

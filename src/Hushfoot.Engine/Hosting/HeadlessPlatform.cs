@@ -22,9 +22,6 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>While set, each frame's pointer comes from this replay and is kept in <see cref="Pointer"/>.</summary>
     public PointerReplay? Replay { get; set; }
 
-    /// <summary>Whether each headless frame still runs the immediate-mode GUI pass.</summary>
-    public bool RunGuiPass { get; set; } = true;
-
     public void SetAxis(string name, float value) => _axes[name] = value;
 
     /// <summary>Text typed on the next frame.</summary>
@@ -49,10 +46,9 @@ public sealed class HeadlessPlatform : IPlatform
         _functionKeys.Clear();
     }
 
+    /// <summary>Nothing is drawn; the frame has already run its GUI passes.</summary>
     public void Render(Runtime runtime)
     {
-        if (RunGuiPass)
-            ImmediateGui.RunPasses(runtime);
     }
 
     public void Dispose()

@@ -15,6 +15,6 @@ public interface IPlatform : IDisposable
     /// <summary>Writes this frame's pointer, axes and keys into <paramref name="input"/>.</summary>
     void ReadInput(InputState input);
 
-    /// <summary>Draws the frame: the 3D view, the UI canvases, then the immediate-mode GUI pass.</summary>
+    /// <summary>Draws the frame: the 3D view, the UI canvases, then what this frame's immediate-mode GUI passes recorded.</summary>
     void Render(Runtime runtime);
 }

@@ -144,7 +144,10 @@ public sealed class Runtime : IDisposable
         Cameras.FollowRigs(delta);
         Counters.EndPhase(FramePhase.Animation);
 
-        // 9. Render: 3D view, UI canvases, then the immediate-mode GUI pass.
+        // 9. Render: the immediate-mode GUI passes run on the settled scene and UI, here rather than in the
+        // platform, so that every host runs the same GUI code; then the platform draws the 3D view, the UI
+        // canvases and what the passes recorded.
+        ImmediateGui.RunPasses(this);
         Platform.Render(this);
         Counters.EndPhase(FramePhase.Render);
 

@@ -1,6 +1,6 @@
 // The immediate-mode GUI: components draw controls from their GUI callback by calling these
 // functions, which lay out one row below the other from the top-left corner of the screen. The
-// platform runs the callbacks several times a frame, one pass per GUI event: layout, then an
+// engine's frame runs the callbacks several times, one pass per GUI event: layout, then an
 // input pass when the pointer went down or up, then repaint. A button reports its click only in
 // the input pass of a release inside the same button that took the press; the repaint pass
 // records draw commands that the backend draws. Tools place rows inside an area of their own,

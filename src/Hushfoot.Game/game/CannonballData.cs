@@ -1,5 +1,5 @@
 // A launched cannonball: at its first contact with anything it bursts into an explosion effect,
-// which lasts one second, and the ball is gone. It ends no attempt.
+// which lasts one second, with a bang, and the ball is gone. It ends no attempt.
 using Hushfoot.Engine;
 
 public class CannonballData : Component
@@ -10,6 +10,7 @@ public class CannonballData : Component
     protected override void OnTriggerBegin(Collider other)
     {
         Log.Error(Name + "   " + other.SceneObject.Name);
+        AudioManager.instance.PlayOneAudio(GameConfig.instance.baozha);
         var template = ceshi.ceshicccc?.paodanEffect;
         if (template is not null && SceneObject.Instantiate(template) is { } effect)
         {

@@ -1,5 +1,6 @@
 // A swinging door: its leaf opens 89 degrees away from the side a character enters, stays open,
-// and closes when that character next touches another door. Of two overlapping doors one hides the other.
+// and closes when that character next touches another door; each swing is heard. Of two overlapping
+// doors one hides the other.
 using System.Numerics;
 using Hushfoot.Engine;
 
@@ -50,9 +51,13 @@ public class DoorRootData : Component
 
     private void Swing(bool open, Vector3 euler, float seconds)
     {
+        // A close repeated on a door already closed or closing moves nothing new, so it is not heard again.
+        var turns = open != isKai;
         isKai = open;
         if (!EngineObject.IsAlive(Door))
             return;
+        if (turns)
+            AudioManager.instance.PlayOneAudio(GameConfig.instance.huadong);
         Tweens.Kill(Door.Transform);
         Door.Transform.RotateLocalTo(euler, seconds).Ease(Easing.Linear);
     }

@@ -1,21 +1,19 @@
-// The entry component: the engine creates it with the start scene, which runs start-up, and
-// calls it once per frame, which pumps the scheduler's three passes.
+// The entry component: the engine creates it with the start scene, which runs start-up in the
+// game context of its runtime, and calls it once per frame, which runs that context's frame.
 using Hushfoot.Engine;
 
 public class Main : Component
 {
+    private GameContext? _context;
+
     protected override void OnCreate() => Init();
 
-    protected override void OnFrame()
-    {
-        // The late and fixed lists run once per rendered frame, right after the update pass.
-        Tick.Update();
-        Tick.LateUpdate();
-        Tick.FixedUpdate();
-    }
+    protected override void OnFrame() => _context?.RunFrame();
 
     public void Init()
     {
+        // The host may have started the run's context already; components created before Main use it too.
+        _context = GameContext.Of(SceneObject.Runtime);
         Log.Info("Main.Init");
         SceneObject.KeepAcrossSceneChanges();
         GameInstance.instance.Init(this);

@@ -24,7 +24,8 @@ public static partial class GameUtils
         if (h == 0f && v == 0f)
             return Vector3.Zero;
         Vector3 d;
-        if (MainCameraTransform() is { } camera)
+        var camera = CameraManager.instance.MainCameraTran;
+        if (EngineObject.IsAlive(camera))
         {
             // Only forward is flattened: a camera looking straight down still steers by its right vector.
             var forward = camera.Forward;
@@ -37,6 +38,4 @@ public static partial class GameUtils
         }
         return Normalized(d);
     }
-
-    private static Transform? MainCameraTransform() => Runtime.IsRunning ? Runtime.Current.Cameras.Main?.Transform : null;
 }

@@ -282,14 +282,7 @@ public sealed class AnimationPlayerTests : IDisposable
             Transform.GetChild(0).SceneObject.GetComponent<AnimationPlayer>()!.Play(Clip);
     }
 
-    private static string FindShippedAnimations()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "Animations");
-            if (Directory.Exists(candidate))
-                return candidate;
-        }
-        throw new DirectoryNotFoundException("assets/Animations not found above the test output.");
-    }
+    private static string FindShippedAnimations() =>
+        Path.Combine(AssetsFolder.Find("Animations") ?? throw new DirectoryNotFoundException("assets/Animations not found above the test output."),
+            "Animations");
 }

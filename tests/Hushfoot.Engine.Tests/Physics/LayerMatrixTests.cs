@@ -106,13 +106,11 @@ public sealed class LayerMatrixTests : IDisposable
     [Fact]
     public void The_shipped_matrix_is_well_formed()
     {
-        var directory = new DirectoryInfo(AppContext.BaseDirectory);
-        while (directory is not null && !File.Exists(Path.Combine(directory.FullName, "assets", "Physics", "LayerMatrix.json")))
-            directory = directory.Parent;
-        Assert.NotNull(directory);
+        var assets = AssetsFolder.Find("Physics/LayerMatrix.json");
+        Assert.NotNull(assets);
         using var log = Log.Capture();
 
-        LayerMatrix.Load(Path.Combine(directory.FullName, "assets"));
+        LayerMatrix.Load(assets);
 
         Assert.Empty(log.Lines);
     }

@@ -81,6 +81,46 @@ public sealed class ImmediateGuiTests : IDisposable
         Assert.False(ImmediateGui.Button("outside a pass"));
     }
 
+    [Fact]
+    public void The_frame_runs_the_passes_before_any_platform_draws()
+    {
+        var platform = new DrawingPlatform();
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            AssetsRoot = _host.AssetsRoot,
+            DataFolder = _host.DataFolder,
+            TimeSource = new ManualTimeSource(),
+            Platform = platform,
+            WriteLogFile = false,
+        });
+        var panel = new SceneObject("Panel").AddComponent<Panel>();
+
+        runtime.Step();
+
+        Assert.Equal(new[] { GuiPass.Layout, GuiPass.Repaint }, panel.PassesOfLastFrame);
+        Assert.Equal(4, platform.CommandsWhenDrawn);
+    }
+
+    /// <summary>A platform that only notes how many GUI commands there were to draw.</summary>
+    private sealed class DrawingPlatform : IPlatform
+    {
+        public int CommandsWhenDrawn { get; private set; } = -1;
+
+        public Vector2 ScreenSize => new(540, 960);
+
+        public bool CloseRequested => false;
+
+        public void ReadInput(InputState input)
+        {
+        }
+
+        public void Render(Runtime runtime) => CommandsWhenDrawn = ImmediateGui.Commands.Count;
+
+        public void Dispose()
+        {
+        }
+    }
+
     private sealed class Panel : Component
     {
         public const float GivenWidth = 120f;

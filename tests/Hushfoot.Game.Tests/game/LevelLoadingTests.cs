@@ -218,7 +218,9 @@ public sealed class LevelLoadingTests : IDisposable
 
     private (int Objects, int Updates, int Callbacks, int Tweens, int Colliders) Census()
     {
-        var objects = _play.Runtime.RootObjects.Sum(r => r.GetComponentsInChildren<Transform>(includeInactive: true).Count);
+        // Sound carriers are pooled per path and grow only with how many sounds of a path overlap, so they are left out.
+        var objects = _play.Runtime.RootObjects.Sum(r => r.GetComponentsInChildren<Transform>(includeInactive: true)
+            .Count(t => !t.SceneObject.Name.StartsWith("Audio/", StringComparison.Ordinal)));
         return (objects, Tick.UpdateCount, Tick.CallbackCount, _play.Runtime.Tweens.ActiveCount, _play.Runtime.Physics.ColliderCount);
     }
 

@@ -1,6 +1,6 @@
 // A headless engine on temporary folders for the game's tests: the game's component types are
-// known, every process-wide service of the game starts fresh (as in a new process), and frames
-// are stepped on the manual clock.
+// known, each runtime gets a fresh game context (as a new process would), and frames are stepped
+// on the manual clock.
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests;
@@ -49,6 +49,9 @@ public sealed class GameHost : IDisposable
 
     public HeadlessHost Host { get; private set; }
 
+    /// <summary>The framework state of the current runtime; Main's creation takes it over.</summary>
+    public GameContext Context { get; private set; } = null!;
+
     public Runtime Runtime => Host.Runtime;
 
     /// <summary>Writes a file under the assets folder (path with '/', extension included).</summary>
@@ -76,15 +79,13 @@ public sealed class GameHost : IDisposable
     /// <summary>Engine frames; once Main is in the scene, each one pumps the scheduler.</summary>
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Engine frames each followed by the scheduler's passes, for tests without Main.</summary>
+    /// <summary>Engine frames each followed by the game side of a frame, for tests without Main.</summary>
     public void Pump(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
             Host.Step();
-            Tick.Update();
-            Tick.LateUpdate();
-            Tick.FixedUpdate();
+            Context.RunFrame();
         }
     }
 
@@ -92,14 +93,13 @@ public sealed class GameHost : IDisposable
     public void Restart()
     {
         var step = Host.Clock.Step;
-        Host.Dispose();
+        End();
         Host = NewHost(step);
     }
 
     public void Dispose()
     {
-        Host.Dispose();
-        ResetGame();
+        End();
         try
         {
             Directory.Delete(Folder, recursive: true);
@@ -111,39 +111,17 @@ public sealed class GameHost : IDisposable
 
     private HeadlessHost NewHost(double step)
     {
-        ResetGame();
         var components = new ComponentRegistry();
         components.RegisterAssembly(typeof(Main).Assembly);
         var host = new HeadlessHost(AssetsRoot, DataFolder, components);
         host.Clock.Step = step;
+        Context = GameContext.Start(host.Runtime);
         return host;
     }
 
-    private static void ResetGame()
+    private void End()
     {
-        GameInstance.instance.Dispose();
-        GameData.instance.Dispose();
-        GameConfig.instance.Dispose();
-        GameController.instance.Dispose();
-        JsonController.instance.Dispose();
-        SceneObjectPoolMangger.instance.Dispose();
-        ResLoad.instance.Dispose();
-        JsonManager.instance.Dispose();
-        LanguageManager.instance.Dispose();
-        AudioManager.instance.Dispose();
-        Korvo.UI.Window.UIPanelManager.instance.Dispose();
-        Korvo.Engine.Layer.GameLayer.instance.Dispose();
-        SceneController.instance.Dispose();
-        InputManager.instance.Dispose();
-        CameraManager.instance.Dispose();
-        ceshi.ceshicccc = null;
-        CoroutineManager.ResetForTests();
-        SceneObjectCacheAutoID.ResetForTests();
-        Tick.ResetForTests();
-        PoolData.ResetForTests();
-        EventCenter.ResetForTests();
-        QueueAction.ResetForTests();
-        WallClock.Source = TimeProvider.System;
-        ObjectCache<SceneObjectCacheInfo>.ResetForTests();
+        Host.Dispose();
+        Context.End();
     }
 }

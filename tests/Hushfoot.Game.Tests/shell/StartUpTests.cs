@@ -143,14 +143,6 @@ public sealed class StartUpTests : IDisposable
         }
     }
 
-    private static string RepositoryAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "StartScene.template.json")))
-                return candidate;
-        }
-        throw new InvalidOperationException("The repository's assets folder was not found.");
-    }
+    private static string RepositoryAssets() =>
+        AssetsFolder.Find("StartScene.template.json") ?? throw new InvalidOperationException("The repository's assets folder was not found.");
 }

@@ -35,6 +35,7 @@ public sealed class GameUtilsShortcutTests : IDisposable
         var camera = new SceneObject("Main Camera");
         camera.Transform.LocalEulerAngles = euler;
         camera.AddComponent<Camera>();
+        CameraManager.instance.Init();
     }
 
     private static void Near(Vector3 expected, Vector3 actual) =>

@@ -26,7 +26,7 @@ public class BaseScriptPool : IScriptPool
     {
         if (!IsIdle)
             return false;
-        var idleAge = (WallClock.Now - idleStartTime).TotalSeconds;
+        var idleAge = (GameContext.Current.Clock.LocalNow - idleStartTime).TotalSeconds;
         if (recoveryTimeMargin == 0f)
             recoveryTimeMargin = DefaultRecoveryTimeMargin;
         return idleAge > recoveryTimeMargin;

@@ -1,19 +1,21 @@
-// The component variant of a singleton: the first request builds a holder scene object that
-// carries the single component and survives scene changes.
+// The component variant of a singleton: the first request in a game context builds a holder
+// scene object that carries the single component and survives scene changes.
 using Hushfoot.Engine;
 
 public class ComponentSingleton<T> : Component where T : Component, new()
 {
-    public static T? instance { get; private set; }
+    /// <summary>The component made by <see cref="GetSingleton"/> in the current game context; null until then.</summary>
+    public static T? instance => GameContext.Current.ComponentSingletons.TryGetValue(typeof(T), out var made) ? (T)made : null;
 
     public static T GetSingleton()
     {
-        if (!EngineObject.IsAlive(instance))
-        {
-            var holder = new SceneObject(typeof(T).Name);
-            instance = holder.AddComponent<T>();
-            holder.KeepAcrossSceneChanges();
-        }
-        return instance;
+        var current = instance;
+        if (EngineObject.IsAlive(current))
+            return current;
+        var holder = new SceneObject(typeof(T).Name);
+        var component = holder.AddComponent<T>();
+        GameContext.Current.ComponentSingletons[typeof(T)] = component;
+        holder.KeepAcrossSceneChanges();
+        return component;
     }
 }

@@ -1,13 +1,13 @@
-// The plain-object pool's one store: the in-use registry, the idle lists per type, the lock,
-// and the sweep that lets go of objects idle longer than their margin.
-using Hushfoot.Engine;
+// The plain-object pool's one store per game run: the in-use registry, the idle lists per type,
+// the lock, and the sweep that lets go of objects idle longer than their margin. The current game
+// context makes it at its first use, when it puts its sweep in the scheduler's update list.
 
 public sealed class PoolData
 {
     /// <summary>Seconds of game clock between two sweeps.</summary>
     private const float CheckInterval = 100f;
 
-    private static PoolData? poolData;
+    private readonly FrameworkClock _clock;
 
     internal float checkTimer;
 
@@ -18,20 +18,22 @@ public sealed class PoolData
     // Re-entrant: a refused hand-out goes down the hand-back path while the lock is held.
     internal readonly object usingCacheLocker;
 
-    private PoolData()
+    internal PoolData(GameContext context)
     {
         m_dPoolUseCacheDic = new Dictionary<Type, HashSet<IScriptPool>>();
         m_dPoolIdleCacheDic = new Dictionary<Type, List<IScriptPool>>();
         usingCacheLocker = new object();
-        Tick.AddUpdate(CheckScript);
+        _clock = context.Clock;
+        context.Scheduler.AddUpdate(CheckScript);
     }
 
-    public static PoolData Instance => poolData ??= new PoolData();
+    /// <summary>The current game context's store.</summary>
+    public static PoolData Instance => GameContext.Current.Pools;
 
     /// <summary>The per-frame step: sweeps once the game clock is more than 100 s past the last sweep.</summary>
     public void CheckScript()
     {
-        var now = Clock.GameTime;
+        var now = _clock.GameTime;
         if (now - checkTimer > CheckInterval)
         {
             checkTimer = now;
@@ -57,7 +59,4 @@ public sealed class PoolData
             }
         }
     }
-
-    /// <summary>Drops the store, so that the next use builds a fresh one and registers its step again.</summary>
-    internal static void ResetForTests() => poolData = null;
 }

@@ -1,9 +1,5 @@
-// Numbers that make the keys of scene-object pools distinct, from 1 up.
+// Numbers that make the keys of scene-object pools distinct, from 1 up in each game context.
 public static class SceneObjectCacheAutoID
 {
-    private static int _autoID;
-
-    public static int AutoID => ++_autoID;
-
-    internal static void ResetForTests() => _autoID = 0;
+    public static int AutoID => GameContext.Current.NextPoolNumber();
 }

@@ -44,7 +44,7 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
                 return;
             t.Clear();
             t.IsIdle = true;
-            t.idleStartTime = WallClock.Now;
+            t.idleStartTime = GameContext.Current.Clock.LocalNow;
             CacheIdleObject(type, t);
         }
     }

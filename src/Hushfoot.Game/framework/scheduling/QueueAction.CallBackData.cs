@@ -5,7 +5,12 @@ public static partial class QueueAction
     /// <summary>One queued callback; records are distinct by identity.</summary>
     public class CallBackData
     {
-        public static int ID;
+        /// <summary>The id the next record receives; kept by the current game context's queue.</summary>
+        public static int ID
+        {
+            get => GameContext.Current.Queue.NextRecordId;
+            set => GameContext.Current.Queue.NextRecordId = value;
+        }
 
         public int id = ID++;
         public Action? fun;
@@ -36,13 +41,15 @@ public static partial class QueueAction
         {
             if (!HasCallback || PendingCount == 0)
                 return true;
-            var start = RealClock.GetTimestamp();
+            // The engine's real clock stands still inside a frame, so the budget is read on the device's running clock.
+            var queue = GameContext.Current.Queue;
+            var start = queue.Clock.Timestamp();
             do
             {
                 CallFirst();
             }
             // A call that drops the record (a removal or Clear) drops its pending calls with it.
-            while (PendingCount > 0 && _cbdTree.ContainsKey(this) && RealClock.GetElapsedTime(start).TotalSeconds < duration);
+            while (PendingCount > 0 && queue.Holds(this) && queue.Clock.SecondsSince(start) < duration);
             return PendingCount == 0;
         }
     }

@@ -15,7 +15,7 @@ public class SafeTimer : BaseScriptPool
 
     public bool IsRunning => m_bIsRunning;
 
-    private static float Now => Clock.RealTime;
+    private static float Now => GameContext.Current.Clock.RealTime;
 
     public override bool Init(object[]? objs) => true;
 

@@ -5,7 +5,12 @@ public static partial class Tick
     /// <summary>One delayed or repeating callback; records are distinct by identity.</summary>
     public class CallBackData
     {
-        public static int ID;
+        /// <summary>The id the next record receives; kept by the current game context.</summary>
+        public static int ID
+        {
+            get => GameContext.Current.Scheduler.NextCallbackId;
+            set => GameContext.Current.Scheduler.NextCallbackId = value;
+        }
 
         public int id = ID++;
         public Action? fun;

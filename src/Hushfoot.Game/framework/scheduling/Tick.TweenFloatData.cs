@@ -5,7 +5,12 @@ public static partial class Tick
     /// <summary>One running float tween, reported to its callbacks by the update pass.</summary>
     public class TweenFloatData
     {
-        public static int TWEEN_ID;
+        /// <summary>The id of the last tween made; kept by the current game context.</summary>
+        public static int TWEEN_ID
+        {
+            get => GameContext.Current.Scheduler.LastTweenId;
+            set => GameContext.Current.Scheduler.LastTweenId = value;
+        }
 
         public int tweenID = ++TWEEN_ID;
         public float from;

@@ -8,13 +8,7 @@ public sealed class ObjectCacheTests : IDisposable
 {
     private readonly GameHost _game = new(step: 0.25);
 
-    public ObjectCacheTests() => ObjectCache<Entry>.ResetForTests();
-
-    public void Dispose()
-    {
-        ObjectCache<Entry>.ResetForTests();
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private sealed class Entry(string name, bool strong = false) : ICache
     {

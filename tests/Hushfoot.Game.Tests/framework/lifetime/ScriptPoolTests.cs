@@ -9,7 +9,7 @@ public sealed class ScriptPoolTests : IDisposable
     private readonly GameHost _host = new(step: 0.25);
     private readonly ManualWallClock _wall = new();
 
-    public ScriptPoolTests() => WallClock.Source = _wall;
+    public ScriptPoolTests() => _host.Context.Clock.Device = _wall;
 
     public void Dispose() => _host.Dispose();
 

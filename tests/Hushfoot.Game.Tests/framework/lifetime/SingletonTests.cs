@@ -15,11 +15,9 @@ public sealed class SingletonTests : IDisposable
     {
     }
 
-    public void Dispose()
-    {
-        Manager.instance.Dispose();
-        GlobalSingletonProbe.instance.Dispose();
-    }
+    private readonly GameHost _game = new();
+
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void InstanceIsCreatedOnceWithItsFieldsInitialised()
@@ -63,8 +61,6 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void ComponentSingletonBuildsAHolderThatSurvivesAndIsRebuiltAfterDestruction()
     {
-        using var host = new GameHost();
-
         var first = ComponentSingleton<Holder>.GetSingleton();
         Assert.Same(first, ComponentSingleton<Holder>.GetSingleton());
         Assert.Equal("Holder", first.SceneObject.Name);
@@ -76,7 +72,7 @@ public sealed class SingletonTests : IDisposable
         Assert.NotSame(first, second);
         Assert.True(EngineObject.IsAlive(second));
         Assert.Equal("Holder", second.SceneObject.Name);
-        Assert.Single(host.Host.Runtime.RootObjects, o => o.Name == "Holder");
+        Assert.Single(_game.Runtime.RootObjects, o => o.Name == "Holder");
         EngineObject.DestroyNow(second.SceneObject);
     }
 }

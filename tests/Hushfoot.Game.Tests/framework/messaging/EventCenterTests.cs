@@ -8,13 +8,11 @@ public sealed class EventCenterTests : IDisposable
 {
     private static readonly List<string> Calls = new();
 
-    public EventCenterTests()
-    {
-        EventCenter.ResetForTests();
-        Calls.Clear();
-    }
+    private readonly GameHost _game = new();
 
-    public void Dispose() => EventCenter.ResetForTests();
+    public EventCenterTests() => Calls.Clear();
+
+    public void Dispose() => _game.Dispose();
 
     private static void StaticA() => Calls.Add("a");
 

@@ -70,7 +70,7 @@ public sealed class CoroutineManagerTests : IDisposable
     {
         CoroutineManager.Init(new SceneObject("Holder"));
 
-        var e = Assert.Throws<NotSupportedException>(() => CoroutineManager.instance.StartCoroutine("Load"));
+        var e = Assert.Throws<NotImplementedException>(() => CoroutineManager.instance.StartCoroutine("Load"));
         Assert.Equal("还未实现", e.Message);
     }
 

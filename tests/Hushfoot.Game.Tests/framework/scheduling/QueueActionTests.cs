@@ -10,7 +10,7 @@ public sealed class QueueActionTests : IDisposable
     private readonly ManualWallClock _clock = new();
     private readonly List<string> _calls = new();
 
-    public QueueActionTests() => QueueAction.RealClock = _clock;
+    public QueueActionTests() => _host.Context.Clock.Device = _clock;
 
     public void Dispose() => _host.Dispose();
 
