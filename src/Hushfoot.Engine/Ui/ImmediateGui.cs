@@ -214,9 +214,6 @@ public static class ImmediateGui
         _rowHeight = RowHeight;
     }
 
-    /// <summary>Distance of the next row from the screen's top edge, in pixels.</summary>
-    public static float NextRowTop => _horizontal ? _rowTop - _rowHeight - Spacing : _rowTop;
-
     /// <summary>Places the following controls side by side in one row until <see cref="EndHorizontal"/>.</summary>
     public static void BeginHorizontal()
     {
