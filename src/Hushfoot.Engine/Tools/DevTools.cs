@@ -105,10 +105,19 @@ public sealed class DevTools
     /// <summary>Draws the open panels, the topmost last, and the asset notice.</summary>
     internal void OnGui()
     {
-        for (var i = 0; i < _openOrder.Count; i++)
-            _openOrder[i].Draw();
-        if (AssetProblem is not null)
-            AssetNotice.Draw(_runtime, AssetProblem);
+        try
+        {
+            for (var i = 0; i < _openOrder.Count; i++)
+                _openOrder[i].Draw();
+            if (AssetProblem is not null)
+                AssetNotice.Draw(_runtime, AssetProblem);
+        }
+        catch (Exception e)
+        {
+            // A tool that fails closes rather than failing again every pass; the game goes on.
+            Log.Exception(e, "The in-game tools failed and were closed");
+            _openOrder.Clear();
+        }
     }
 
     /// <summary>Whether a press belongs to the tools: it lands on an open panel, or the inspector picks with it.</summary>
