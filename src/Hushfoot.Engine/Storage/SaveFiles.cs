@@ -112,9 +112,11 @@ internal sealed class SaveFiles
     private void MoveAside(string path, string what, string outcome, LogLevel level)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{path}.bad-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
-            aside = $"{path}.bad-{stamp}-{n}";
+        // Copies of one second are numbered past the highest kept, so the newest always sorts last.
+        var n = Copies(path).Select(AsideOrder.Split).Where(c => c.Stamp == stamp).Select(c => c.Number + 1).DefaultIfEmpty(1).Max();
+        var aside = n == 1 ? $"{path}.bad-{stamp}" : $"{path}.bad-{stamp}-{n}";
+        while (File.Exists(aside))
+            aside = $"{path}.bad-{stamp}-{++n}";
         string message;
         try
         {
@@ -134,11 +136,12 @@ internal sealed class SaveFiles
 
     private void DeleteOldCopies(string path)
     {
-        var prefix = Path.GetFileName(path) + ".bad-";
-        var copies = Directory.GetFiles(Folder, prefix + "*").Order(AsideOrder.Instance).ToList();
+        var copies = Copies(path).Order(AsideOrder.Instance).ToList();
         for (var i = 0; i < copies.Count - MaxAsideCopies; i++)
             TryDelete(copies[i]);
     }
+
+    private string[] Copies(string path) => Directory.GetFiles(Folder, Path.GetFileName(path) + ".bad-*");
 
     private static void TryDelete(string path)
     {
@@ -175,7 +178,7 @@ internal sealed class SaveFiles
             return byStamp != 0 ? byStamp : xNumber.CompareTo(yNumber);
         }
 
-        private static (string Stamp, int Number) Split(string name)
+        public static (string Stamp, int Number) Split(string name)
         {
             var stamp = name[(name.LastIndexOf(".bad-", StringComparison.Ordinal) + 5)..];
             var dash = stamp.IndexOf('-');
