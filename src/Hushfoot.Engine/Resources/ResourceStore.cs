@@ -8,7 +8,7 @@ public sealed class ResourceStore
     /// <summary>Known extensions, longest first so that ".template.json" wins over ".json".</summary>
     private static readonly string[] Extensions = { ".template.json", ".material.json", ".json", ".txt", ".wav", ".ogg", ".png" };
 
-    /// <summary>How many assets deep one load may read through asset references before it is refused.</summary>
+    /// <summary>How many asset references one load may follow, one inside the other, before it is refused.</summary>
     public const int MaxReferenceDepth = 16;
 
     private readonly ComponentRegistry _components;
@@ -110,7 +110,7 @@ public sealed class ResourceStore
             return null;
         }
         // Each level of references is read inside the one that refers to it, so a long chain would run out of stack.
-        if (_reading.Count > MaxReferenceDepth)
+        if (_reading.Count > MaxReferenceDepth + 1)
         {
             _reading.Remove(path);
             problem = $"Resource '{path}' is more than {MaxReferenceDepth} asset references deep.";
