@@ -34,6 +34,35 @@ public sealed class HostProgramTests : IDisposable
         Assert.Contains(fault, line);
     }
 
+    [Theory]
+    [InlineData("surrogate", "the text is not valid Unicode")]
+    [InlineData("invalid UTF-8", "not valid UTF-8")]
+    [InlineData("link outside", "leads outside the assets folder")]
+    public void A_start_scene_with_bad_text_or_leading_outside_ends_the_run_with_one_line(string what, string fault)
+    {
+        switch (what)
+        {
+            case "surrogate":
+                File.WriteAllText(StartScene, """{ "name": "\ud800" }""");
+                break;
+            case "invalid UTF-8":
+                File.WriteAllBytes(StartScene, [.. "{ \"name\": \""u8, 0xFF, .. "\" }"u8]);
+                break;
+            default:
+                var outside = Path.Combine(_folder, "outside.template.json");
+                File.WriteAllText(outside, "{ \"name\": \"Empty\" }");
+                File.CreateSymbolicLink(StartScene, outside);
+                break;
+        }
+
+        var (code, lines) = Run();
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(lines);
+        Assert.Contains(StartScene, line);
+        Assert.Contains(fault, line);
+    }
+
     [Fact]
     public void A_good_start_scene_runs_its_frames_and_exits_zero()
     {
