@@ -21,13 +21,21 @@ internal static class FuzzCorpus
     public static byte[] Seed(string name) => File.ReadAllBytes(Path.Combine(Seeds, name));
 
     /// <summary>Runs the check on one thread (the log capture is process-wide) for the test run's or the long run's budget.</summary>
-    public static void Run(Gen<byte[]> inputs, Action<byte[]> check, long iterations)
+    /// <returns>How many inputs were checked.</returns>
+    public static long Run(Gen<byte[]> inputs, Action<byte[]> check, long iterations)
     {
+        long count = 0;
+        void Counted(byte[] bytes)
+        {
+            count++;
+            check(bytes);
+        }
         var seconds = Environment.GetEnvironmentVariable(SecondsVariable);
         if (int.TryParse(seconds, out var time) && time > 0)
-            inputs.Sample(check, iter: -1, time: time, threads: 1, print: Mutations.Show);
+            inputs.Sample(Counted, iter: -1, time: time, threads: 1, print: Mutations.Show);
         else
-            inputs.Sample(check, iter: iterations, threads: 1, print: Mutations.Show);
+            inputs.Sample(Counted, iter: iterations, threads: 1, print: Mutations.Show);
+        return count;
     }
 
     private static string FindRoot()

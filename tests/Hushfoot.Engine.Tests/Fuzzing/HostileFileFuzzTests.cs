@@ -3,22 +3,30 @@
 // backup or moved aside; an asset loads or is one load error line; a broken layer matrix is one
 // warning and every layer meets; a sound header is read or refused.
 using CsCheck;
+using Xunit.Abstractions;
 
 namespace Hushfoot.Engine.Tests.Fuzzing;
 
 [Trait("Category", "Fuzz")]
-public sealed class HostileFileFuzzTests : IDisposable
+public sealed class HostileFileFuzzTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("hushfoot-fuzz-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private void Run(Gen<byte[]> inputs, Action<byte[]> check, long iterations, [System.Runtime.CompilerServices.CallerMemberName] string target = "")
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var count = FuzzCorpus.Run(inputs, check, iterations);
+        output.WriteLine($"{target}: {count} inputs in {clock.Elapsed.TotalSeconds:F1} s, none failed");
+    }
 
     private static byte[][] SaveSeeds => [FuzzCorpus.Seed("save.json"), FuzzCorpus.Seed("save.json.bak")];
 
     [Fact]
     public void The_save_file_reader_reads_or_refuses_and_what_it_reads_saves_again()
     {
-        FuzzCorpus.Run(Mutations.Of(SaveSeeds), bytes =>
+        Run(Mutations.Of(SaveSeeds), bytes =>
         {
             var ints = new Dictionary<string, int>();
             var strings = new Dictionary<string, string>();
@@ -43,7 +51,7 @@ public sealed class HostileFileFuzzTests : IDisposable
         var backup = FuzzCorpus.Seed("save.json.bak");
         var (backupInts, _) = Parsed(backup);
         var runs = 0;
-        FuzzCorpus.Run(Mutations.Of([FuzzCorpus.Seed("save.json")]), bytes =>
+        Run(Mutations.Of([FuzzCorpus.Seed("save.json")]), bytes =>
         {
             var folder = Directory.CreateDirectory(Path.Combine(_folder, $"save-{++runs}")).FullName;
             File.WriteAllBytes(Path.Combine(folder, "save.json"), bytes);
@@ -94,7 +102,7 @@ public sealed class HostileFileFuzzTests : IDisposable
         var file = Path.Combine(assets, "Physics", "LayerMatrix.json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         var seeds = new[] { File.ReadAllBytes(Path.Combine(FuzzCorpus.Assets, LayerMatrix.AssetFile)), FuzzCorpus.Seed("apart.json") };
-        FuzzCorpus.Run(Mutations.Of(seeds), bytes =>
+        Run(Mutations.Of(seeds), bytes =>
         {
             File.WriteAllBytes(file, bytes);
             using var log = Log.Capture();
@@ -116,7 +124,7 @@ public sealed class HostileFileFuzzTests : IDisposable
     public void A_sound_header_is_read_with_sane_figures_or_refused()
     {
         var seeds = FuzzCorpus.Files(Path.Combine(FuzzCorpus.Assets, "Audio"), "*.wav").Append(FuzzCorpus.Seed("two-seconds.ogg")).ToArray();
-        FuzzCorpus.Run(Mutations.Of(seeds), bytes =>
+        Run(Mutations.Of(seeds), bytes =>
         {
             foreach (var header in new[] { AudioClip.ReadWav(bytes), AudioClip.ReadOgg(bytes) })
             {
@@ -129,7 +137,7 @@ public sealed class HostileFileFuzzTests : IDisposable
     }
 
     /// <summary>Writes each input as Fuzz/Case beside the shipped assets and loads it from a fresh store.</summary>
-    private void AssetLoadsOrFailsOnce(byte[][] seeds, string fileName, long iterations)
+    private void AssetLoadsOrFailsOnce(byte[][] seeds, string fileName, long iterations, [System.Runtime.CompilerServices.CallerMemberName] string target = "")
     {
         var assets = Path.Combine(_folder, "assets");
         CopyFolder(FuzzCorpus.Assets, assets);
@@ -141,7 +149,7 @@ public sealed class HostileFileFuzzTests : IDisposable
         var components = new ComponentRegistry();
         components.Register<Walker>();
         components.Register<Main>();
-        FuzzCorpus.Run(Mutations.Of(seeds), bytes =>
+        Run(Mutations.Of(seeds), bytes =>
         {
             File.WriteAllBytes(file, bytes);
             var store = new ResourceStore(assets, components);
@@ -158,7 +166,7 @@ public sealed class HostileFileFuzzTests : IDisposable
             }
             var line = Assert.Single(own);
             Assert.Equal(LogLevel.Error, line.Level);
-        }, iterations);
+        }, iterations, target);
     }
 
     private static (Dictionary<string, int> Ints, bool Good) Parsed(byte[] bytes)
