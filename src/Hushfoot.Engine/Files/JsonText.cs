@@ -27,20 +27,23 @@ internal static class JsonText
         }
     }
 
-    /// <summary>Where in the document a string or member name is not valid Unicode, or null when none is.</summary>
+    /// <summary>The place ("components/0/name", "" for the top level) of a string or member name that is not valid Unicode; null when none is.</summary>
     public static string? FindBadText(JsonElement element) => FindBadText(element, "");
+
+    /// <summary>A place as messages show it.</summary>
+    public static string Describe(string place) => place.Length == 0 ? "the top level" : place;
 
     private static string? FindBadText(JsonElement element, string place)
     {
         switch (element.ValueKind)
         {
             case JsonValueKind.String:
-                return IsReadable(element) ? null : Top(place);
+                return IsReadable(element) ? null : place;
             case JsonValueKind.Array:
                 var index = 0;
                 foreach (var item in element.EnumerateArray())
                 {
-                    if (FindBadText(item, $"{place}/{index++}") is { } bad)
+                    if (FindBadText(item, Join(place, index++.ToString(System.Globalization.CultureInfo.InvariantCulture))) is { } bad)
                         return bad;
                 }
                 return null;
@@ -48,8 +51,8 @@ internal static class JsonText
                 foreach (var member in element.EnumerateObject())
                 {
                     if (!TryName(member, out var name))
-                        return $"a member name in {Top(place)}";
-                    if (FindBadText(member.Value, $"{place}/{name}") is { } bad)
+                        return Join(place, "(a member name)");
+                    if (FindBadText(member.Value, Join(place, name)) is { } bad)
                         return bad;
                 }
                 return null;
@@ -85,5 +88,5 @@ internal static class JsonText
         }
     }
 
-    private static string Top(string place) => place.Length == 0 ? "the top level" : place[1..];
+    private static string Join(string place, string key) => place.Length == 0 ? key : $"{place}/{key}";
 }

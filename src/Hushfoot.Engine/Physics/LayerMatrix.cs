@@ -78,7 +78,7 @@ public sealed class LayerMatrix
             var root = document.RootElement;
             if (JsonText.FindBadText(root) is { } place)
             {
-                problem = $"the text at {place} is not valid Unicode";
+                problem = $"the text at {JsonText.Describe(place)} is not valid Unicode";
                 return null;
             }
             if (root.ValueKind != JsonValueKind.Object)

@@ -36,7 +36,7 @@ public sealed class Material : EngineObject
         {
             if (JsonText.FindBadText(document.RootElement) is { } place)
             {
-                problem = $"Material '{file}': the text at {place} is not valid Unicode.";
+                problem = $"Material '{file}': the text at {JsonText.Describe(place)} is not valid Unicode.";
                 return null;
             }
             if (document.RootElement.ValueKind != JsonValueKind.Object)

@@ -49,7 +49,10 @@ internal sealed class SaveFiles
             return new SaveLoad(MainIsGood: false, BlockedBy: null);
         }
         if (main == FileState.Bad)
-            MoveAside(Main, $"is damaged ({mainProblem})", "no good copy is left and progress starts empty", LogLevel.Error);
+        {
+            var outcome = backup == FileState.Unusable ? "the backup cannot be read either" : "no good copy is left and progress starts empty";
+            MoveAside(Main, $"is damaged ({mainProblem})", outcome, LogLevel.Error);
+        }
         if (backup == FileState.Bad)
             MoveAside(Backup, $"is damaged ({backupProblem})", "no good copy is left and progress starts empty", LogLevel.Error);
         if (backup != FileState.Unusable)

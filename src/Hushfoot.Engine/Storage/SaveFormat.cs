@@ -2,9 +2,9 @@
 // The checksum is taken over the payload's bytes exactly as they stand in the file.
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
-using System.Text.Unicode;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Hushfoot.Engine;
 
@@ -64,7 +64,7 @@ internal static class SaveFormat
         {
             using var document = JsonDocument.Parse(bytes);
             if (JsonText.FindBadText(document.RootElement) is { } place)
-                problem = $"the file holds text that is not valid Unicode at {place}";
+                problem = $"the file holds text that is not valid Unicode at {JsonText.Describe(place)}";
             else if (ReadDocument(document.RootElement, ints, strings, out problem))
                 return true;
         }

@@ -32,7 +32,7 @@ internal sealed class TemplateParser
         {
             using var document = JsonDocument.Parse(json);
             if (JsonText.FindBadText(document.RootElement) is { } place)
-                throw new TemplateError(place == "the top level" ? "" : place, "the text is not valid Unicode");
+                throw new TemplateError(place, "the text is not valid Unicode");
             return parser.Read(document.RootElement);
         }
         catch (JsonException e)

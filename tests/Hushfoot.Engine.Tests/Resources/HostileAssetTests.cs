@@ -79,7 +79,7 @@ public sealed class HostileAssetTests : IDisposable
     public static TheoryData<string, byte[], string> BadTexts => new()
     {
         { "Room.template.json", """{ "name": "\ud800" }"""u8.ToArray(), "Template 'Room' at name: the text is not valid Unicode." },
-        { "Room.template.json", """{ "components": [ { "type": "Walker", "\udfff": 1 } ] }"""u8.ToArray(), "Template 'Room' at a member name in components/0: the text is not valid Unicode." },
+        { "Room.template.json", """{ "components": [ { "type": "Walker", "\udfff": 1 } ] }"""u8.ToArray(), "Template 'Room' at components/0/(a member name): the text is not valid Unicode." },
         { "Room.template.json", [.. "{ \"name\": \""u8, 0xE4, 0xB8, .. "\" }"u8], "not valid UTF-8" },
         { "Room.material.json", """{ "texture": "\ud800" }"""u8.ToArray(), "Material 'Room.material.json': the text at texture is not valid Unicode." },
         { "Room.material.json", [.. "{ \"color\": \""u8, 0xFF, .. "\" }"u8], "not valid UTF-8" },
