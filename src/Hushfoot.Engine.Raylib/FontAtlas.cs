@@ -32,7 +32,8 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     public FontAtlas(string assetsRoot)
     {
         var path = Path.Combine(assetsRoot, FontFile);
-        if (File.Exists(path))
+        // Checked as the resource store checks its files, so a link out of the assets folder or a pipe is not opened.
+        if (AssetFiles.Read(assetsRoot, path, out _, out _) == FileOutcome.Read)
         {
             var codepoints = Codepoints(assetsRoot);
             _font = Rl.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);

@@ -124,12 +124,12 @@ internal sealed class SaveFiles
         try
         {
             File.Move(path, aside);
-            message = $"Save file '{path}' {what}; it is kept as '{aside}' and {outcome}.";
+            message = $"Save file '{path}' {what}; it is kept as '{aside}'; {outcome}.";
             DeleteOldCopies(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            message = $"Save file '{path}' {what}; it cannot be moved aside ({e.Message}) and {outcome}.";
+            message = $"Save file '{path}' {what}; it cannot be moved aside ({e.Message}); {outcome}.";
         }
         if (level == LogLevel.Error)
             Log.Error(message);
