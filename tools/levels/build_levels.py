@@ -12,20 +12,21 @@ import os
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Scene")
 
 # Physics layers, as assets/Physics/LayerMatrix.json lets them meet.
+GATE = 3          # the exit gate's trigger, which opens it for the hero
+CANNON = 6        # cannon bodies: solid for the hero, never met by their balls
 CLEARANCE = 8     # tongguan: the hero touching it clears the level
-GATE = 9          # the exit gate's trigger, which opens it for the hero
-WALL = 10         # solid walls, crates and door leaves
+DOOR_ROOT = 9     # door roots, which meet only each other
+WALL = 10         # solid walls, crates, gate posts and door leaves
 HERO = 11         # the hero
-WALKER = 7        # walkers
-CATCH = 2         # walkers' catch zones
-DOOR_ROOT = 18    # door roots, which meet only each other
-DOOR_SIDE = 1     # door side triggers, met by the hero and walkers
-ITEM = 4          # moving items, which meet only the hero
-CANNON = 13       # cannon bodies: solid for the hero, never met by their balls
-TELEPORT = 15     # teleport pads
+WALKER = 12       # walkers
+ITEM = 13         # moving items, which meet only the hero
+DOOR_SIDE = 14    # door side triggers, met by the hero and walkers
+TELEPORT = 15     # teleport pads, which meet nothing
+CATCH = 16        # walkers' catch zones
 
 HERO_SPEED = 4.0
-CHARACTER_RADIUS = 0.35
+CHARACTER_RADIUS = 0.42
+MODEL_SCALE = 1.25
 WALL_HEIGHT = 1.0
 FLOOR_HALF_X = 4.5
 FLOOR_HALF_Z = 8.0
@@ -85,7 +86,8 @@ def limb(name, position, part_position, part_scale, shape, material):
 def character_model(body_material, head_material, extra=None):
     """Capsule body, sphere head with eyes, arms and small feet; the stand and run clips move these parts."""
     children = [
-        node("Body", position=v(0, 0.5, 0), scale=v(0.46, 0.3, 0.46), components=[mesh("Capsule", body_material, shadow=True)]),
+        node("Body", position=v(0, 0.5, 0), children=[
+            node("BodyMesh", scale=v(0.46, 0.3, 0.46), components=[mesh("Capsule", body_material, shadow=True)])]),
         node("Head", position=v(0, 0.98, 0), scale=v(0.4, 0.4, 0.4), components=[mesh("Sphere", head_material)], children=[
             node("EyeLeft", position=v(-0.2, 0.08, 0.42), scale=v(0.18, 0.22, 0.12), components=[mesh("Sphere", "Eye")]),
             node("EyeRight", position=v(0.2, 0.08, 0.42), scale=v(0.18, 0.22, 0.12), components=[mesh("Sphere", "Eye")]),
@@ -95,17 +97,21 @@ def character_model(body_material, head_material, extra=None):
         limb("LegLeft", v(-0.13, 0.24, 0), v(0, -0.17, 0.05), v(0.15, 0.1, 0.26), "Box", "Foot"),
         limb("LegRight", v(0.13, 0.24, 0), v(0, -0.17, 0.05), v(0.15, 0.1, 0.26), "Box", "Foot"),
     ]
-    return node("Model", components=[
+    return node("Model", scale=v(MODEL_SCALE, MODEL_SCALE, MODEL_SCALE), components=[
         {"type": "AnimationPlayer", "ClipPaths": ["Animations/stand", "Animations/run"], "StartClip": 0}],
         children=children)
+
+
+def cap(material):
+    return [node("Cap", position=v(0, 0.45, -0.05), scale=v(0.9, 0.35, 0.9), components=[mesh("Sphere", material)])]
 
 
 def hero(x, z):
     return node("zhujue", layer=HERO, position=v(x, 0, z), components=[
         {"type": "SphereData", "isZhujue": True},
-        {"type": "CharacterMover", "Speed": HERO_SPEED, "Radius": CHARACTER_RADIUS, "Height": 1.2, "Center": v(0, 0.6, 0)},
-        {"type": "SphereCollider", "Center": v(0, 0.55, 0), "Radius": CHARACTER_RADIUS},
-    ], children=[character_model("Hero", "Skin")])
+        {"type": "CharacterMover", "Speed": HERO_SPEED, "Radius": CHARACTER_RADIUS, "Height": 1.5, "Center": v(0, 0.75, 0)},
+        {"type": "SphereCollider", "Center": v(0, 0.65, 0), "Radius": CHARACTER_RADIUS},
+    ], children=[character_model("Hero", "Skin", cap("HeroDark"))])
 
 
 def catch_cone(length, width):
@@ -121,11 +127,10 @@ def catch_cone(length, width):
 
 
 def walker(name, x, z, steps, path_i=0, cone=(2.2, 1.6)):
-    cap = [node("Cap", position=v(0, 0.45, -0.05), scale=v(0.9, 0.35, 0.9), components=[mesh("Sphere", "WalkerDark")])]
     return node(name, layer=WALKER, position=v(x, 0, z), components=[
         {"type": "SphereData", "isZhujue": False, "pathList": [v(*s) for s in steps], "pathI": path_i},
-        {"type": "SphereCollider", "Center": v(0, 0.55, 0), "Radius": CHARACTER_RADIUS},
-    ], children=[character_model("Walker", "Skin", cap), catch_cone(*cone)])
+        {"type": "SphereCollider", "Center": v(0, 0.65, 0), "Radius": CHARACTER_RADIUS},
+    ], children=[character_model("Walker", "Skin", cap("WalkerDark")), catch_cone(*cone)])
 
 
 # ---------------------------------------------------------------- level furniture

@@ -1,0 +1,55 @@
+// A headless game on the shipped assets, started on one of the three shipped levels: its objects,
+// the events it broadcasts, and recorded solutions replayed from a fresh start.
+using Hushfoot.Engine;
+using Hushfoot.Game.Tests.Playing;
+
+namespace Hushfoot.Game.Tests.Levels;
+
+public sealed class ShippedLevel : IDisposable
+{
+    private readonly Playfield _play;
+
+    /// <summary>A fresh game whose saved progress is <paramref name="level"/>; nothing has run yet.</summary>
+    public ShippedLevel(int level)
+    {
+        _play = new Playfield(Template(1), Template(2), Template(3));
+        Runtime.Saves.SetInt(EDATA.Level, level);
+        EventCenter.AddListener(EGameEvent.Scene_Clearance, () => ClearedAt ??= Runtime.Clock.Time);
+        EventCenter.AddListener(EGameEvent.Scene_RoundEnd, () => EndedAt ??= Runtime.Clock.Time);
+    }
+
+    public Runtime Runtime => _play.Runtime;
+
+    public HeadlessHost Host => _play.Game.Host;
+
+    /// <summary>SceneLoadComplete, Scene_Clearance and Scene_RoundEnd, in the order broadcast.</summary>
+    public List<string> Events => _play.Events;
+
+    /// <summary>Game time of the first clearance, if any.</summary>
+    public float? ClearedAt { get; private set; }
+
+    /// <summary>Game time of the first ended attempt, if any.</summary>
+    public float? EndedAt { get; private set; }
+
+    public SphereData Hero => _play.Hero;
+
+    public SceneObject Find(string name) => _play.Find(name);
+
+    public T Find<T>(string name) where T : Component => _play.Find<T>(name);
+
+    /// <summary>Places the start scene, which loads the saved level, and steps the frame it arrives on.</summary>
+    public void Start() => _play.Start();
+
+    public void Seconds(double seconds) => _play.Seconds(seconds);
+
+    /// <summary>Replays a committed solution file frame by frame from where the game stands.</summary>
+    public void Replay(string solution) => Host.Replay(PointerRecording.Load(SolutionPath(solution)));
+
+    public static string SolutionPath(string name) =>
+        Path.Combine(Path.GetDirectoryName(RepositoryAssets.Root)!, "tests", "Hushfoot.Game.Tests", "solutions", name + ".pointer");
+
+    public void Dispose() => _play.Dispose();
+
+    private static string Template(int scene) =>
+        File.ReadAllText(Path.Combine(RepositoryAssets.Root, "Scene", $"scene{scene}.template.json"));
+}
