@@ -200,12 +200,11 @@ def door(name, x, z, width=1.6, turn=0):
 
 def exit_gate(x, z):
     """The exit gate: its trigger in front opens the leaves for the hero; the glowing pad behind
-    them is the clearance zone on layer 8. The posts are solid."""
+    them is the clearance zone on layer 8, reached through the gate or round its posts."""
     half = 0.8
 
     def post(name, px):
-        return node(name, layer=WALL, position=v(px, 0.8, 0), scale=v(0.3, 1.6, 0.3),
-                    components=[mesh("Box", "Exit", shadow=True), box_collider(v(0, 0, 0), v(1, 1, 1))])
+        return node(name, position=v(px, 0.8, 0), scale=v(0.3, 1.6, 0.3), components=[mesh("Box", "Exit", shadow=True)])
 
     return node("Exit", position=v(x, 0, z), children=[
         node("Gate", layer=GATE, components=[
@@ -364,7 +363,8 @@ def scene2():
 
 def scene3():
     """Cannon alley: cannons on both side walls fire across, one 2 s after the other; a cart rolls an
-    L-shaped path; two guards near the exit sweep cones that cross; two teleport pads mark spots."""
+    L-shaped path; two guards near the exit walk to and fro in opposite phase, their cones passing
+    each other; two teleport pads mark spots."""
     alley = 3.0
     return level("scene3", [
         node("AlleyWalls", children=[
@@ -376,10 +376,10 @@ def scene3():
         moving_item("Cart", [(-2.0, ITEM_HEIGHT, -4.6), (2.0, ITEM_HEIGHT, -4.6), (2.0, ITEM_HEIGHT, -2.2)], bear=False),
         teleport_pad("PadSouth", -2.0, -7.0, "PadNorth"),
         teleport_pad("PadNorth", 3.4, 5.0, "PadSouth"),
-        crate("CrateA", -3.6, 3.3, 0.8),
+        crate("CrateA", 3.7, 3.0, 0.8),
         exit_gate(0.0, 7.0),
-        walker("GuardWest", -2.5, 3.5, [(0, 0, 1), (1, 0, 0), (0, 0, -1), (-1, 0, 0)], cone=(2.0, 1.4)),
-        walker("GuardEast", 0.0, 6.0, [(0, 0, -1), (1, 0, 0), (0, 0, 1), (-1, 0, 0)], cone=(2.0, 1.4)),
+        walker("GuardNear", -2.5, 4.4, [(1, 0, 0), (1, 0, 0), (-1, 0, 0), (-1, 0, 0)], cone=(2.0, 1.4)),
+        walker("GuardFar", 2.5, 5.7, [(-1, 0, 0), (-1, 0, 0), (1, 0, 0), (1, 0, 0)], cone=(2.0, 1.4)),
         hero(0.0, -7.0),
     ])
 

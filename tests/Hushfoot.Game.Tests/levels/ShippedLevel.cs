@@ -7,6 +7,9 @@ namespace Hushfoot.Game.Tests.Levels;
 
 public sealed class ShippedLevel : IDisposable
 {
+    /// <summary>Frames after which a level asked for at start-up is in place and has had its first frame.</summary>
+    public const int ArrivalFrames = 3;
+
     private readonly Playfield _play;
 
     /// <summary>A fresh game whose saved progress is <paramref name="level"/>; nothing has run yet.</summary>
@@ -42,8 +45,26 @@ public sealed class ShippedLevel : IDisposable
 
     public void Seconds(double seconds) => _play.Seconds(seconds);
 
-    /// <summary>Replays a committed solution file frame by frame from where the game stands.</summary>
-    public void Replay(string solution) => Host.Replay(PointerRecording.Load(SolutionPath(solution)));
+    /// <summary>
+    /// Starts the game and replays a committed recording from its first frame, as the host's --replay
+    /// does; <paramref name="onceArrived"/> runs when the level has had its first frame.
+    /// </summary>
+    public void StartAndReplay(string recording, Action? onceArrived = null)
+    {
+        var replay = new PointerReplay(PointerRecording.Load(SolutionPath(recording)));
+        Host.Platform.Replay = replay;
+        _play.Game.LoadScene("StartScene");
+        var frame = 0;
+        while (!replay.IsFinished)
+        {
+            Host.Step();
+            if (++frame == ArrivalFrames)
+                onceArrived?.Invoke();
+        }
+        Host.Platform.Replay = null;
+        Host.Platform.Pointer = Host.Platform.Pointer with { IsDown = false };
+        Host.Step();
+    }
 
     public static string SolutionPath(string name) =>
         Path.Combine(Path.GetDirectoryName(RepositoryAssets.Root)!, "tests", "Hushfoot.Game.Tests", "solutions", name + ".pointer");
