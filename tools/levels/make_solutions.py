@@ -19,15 +19,16 @@ FPS = 60
 HOME = (270.0, 480.0)
 
 SOLUTIONS = {
-    # Through the door, wait under it for the guard to turn up the right side, slip into the
-    # middle of its loop, and leave it for the gate while the guard walks down the left side.
+    # Wait below the door while the guard walks the bottom side of its loop, go through behind it
+    # into the middle of the loop, and leave for the gate while the guard walks the far sides.
+    # Every stop has room around it, so the line holds at frame rates a little off 60.
     "level1": [
-        ("go", 2.0, 4.2, 1.12),
-        ("go", 0.0, 1.0, 0.42),
-        ("wait", 1.7),
-        ("go", -2.0, 3.7, 1.05),
-        ("wait", 4.2),
-        ("go", 0.0, 1.0, 1.5),
+        ("go", 2.2, 4.1, 1.16),
+        ("wait", 2.8),
+        ("go", 0.0, 1.0, 0.55),
+        ("go", -2.2, 3.3, 0.94),
+        ("wait", 2.15),
+        ("go", -0.2, 1.0, 1.8),
         ("wait", 1.0),
     ],
     # Through the lower door, wait under the bear's lane, and when the bear rests at its right
