@@ -32,6 +32,17 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Same(GameInstance.instance.ScenesContainer.Transform, _play.Level.Transform.Parent);
     }
 
+    [Fact]
+    public void A_developer_path_is_accepted_and_the_level_number_decides_the_template()
+    {
+        _play.Start();
+
+        SceneController.instance.LoadScene(2, "Scene/scene3");
+        _play.Frames(1);
+
+        Assert.Equal("Level2", _play.Level!.Name);
+    }
+
     [Theory]
     [InlineData(-5, -5)]
     [InlineData(0, 0)]

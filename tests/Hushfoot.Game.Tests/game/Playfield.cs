@@ -10,7 +10,7 @@ public sealed class Playfield : IDisposable
     public Playfield(string? scene1 = null, string? scene2 = null, string? scene3 = null)
     {
         Game = new GameHost();
-        RepositoryAssets.CopyInto(Game.AssetsRoot, except: "Scene");
+        ShippedAssetsBut.CopyInto(Game, "Scene");
         foreach (var clip in new[] { "c0", "c1", "c2", "c3", "c4" })
             Game.WriteAsset($"Test/{clip}.json", """{ "length": 1, "loop": true, "tracks": [] }""");
         Game.WriteAsset("Scene/scene1.template.json", scene1 ?? LevelJson.Level("Level1", LevelJson.Hero(0, -6)));
@@ -61,33 +61,17 @@ public sealed class Playfield : IDisposable
     public void Dispose() => Game.Dispose();
 }
 
-/// <summary>The repository's assets folder, copied into a test's own folder.</summary>
-public static class RepositoryAssets
+/// <summary>The shipped assets without the shipped levels, so that tests play levels of their own.</summary>
+public static class ShippedAssetsBut
 {
-    public static string Root { get; } = Locate();
-
-    public static void CopyInto(string target, string? except = null)
+    public static void CopyInto(GameHost game, string folder)
     {
-        foreach (var file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(Root, file);
-            if (except is not null && relative.StartsWith(except + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-                continue;
-            var destination = Path.Combine(target, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
-            File.Copy(file, destination, overwrite: true);
-        }
-    }
-
-    private static string Locate()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "StartScene.template.json")))
-                return candidate;
-        }
-        throw new InvalidOperationException("The repository's assets folder was not found.");
+        var root = ShippedAssets.Root;
+        var files = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f))
+            .Where(f => !f.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .ToArray();
+        ShippedAssets.CopyInto(game, files);
     }
 }
 
