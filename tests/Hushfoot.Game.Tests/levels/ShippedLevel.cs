@@ -67,10 +67,10 @@ public sealed class ShippedLevel : IDisposable
     }
 
     public static string SolutionPath(string name) =>
-        Path.Combine(Path.GetDirectoryName(RepositoryAssets.Root)!, "tests", "Hushfoot.Game.Tests", "solutions", name + ".pointer");
+        Path.Combine(Path.GetDirectoryName(ShippedAssets.Root)!, "tests", "Hushfoot.Game.Tests", "solutions", name + ".pointer");
 
     public void Dispose() => _play.Dispose();
 
     private static string Template(int scene) =>
-        File.ReadAllText(Path.Combine(RepositoryAssets.Root, "Scene", $"scene{scene}.template.json"));
+        File.ReadAllText(Path.Combine(ShippedAssets.Root, "Scene", $"scene{scene}.template.json"));
 }
