@@ -16,7 +16,7 @@ GATE = 3          # the exit gate's trigger, which opens it for the hero
 CANNON = 6        # cannon bodies: solid for the hero, never met by their balls
 CLEARANCE = 8     # tongguan: the hero touching it clears the level
 DOOR_ROOT = 9     # door roots, which meet only each other
-WALL = 10         # solid walls, crates, gate posts and door leaves
+WALL = 10         # solid walls and crates
 HERO = 11         # the hero
 WALKER = 12       # walkers
 ITEM = 13         # moving items, which meet only the hero
@@ -178,15 +178,15 @@ def crate(name, x, z, size=1.0):
 
 def door(name, x, z, width=1.6, turn=0):
     """A swinging door across an opening of a wall along x. A character coming from -z enters
-    "DoorLi" and swings the leaf toward +z, one from +z enters "DoorWai" and swings it toward -z."""
+    "DoorLi" and swings the leaf toward +z, one from +z enters "DoorWai" and swings it toward -z.
+    The leaf has no collider: it swings open as a character reaches it, and never pins one."""
     leaf = width - 0.06
     return node(name, layer=DOOR_ROOT, position=v(x, 0, z), rotation=v(0, turn, 0), components=[
         {"type": "DoorRootData"},
         box_collider(v(0, 0.5, 0), v(width - 0.2, 1.0, 0.2), trigger=True),
     ], children=[
         node("Door", position=v(-width / 2, 0, 0), children=[
-            node("Leaf", layer=WALL, position=v(leaf / 2 + 0.03, 0.6, 0), scale=v(leaf, 1.2, 0.12),
-                 components=[mesh("Box", "Door"), box_collider(v(0, 0, 0), v(1, 1, 1))]),
+            node("Leaf", position=v(leaf / 2 + 0.03, 0.6, 0), scale=v(leaf, 1.2, 0.12), components=[mesh("Box", "Door")]),
             node("Knob", position=v(leaf - 0.15, 0.6, 0), scale=v(0.12, 0.12, 0.22), components=[mesh("Sphere", "Brass")]),
         ]),
         node("DoorLi", layer=DOOR_SIDE, position=v(0, 0, -0.55), components=[
