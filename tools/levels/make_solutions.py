@@ -31,29 +31,29 @@ SOLUTIONS = {
         ("go", -0.2, 1.0, 1.8),
         ("wait", 1.0),
     ],
-    # Through the lower door, wait under the bear's lane, and when the bear rests at its right
-    # end and the guard has come down through the right-hand door, follow the guard through it.
+    # Through the lower door, wait under the bear's lane; when the guard has come down through the
+    # right-hand door and turned away along the corridor, and the bear is far to the left, follow
+    # the guard's way back through that door and go up to the gate behind it.
     "level2": [
-        ("go", 0.0, 1.0, 0.9),
-        ("go", 1.0, 1.4, 0.43),
-        ("wait", 11.25),
-        ("go", 1.5, 3.7, 1.0),
-        ("go", 0.0, 1.0, 0.5),
-        ("go", -1.6, 2.5, 1.0),
+        ("go", 0.0, 1.0, 0.95),
+        ("go", 1.0, 0.6, 0.36),
+        ("wait", 5.75),
+        ("go", 1.5, 4.3, 1.1),
+        ("go", 0.0, 1.0, 0.45),
+        ("go", -1.4, 2.5, 1.4),
         ("wait", 1.0),
     ],
-    # Up the left of the alley while the cart is on its right-hand leg; wait left of the guards,
-    # and when the near guard walks away and the far one is far, run up the left and along the
-    # top wall to the gate.
+    # Up the left of the alley while the cart is on its right-hand leg, then to the west wall under
+    # the guards; when the near guard has turned away, run up the wall and along the top wall to
+    # the gate, behind both guards' cones.
     "level3": [
         ("go", -1.2, 1.0, 0.39),
         ("wait", 0.6),
-        ("go", 0.0, 1.0, 2.22),
-        ("go", -1.0, 0.0, 0.65),
-        ("wait", 1.3),
-        ("go", 0.0, 1.0, 1.05),
-        ("go", 1.0, 0.0, 0.8),
-        ("go", 0.3, 1.0, 0.2),
+        ("go", 0.0, 1.0, 2.3),
+        ("go", -1.0, 0.0, 1.0),
+        ("wait", 1.0),
+        ("go", 0.0, 1.0, 1.4),
+        ("go", 1.0, 0.0, 1.0),
         ("wait", 1.0),
     ],
 }
