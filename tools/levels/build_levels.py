@@ -49,10 +49,8 @@ def mesh(shape, material, shadow=False):
     return {"type": "MeshRenderer", "Shape": shape, "Material": mat(material), "CastsBlobShadow": shadow}
 
 
-def node(name, position=None, rotation=None, scale=None, components=None, children=None, layer=None, active=None):
+def node(name, position=None, rotation=None, scale=None, components=None, children=None, layer=None):
     n = {"name": name}
-    if active is not None:
-        n["active"] = active
     if layer is not None:
         n["layer"] = layer
     if position is not None:
@@ -126,9 +124,9 @@ def catch_cone(length, width):
     ])
 
 
-def walker(name, x, z, steps, path_i=0, cone=(2.2, 1.6)):
+def walker(name, x, z, steps, cone=(2.2, 1.6)):
     return node(name, layer=WALKER, position=v(x, 0, z), components=[
-        {"type": "SphereData", "isZhujue": False, "pathList": [v(*s) for s in steps], "pathI": path_i},
+        {"type": "SphereData", "isZhujue": False, "pathList": [v(*s) for s in steps]},
         {"type": "SphereCollider", "Center": v(0, 0.65, 0), "Radius": CHARACTER_RADIUS},
     ], children=[character_model("Walker", "Skin", cap("WalkerDark")), catch_cone(*cone)])
 
@@ -176,12 +174,12 @@ def crate(name, x, z, size=1.0):
                 components=[mesh("Box", "Crate"), box_collider(v(0, 0, 0), v(1, 1, 1))])
 
 
-def door(name, x, z, width=1.6, turn=0):
+def door(name, x, z, width=1.6):
     """A swinging door across an opening of a wall along x. A character coming from -z enters
     "DoorLi" and swings the leaf toward +z, one from +z enters "DoorWai" and swings it toward -z.
     The leaf has no collider: it swings open as a character reaches it, and never pins one."""
     leaf = width - 0.06
-    return node(name, layer=DOOR_ROOT, position=v(x, 0, z), rotation=v(0, turn, 0), components=[
+    return node(name, layer=DOOR_ROOT, position=v(x, 0, z), components=[
         {"type": "DoorRootData"},
         box_collider(v(0, 0.5, 0), v(width - 0.2, 1.0, 0.2), trigger=True),
     ], children=[
@@ -256,14 +254,14 @@ def cannon(name, x, z, turn, delay):
     ])
 
 
-def moving_item(name, points, path_i=0, bear=True):
+def moving_item(name, points, bear=True):
     """A big orange item that shuttles along `points` (world positions). It faces its way by turning
     about its z axis, so its parts are mirrored top to bottom: turned half round it still shows its
     ears and eyes on top, with the snout (local +x) leading."""
-    def mirrored(part, position, scale, material, shape="Sphere"):
+    def mirrored(part, position, scale, material):
         x, y, z = position
-        return [node(part + "Top", position=v(x, y, z), scale=scale, components=[mesh(shape, material)]),
-                node(part + "Bottom", position=v(x, -y, z), scale=scale, components=[mesh(shape, material)])]
+        return [node(part + "Top", position=v(x, y, z), scale=scale, components=[mesh("Sphere", material)]),
+                node(part + "Bottom", position=v(x, -y, z), scale=scale, components=[mesh("Sphere", material)])]
 
     if bear:
         parts = [node("Body", scale=v(1.5, 1.5, 1.5), components=[mesh("Sphere", "Item", shadow=True)]),
@@ -276,13 +274,13 @@ def moving_item(name, points, path_i=0, bear=True):
     else:
         parts = [node("Body", scale=v(1.4, 1.4, 1.4), components=[mesh("Sphere", "Item", shadow=True)])]
         # Spikes along the six axes: it looks the same after every quarter turn.
-        for spike, turn in (("SpikeXPlus", (0, 0, -90)), ("SpikeXMinus", (0, 0, 90)), ("SpikeYPlus", (0, 0, 0)),
-                            ("SpikeYMinus", (180, 0, 0)), ("SpikeZPlus", (90, 0, 0)), ("SpikeZMinus", (-90, 0, 0))):
-            q = {"SpikeXPlus": (0.78, 0, 0), "SpikeXMinus": (-0.78, 0, 0), "SpikeYPlus": (0, 0.78, 0),
-                 "SpikeYMinus": (0, -0.78, 0), "SpikeZPlus": (0, 0, 0.78), "SpikeZMinus": (0, 0, -0.78)}[spike]
-            parts.append(node(spike, position=v(*q), rotation=v(*turn), scale=v(0.36, 0.4, 0.36), components=[mesh("Cone", "ItemDark")]))
+        spikes = (("SpikeXPlus", (0.78, 0, 0), (0, 0, -90)), ("SpikeXMinus", (-0.78, 0, 0), (0, 0, 90)),
+                  ("SpikeYPlus", (0, 0.78, 0), (0, 0, 0)), ("SpikeYMinus", (0, -0.78, 0), (180, 0, 0)),
+                  ("SpikeZPlus", (0, 0, 0.78), (90, 0, 0)), ("SpikeZMinus", (0, 0, -0.78), (-90, 0, 0)))
+        for spike, position, turn in spikes:
+            parts.append(node(spike, position=v(*position), rotation=v(*turn), scale=v(0.36, 0.4, 0.36), components=[mesh("Cone", "ItemDark")]))
     return node(name, layer=ITEM, position=v(*points[0]), components=[
-        {"type": "ItemData", "path": [v(*p) for p in points], "pathI": path_i},
+        {"type": "ItemData", "path": [v(*p) for p in points]},
         {"type": "SphereCollider", "IsTrigger": True, "Radius": 0.72},
         {"type": "AnimationPlayer", "ClipPaths": ["Animations/item_stand", "Animations/item_stand", "Animations/item_move", "Animations/item_catch"], "StartClip": 0},
     ], children=[node("Look", children=parts)])

@@ -25,9 +25,6 @@ public sealed class ShippedLevel : IDisposable
 
     public HeadlessHost Host => _play.Game.Host;
 
-    /// <summary>SceneLoadComplete, Scene_Clearance and Scene_RoundEnd, in the order broadcast.</summary>
-    public List<string> Events => _play.Events;
-
     /// <summary>Game time of the first clearance, if any.</summary>
     public float? ClearedAt { get; private set; }
 
