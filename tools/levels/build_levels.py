@@ -197,8 +197,9 @@ def door(name, x, z, width=1.6):
 
 
 def exit_gate(x, z):
-    """The exit gate: its trigger in front opens the leaves for the hero; the glowing pad behind
-    them is the clearance zone on layer 8, reached through the gate or round its posts."""
+    """The exit gate: its trigger, round the gate and its pad, opens the leaves for the hero however
+    it comes; the glowing pad behind them is the clearance zone on layer 8, reached through the gate
+    or round its posts."""
     half = 0.8
 
     def post(name, px):
@@ -207,7 +208,7 @@ def exit_gate(x, z):
     return node("Exit", position=v(x, 0, z), children=[
         node("Gate", layer=GATE, components=[
             {"type": "TongguanMenData"},
-            box_collider(v(0, 0.5, -0.8), v(2.4, 1.0, 1.6), trigger=True),
+            box_collider(v(0, 0.5, -0.2), v(2.6, 1.0, 2.8), trigger=True),
         ], children=[
             node("Model", components=[
                 {"type": "AnimationPlayer", "ClipPaths": ["Animations/gate_shut", "Animations/open"], "StartClip": 0}

@@ -23,6 +23,7 @@ public sealed class LevelSolutionTests
         Assert.InRange(game.ClearedAt.Value, 1f, 60f);
         Assert.True(game.EndedAt is null || game.EndedAt > game.ClearedAt, $"The attempt ended at {game.EndedAt} s, before the clearance at {game.ClearedAt} s.");
         Assert.Contains("通关", log.Messages(LogLevel.Error));
+        Assert.Equal(1, game.Find<TongguanMenData>("Gate").nac!.CurrentIndex);
     }
 
     [Theory]
@@ -96,5 +97,35 @@ public sealed class LevelSolutionTests
         Assert.Contains("paodan   zhujue", log.Messages(LogLevel.Error));
         Assert.Null(game.EndedAt);
         Assert.Null(game.ClearedAt);
+    }
+
+    [Fact]
+    public void The_level_2_guard_swings_both_doors_of_its_loop_open_and_shut()
+    {
+        using var game = new ShippedLevel(2);
+        game.Start();
+        var doors = new[] { game.Find<DoorRootData>("DoorWest"), game.Find<DoorRootData>("DoorEast") };
+        var seen = new HashSet<(string, bool)>();
+
+        for (var frame = 0; frame < 60 * 9; frame++)
+        {
+            game.Seconds(1.0 / 60);
+            foreach (var door in doors)
+                seen.Add((door.Name, door.isKai));
+        }
+
+        Assert.Equal(4, seen.Count);
+    }
+
+    [Fact]
+    public void Both_cannons_of_level_3_fire_across_the_alley_and_their_balls_burst_on_the_far_wall()
+    {
+        using var log = Log.Capture();
+        using var game = new ShippedLevel(3);
+        game.Start();
+
+        game.Seconds(4);
+
+        Assert.Equal(["paodan   AlleyEast", "paodan   AlleyWest"], log.Messages(LogLevel.Error).Take(2));
     }
 }
