@@ -1,6 +1,7 @@
 // The shipped levels are solvable and losable: each recorded solution clears its level from a
 // fresh start within a minute of game time, under every variant the level can pick, and each
-// hazard's losing line ends the attempt (or, for a cannonball, only bursts).
+// hazard's losing line ends the attempt (or, for a cannonball, only bursts). Also what the levels
+// show on their own: a guard swinging the doors of its loop, cannonballs crossing the alley.
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Levels;

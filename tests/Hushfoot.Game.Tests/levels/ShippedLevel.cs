@@ -12,11 +12,12 @@ public sealed class ShippedLevel : IDisposable
 
     private readonly Playfield _play;
 
-    /// <summary>A fresh game whose saved progress is <paramref name="level"/>; nothing has run yet.</summary>
+    /// <summary>A fresh game whose saved progress is <paramref name="level"/> (none at all for level 1); nothing has run yet.</summary>
     public ShippedLevel(int level)
     {
         _play = new Playfield(Template(1), Template(2), Template(3));
-        Runtime.Saves.SetInt(EDATA.Level, level);
+        if (level != 1)
+            Runtime.Saves.SetInt(EDATA.Level, level);
         EventCenter.AddListener(EGameEvent.Scene_Clearance, () => ClearedAt ??= Runtime.Clock.Time);
         EventCenter.AddListener(EGameEvent.Scene_RoundEnd, () => EndedAt ??= Runtime.Clock.Time);
     }
