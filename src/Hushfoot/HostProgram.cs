@@ -26,6 +26,11 @@ internal static class HostProgram
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(HostOptions.Usage);
+            return 0;
+        }
         if (assets is null)
         {
             Console.Error.WriteLine("Hushfoot: the assets folder was not found next to the program or above the working folder.");
