@@ -15,25 +15,7 @@ internal static class AssetNotice
         var height = runtime.Settings.ScreenHeight;
         ImmediateGui.Box(new Rect(0f, 0f, width, RowHeight + 2f * ImmediateGui.Spacing), Background);
         ImmediateGui.BeginArea(ImmediateGui.Spacing, height - RowHeight - ImmediateGui.Spacing, RowHeight);
-        ImmediateGui.Label(Fit(line, width - 2f * ImmediateGui.Spacing), width - 2f * ImmediateGui.Spacing);
+        ImmediateGui.Label(ToolText.Fit(line, width - 2f * ImmediateGui.Spacing), width - 2f * ImmediateGui.Spacing);
         ImmediateGui.EndArea();
-    }
-
-    /// <summary>The line, cut short with an ellipsis where it would run off the screen; the log keeps it whole.</summary>
-    internal static string Fit(string line, float width)
-    {
-        if (ImmediateGui.LabelWidth(line) <= width)
-            return line;
-        var low = 0;
-        var high = line.Length;
-        while (low < high)
-        {
-            var mid = (low + high + 1) / 2;
-            if (ImmediateGui.LabelWidth(line[..mid] + "...") <= width)
-                low = mid;
-            else
-                high = mid - 1;
-        }
-        return line[..low] + "...";
     }
 }

@@ -224,7 +224,7 @@ public sealed class SceneInspector : ToolPanel
     private static void MemberRow(Component component, ComponentMember member)
     {
         ImmediateGui.BeginHorizontal();
-        ImmediateGui.Label("  " + member.Name, NameWidth);
+        ImmediateGui.Label(ToolText.Fit("  " + member.Name, NameWidth), NameWidth);
         var value = Fields.Read(component, member, out var problem);
         var type = member.ValueType;
         if (problem is not null)
