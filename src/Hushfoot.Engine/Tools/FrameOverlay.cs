@@ -29,7 +29,7 @@ public sealed class FrameOverlay : ToolPanel
         FramePhase.Animation, FramePhase.Render, FramePhase.Other,
     };
 
-    private const int TextRows = 9;
+    private const int TextRows = 8;
 
     internal FrameOverlay(Runtime runtime)
         : base(runtime)
