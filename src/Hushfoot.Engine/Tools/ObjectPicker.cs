@@ -37,6 +37,40 @@ internal static class ObjectPicker
         return best;
     }
 
+    /// <summary>The screen rectangle (pixels, origin lower left) around an object's mesh as the main camera sees it;
+    /// false when the object has no mesh, no camera sees the scene or the mesh is behind the camera.</summary>
+    public static bool ScreenBounds(Runtime runtime, SceneObject obj, out Rect bounds)
+    {
+        bounds = default;
+        var camera = runtime.Cameras.Main;
+        var renderer = obj.GetComponent<MeshRenderer>();
+        if (camera is null || renderer is null)
+            return false;
+        var half = HalfExtents(renderer.Shape);
+        var toWorld = obj.Transform.LocalToWorld;
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+            var screen = camera.WorldToScreenPoint(Vector3.Transform(local, toWorld));
+            if (screen.Z <= 0f)
+                return false;
+            min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+            max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
+        }
+        bounds = Rect.FromCorners(min, max);
+        return true;
+    }
+
+    /// <summary>Half the size of a built-in mesh's box at unit scale.</summary>
+    private static Vector3 HalfExtents(MeshShape shape) => shape switch
+    {
+        MeshShape.Capsule or MeshShape.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+        MeshShape.Plane => new Vector3(0.5f, 0.001f, 0.5f),
+        _ => new Vector3(0.5f),
+    };
+
     /// <summary>Whether the ray meets the shape's box in the object's own space, and how far along the world ray.</summary>
     internal static bool HitsBounds(Ray ray, Transform transform, MeshShape shape, out float distance)
     {
@@ -44,12 +78,7 @@ internal static class ObjectPicker
         var toLocal = transform.WorldToLocal;
         var origin = Vector3.Transform(ray.Origin, toLocal);
         var direction = Vector3.TransformNormal(ray.Direction, toLocal);
-        var half = shape switch
-        {
-            MeshShape.Capsule or MeshShape.Cylinder => new Vector3(0.5f, 1f, 0.5f),
-            MeshShape.Plane => new Vector3(0.5f, 0.001f, 0.5f),
-            _ => new Vector3(0.5f),
-        };
+        var half = HalfExtents(shape);
         var near = 0f;
         var far = float.PositiveInfinity;
         for (var axis = 0; axis < 3; axis++)

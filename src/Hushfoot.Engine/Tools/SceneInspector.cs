@@ -18,6 +18,7 @@ public sealed class SceneInspector : ToolPanel
     private const float NameWidth = 120f;
 
     private static readonly Color Background = new(16, 18, 24, 170);
+    private static readonly Color Highlight = new(255, 220, 60, 230);
 
     private readonly List<(Transform Transform, int Depth)> _visible = new();
     private readonly HashSet<SceneObject> _expanded = new(ReferenceEqualityComparer.Instance);
@@ -76,6 +77,7 @@ public sealed class SceneInspector : ToolPanel
             Bounds = default;
             return;
         }
+        DrawHighlight();
         var screenWidth = Runtime.Settings.ScreenWidth;
         var screenHeight = Runtime.Settings.ScreenHeight;
         var width = MathF.Min(screenWidth - 2f * ImmediateGui.Margin, 330f);
@@ -98,6 +100,18 @@ public sealed class SceneInspector : ToolPanel
         DrawTree(treeRows, width);
         DrawDetails(detailRows, width);
         ImmediateGui.EndArea();
+    }
+
+    /// <summary>A frame around the picked object's mesh in the view, so a pick shows what it took.</summary>
+    private void DrawHighlight()
+    {
+        if (ImmediateGui.CurrentPass != GuiPass.Repaint || !EngineObject.IsAlive(Selected) || !ObjectPicker.ScreenBounds(Runtime, Selected, out var box))
+            return;
+        const float line = 2f;
+        ImmediateGui.Box(new Rect(box.X - line, box.Y - line, box.Width + 2f * line, line), Highlight);
+        ImmediateGui.Box(new Rect(box.X - line, box.Max.Y, box.Width + 2f * line, line), Highlight);
+        ImmediateGui.Box(new Rect(box.X - line, box.Y, line, box.Height), Highlight);
+        ImmediateGui.Box(new Rect(box.Max.X, box.Y, line, box.Height), Highlight);
     }
 
     private void DrawTree(int rows, float width)
