@@ -68,12 +68,14 @@ public sealed class AssetReloadTests : IDisposable
         Assert.NotNull(problem);
         Assert.Contains("Scene/level", problem);
         Assert.DoesNotContain('\n', problem);
+        Assert.Contains(ImmediateGui.Commands, c => c.Kind == GuiCommandKind.Label && c.Label.Contains("Scene/level", StringComparison.Ordinal));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
         _host.Step();
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
 
         Save("Scene/level.template.json", Level);
         Assert.Null(_host.Runtime.Tools.AssetProblem);
+        Assert.DoesNotContain(ImmediateGui.Commands, c => c.Label.Contains("Scene/level", StringComparison.Ordinal));
         Assert.NotSame(before, Store.Load<Template>("Scene/level"));
     }
 
