@@ -70,7 +70,8 @@ internal static class HostProgram
         {
             AssetsRoot = assets,
             DataFolder = data,
-            TimeSource = new RealTimeSource(),
+            // A replay steps the clock by a fixed frame, so a windowed replay plays as the headless one does.
+            TimeSource = replay is null ? new RealTimeSource() : new ManualTimeSource(),
             Platform = platform,
             Components = GameComponents.Registry(),
         });
