@@ -36,6 +36,7 @@ public sealed class Runtime : IDisposable
         Gestures = new Gestures(Clock);
         Cameras = new CameraSystem();
         Pointer = new PointerEvents(this);
+        Random = new RandomRange(options.TimeSource is ManualTimeSource ? 0 : Environment.TickCount);
         UpdateScreenSize();
     }
 
@@ -77,6 +78,9 @@ public sealed class Runtime : IDisposable
     public CameraSystem Cameras { get; }
 
     public PointerEvents Pointer { get; }
+
+    /// <summary>Integer random numbers; fixed-seeded on a manual clock, so a headless run repeats.</summary>
+    public RandomRange Random { get; }
 
     /// <summary>Top-level transforms of the scene, in order.</summary>
     internal List<Transform> Roots { get; } = new();

@@ -5,6 +5,8 @@ public class GameController : Singleton<GameController>
 
     public void JosnLoadCallback()
     {
+        SceneController.instance.Init();
+        InputManager.instance.Init();
         SceneObjectPoolMangger.instance.SetDestroyDelay(3600);
         SceneObjectPoolMangger.instance.SetMaxSize(500);
     }

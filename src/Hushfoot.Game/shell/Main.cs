@@ -20,6 +20,7 @@ public class Main : Component
         SceneObject.KeepAcrossSceneChanges();
         GameInstance.instance.Init(this);
         CoroutineManager.Init(SceneObject);
+        CameraManager.instance.Init();
         GameConfig.instance.Init();
         GameController.instance.Init();
     }

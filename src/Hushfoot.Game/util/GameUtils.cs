@@ -223,13 +223,13 @@ public static partial class GameUtils
 
     private static string Format(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:F1}, {1:F1}, {2:F1})", v.X, v.Y, v.Z);
 
-    private static Vector3 Normalized(Vector3 v)
+    internal static Vector3 Normalized(Vector3 v)
     {
         var length = v.Length();
         return length < VectorMath.EqualityTolerance ? Vector3.Zero : v / length;
     }
 
-    private static float UnsignedAngle(Vector3 a, Vector3 b)
+    internal static float UnsignedAngle(Vector3 a, Vector3 b)
     {
         var lengths = a.Length() * b.Length();
         if (lengths < 1e-15f)

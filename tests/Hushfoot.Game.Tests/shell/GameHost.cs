@@ -21,11 +21,23 @@ public sealed class GameHost : IDisposable
         }
         """;
 
+    /// <summary>The least a level template holds: its level component and a hero without parts.</summary>
+    public const string BareLevel = """
+        {
+          "name": "BareLevel",
+          "components": [ { "type": "SceneData" } ],
+          "children": [ { "name": "zhujue", "components": [ { "type": "SphereData", "isZhujue": true } ] } ]
+        }
+        """;
+
+    /// <summary>Start-up loads the saved level, so the three level templates start out bare.</summary>
     public GameHost(double step = ManualTimeSource.DefaultStep)
     {
         Folder = Directory.CreateTempSubdirectory("hushfoot-game-").FullName;
         AssetsRoot = Directory.CreateDirectory(Path.Combine(Folder, "assets")).FullName;
         DataFolder = Directory.CreateDirectory(Path.Combine(Folder, "data")).FullName;
+        for (var n = 1; n <= 3; n++)
+            WriteAsset($"Scene/scene{n}.template.json", BareLevel);
         Host = NewHost(step);
     }
 
@@ -116,6 +128,10 @@ public sealed class GameHost : IDisposable
         JsonController.instance.Dispose();
         SceneObjectPoolMangger.instance.Dispose();
         ResLoad.instance.Dispose();
+        SceneController.instance.Dispose();
+        InputManager.instance.Dispose();
+        CameraManager.instance.Dispose();
+        ceshi.ceshicccc = null;
         CoroutineManager.ResetForTests();
         SceneObjectCacheAutoID.ResetForTests();
         Tick.ResetForTests();

@@ -54,10 +54,13 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void The_pool_settings_are_in_place_when_the_controller_returns()
+    public void The_level_loader_and_the_pool_settings_are_in_place_when_the_controller_returns()
     {
+        CoroutineManager.Init(new SceneObject("Routines"));
+
         GameController.instance.Init();
 
+        Assert.Equal(1, GameData.instance.levelId);
         Assert.Equal(3600f, ObjectCache<SceneObjectCacheInfo>.destroyDelay);
         Assert.Equal(500u, ObjectCache<SceneObjectCacheInfo>.maxSize);
     }

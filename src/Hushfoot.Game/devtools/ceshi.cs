@@ -1,0 +1,51 @@
+// The developer panel holder: a process-wide set of references laid out in the start scene, the
+// cannonball and explosion templates and the editor-mode flag among them.
+using System.Collections.Generic;
+using Hushfoot.Engine;
+
+// The name is the panel's own, all lower case.
+#pragma warning disable CS8981
+public class ceshi : Component
+#pragma warning restore CS8981
+{
+    /// <summary>The instance created last.</summary>
+    public static ceshi? ceshicccc;
+
+    public SceneObject? g1;
+    public SceneObject? g2;
+    public SceneObject? cupbeGo;
+    public List<Material> materialList = new();
+    public List<Color> materialColorList = new();
+    public SceneObject? hengGo;
+    public SceneObject? shuGo;
+    public SceneObject? gmGo;
+    public InputField? xuanguanText;
+    public SceneObject? qiuGo;
+    public SceneObject? guanqiaDi;
+    public Material? tuoweiMaterial;
+    public List<Color> daBgColor = new();
+    public List<Color> xiaoBgColor = new();
+    public List<Color> qiuBgColor = new();
+    public List<Color> qiangBgColor = new();
+    public SceneObject? shu;
+    public SceneObject? xiaoren;
+    public SceneObject? men;
+    public Template? paodan;
+    public Template? paodanEffect;
+    public SceneObject? scene;
+    public bool isEditor;
+    public int animtarotId;
+    public AnimationPlayer? nac;
+
+    protected override void OnCreate()
+    {
+        ceshicccc = this;
+        foreach (var material in materialList)
+        {
+            if (material is not null)
+                materialColorList.Add(material.Color);
+        }
+        if (EngineObject.IsAlive(scene))
+            scene.SetActive(false);
+    }
+}

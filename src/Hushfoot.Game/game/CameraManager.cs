@@ -1,0 +1,94 @@
+// The cameras of the game: finds the main camera and the camera rig once at start-up and answers
+// coordinate questions (rays through screen points, world points on the middle canvas).
+using System.Numerics;
+using Hushfoot.Engine;
+
+public class CameraManager : Singleton<CameraManager>
+{
+    public Camera? MainCamera { get; set; }
+
+    public Transform? MainCameraTran { get; private set; }
+
+    public CameraRig? cameraController;
+    public Transform? cameraControllerTran;
+    public CameraRigInput? inputSource;
+    public Transform? target;
+
+    public Vector3 MainCameraPos => EngineObject.IsAlive(MainCameraTran) ? MainCameraTran.Position : Vector3.Zero;
+
+    public void Init()
+    {
+        if (MainCamera is not null)
+            return;
+        var main = SceneObject.Find("Main Camera");
+        if (main is not null)
+        {
+            MainCamera = main.GetComponent<Camera>();
+            MainCameraTran = main.Transform;
+        }
+        var rig = SceneObject.Find("Camera Rig");
+        if (rig is not null)
+        {
+            cameraController = rig.GetComponent<CameraRig>();
+            cameraControllerTran = rig.Transform;
+        }
+        inputSource = SceneObject.Find("Input Source")?.GetComponent<CameraRigInput>();
+    }
+
+    public bool IsMainCameraExist() => EngineObject.IsAlive(MainCamera);
+
+    public Ray ScreenPointToRay(Vector3 pos) =>
+        EngineObject.IsAlive(MainCamera) ? MainCamera.ScreenPointToRay(pos) : new Ray(Vector3.Zero, Vector3.Zero);
+
+    /// <summary>A world point on the middle canvas, in canvas units from its centre.</summary>
+    public Vector2 WorldToScreenPoint(Vector3 pos)
+    {
+        if (!EngineObject.IsAlive(MainCamera))
+            return new Vector2(pos.X, pos.Y);
+        var canvas = GameInstance.instance.CanvasMediumTransform as RectTransform;
+        var size = canvas?.Size ?? Vector2.Zero;
+        var s = MainCamera.WorldToScreenPoint(pos);
+        var settings = Runtime.Current.Settings;
+        var w = settings.ScreenWidth;
+        var h = settings.ScreenHeight;
+        var hw = w / 2;
+        var hh = h / 2;
+        return new Vector2((s.X - hw) / w * size.X, (s.Y - hh) / h * size.Y);
+    }
+
+    public Vector3 WorldToViewportPoint(Vector3 pos) =>
+        EngineObject.IsAlive(MainCamera) ? MainCamera.WorldToViewportPoint(pos) : pos;
+
+    public void SetTarget(Transform? tar)
+    {
+        target = tar;
+        if (EngineObject.IsAlive(cameraController))
+            cameraController.Anchor = tar;
+    }
+
+    public void SetTarget(SceneObject? tar) => SetTarget(tar?.Transform);
+
+    public void SetIsInputEnabled(bool bo)
+    {
+        if (EngineObject.IsAlive(inputSource))
+            inputSource.Enabled = bo;
+    }
+
+    public void OnSetMainCameraEnable(bool enable)
+    {
+        if (EngineObject.IsAlive(MainCamera))
+            MainCamera.Enabled = enable;
+    }
+
+    public void InputYaw(float deltaYaw)
+    {
+        if (EngineObject.IsAlive(inputSource))
+            inputSource.YawInput = deltaYaw;
+    }
+
+    public void InputPitch(float deltaPitch)
+    {
+        if (EngineObject.IsAlive(inputSource))
+            inputSource.PitchInput = deltaPitch;
+    }
+}

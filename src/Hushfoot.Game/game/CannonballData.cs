@@ -1,0 +1,22 @@
+// A launched cannonball: at its first contact with anything it bursts into an explosion effect,
+// which lasts one second, and the ball is gone. It ends no attempt.
+using Hushfoot.Engine;
+
+public class CannonballData : Component
+{
+    /// <summary>Seconds an explosion stays before it is destroyed.</summary>
+    public const float ExplosionTime = 1f;
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        Log.Error(Name + "   " + other.SceneObject.Name);
+        var template = ceshi.ceshicccc?.paodanEffect;
+        if (template is not null && SceneObject.Instantiate(template) is { } effect)
+        {
+            GameUtils.SetParent(effect.Transform, GameInstance.instance.EffectContainer.Transform, true);
+            effect.Transform.Position = Transform.Position;
+            Tick.AddCallback(() => EngineObject.Destroy(effect), ExplosionTime, 1, true);
+        }
+        EngineObject.Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,59 @@
+// A swinging door: its leaf opens 89 degrees away from the side a character enters, stays open,
+// and closes when that character next touches another door. Of two overlapping doors one hides the other.
+using System.Numerics;
+using Hushfoot.Engine;
+
+public class DoorRootData : Component
+{
+    /// <summary>Degrees the leaf swings about its local y axis.</summary>
+    public const float SwingDegrees = 89f;
+
+    /// <summary>Seconds the leaf takes to swing back to rest.</summary>
+    public const float CloseTime = 0.5f;
+
+    public bool isShow = true;
+    public SceneObject? Door;
+    public SceneObject? DoorLi;
+    public SceneObject? DoorWai;
+    public Vector3 DoorLocalEulerAngles;
+    public float moveTime = 0.25f;
+    public bool isKai;
+
+    protected override void OnCreate()
+    {
+        Door = SceneData.FindDirectChild(Transform, "Door")?.SceneObject;
+        DoorLi = SceneData.FindDirectChild(Transform, "DoorLi")?.SceneObject;
+        DoorWai = SceneData.FindDirectChild(Transform, "DoorWai")?.SceneObject;
+        if (Door is not null)
+            DoorLocalEulerAngles = Door.Transform.LocalEulerAngles;
+    }
+
+    /// <summary>"DoorLi" or "DoorWai" opens a closed door away from that side; an empty text closes it.</summary>
+    public void SetXuanZhuan(string str)
+    {
+        if (str == "DoorLi" && !isKai)
+            Swing(true, DoorLocalEulerAngles - new Vector3(0f, SwingDegrees, 0f), moveTime);
+        else if (str == "DoorWai" && !isKai)
+            Swing(true, DoorLocalEulerAngles + new Vector3(0f, SwingDegrees, 0f), moveTime);
+        else if (str.Length == 0)
+            Swing(false, DoorLocalEulerAngles, CloseTime);
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        var door = other.SceneObject.GetComponent<DoorRootData>();
+        if (door is null || !isShow || !door.isShow)
+            return;
+        door.isShow = false;
+        door.SceneObject.SetActive(false);
+    }
+
+    private void Swing(bool open, Vector3 euler, float seconds)
+    {
+        isKai = open;
+        if (!EngineObject.IsAlive(Door))
+            return;
+        Tweens.Kill(Door.Transform);
+        Door.Transform.RotateLocalTo(euler, seconds).Ease(Easing.Linear);
+    }
+}

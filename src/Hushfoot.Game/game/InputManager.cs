@@ -1,0 +1,115 @@
+// Touch steering: while a finger is down the hero runs in the direction of the finger's latest
+// movement (screen x to world x, screen y to world z); lifting the finger stops it. The phases of
+// each touch are announced as InputOnDrag 1, 2 and 3.
+using System.Collections.Generic;
+using System.Numerics;
+using Hushfoot.Engine;
+
+public class InputManager : Singleton<InputManager>
+{
+    /// <summary>Layers the editor-mode pick hits: clearance zones (8) and characters (11).</summary>
+    public const int EditorPickMask = (1 << (int)SpriteLayerEnum.tongguan) | (1 << (int)SpriteLayerEnum.sphere);
+
+    /// <summary>How far the editor-mode pick reaches.</summary>
+    public const float EditorPickDistance = 100f;
+
+    public bool m_IsCanHandleInput = true;
+    public bool isCameraDrag = true;
+    public bool isDrag;
+    public Vector2 lastPosition;
+    public Vector2 Position;
+    public SceneObject? DragGo;
+    public Vector3 DragPos;
+    public bool isMove;
+    public int count;
+    public List<SceneObject> listGo = new();
+    public List<Vector3> listPos = new();
+    public SceneObject? bianjiGo;
+    public List<SceneObject> pathListGo = new();
+    public Tween? tweenDrag;
+
+    private readonly Action _dragFun;
+
+    public InputManager() => _dragFun = DragFun;
+
+    public void Init()
+    {
+        var gestures = Runtime.Current.Gestures;
+        gestures.TouchStart += OnDragStart;
+        gestures.TouchHeld += OnDrag;
+        gestures.TouchUp += OnDragEnd;
+        EventCenter.AddListener<bool>(EGameEvent.Input_IsCanHandleInput, OnHandleInput);
+    }
+
+    public void Clear()
+    {
+        var gestures = Runtime.Current.Gestures;
+        gestures.TouchStart -= OnDragStart;
+        gestures.TouchHeld -= OnDrag;
+        gestures.TouchUp -= OnDragEnd;
+    }
+
+    public void OnHandleInput(bool bo) => m_IsCanHandleInput = bo;
+
+    public bool GetHandleInput() => m_IsCanHandleInput;
+
+    public void OnDragStart(Gesture gesture)
+    {
+        if (!Accepts())
+            return;
+        if (ceshi.ceshicccc is { isEditor: true })
+            PickForEditor(gesture.Position);
+        isDrag = true;
+        Tick.AddUpdate(_dragFun);
+        EventCenter.Broadcast(EGameEvent.InputOnDrag, 1);
+    }
+
+    public void OnDrag(Gesture gesture)
+    {
+        if (!Accepts() || !isDrag)
+            return;
+        var finger = gesture.Position;
+        if (VectorMath.ApproximatelyEqual(gesture.StartPosition, finger))
+            return;
+        if (VectorMath.ApproximatelyEqual(finger, lastPosition) || isMove)
+            return;
+        if (!VectorMath.ApproximatelyEqual(lastPosition, Position) && !VectorMath.ApproximatelyEqual(Position, finger))
+            lastPosition = Position;
+        Position = finger;
+        EventCenter.Broadcast(EGameEvent.InputOnDrag, 2);
+    }
+
+    public void OnDragEnd(Gesture gesture)
+    {
+        if (!Accepts() || !isDrag)
+            return;
+        if (VectorMath.ApproximatelyEqual(gesture.StartPosition, gesture.Position))
+            return;
+        DragGo = null;
+        isCameraDrag = true;
+        isDrag = false;
+        lastPosition = Vector2.Zero;
+        Position = Vector2.Zero;
+        SceneController.instance.sceneData?.Move(Vector3.Zero);
+        Tick.RemoveUpdate(_dragFun);
+        EventCenter.Broadcast(EGameEvent.InputOnDrag, 3);
+    }
+
+    /// <summary>Hands the latest finger movement, in pixels, to the level in play.</summary>
+    public void DragFun()
+    {
+        var dir = new Vector3(Position.X, 0f, Position.Y) - new Vector3(lastPosition.X, 0f, lastPosition.Y);
+        SceneController.instance.sceneData?.Move(dir);
+    }
+
+    /// <summary>The guard of every touch handler.</summary>
+    private bool Accepts() => m_IsCanHandleInput && CameraManager.instance.IsMainCameraExist();
+
+    private void PickForEditor(Vector2 point)
+    {
+        var ray = CameraManager.instance.ScreenPointToRay(new Vector3(point.X, point.Y, 0f));
+        if (Runtime.Current.Physics.Raycast(ray.Origin, ray.Direction, EditorPickDistance, EditorPickMask, out var hit) &&
+            EngineObject.IsAlive(hit.Transform))
+            bianjiGo = hit.Collider.SceneObject;
+    }
+}

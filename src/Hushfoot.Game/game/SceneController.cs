@@ -1,0 +1,92 @@
+// The level loader: turns a level number into one of the three level templates, swaps the new
+// copy in for the level in play, announces the finished load and reports each level start.
+using System.Collections.Generic;
+using System.Globalization;
+using Hushfoot.Engine;
+
+public class SceneController : Singleton<SceneController>
+{
+    /// <summary>Path of a level template without its scene number.</summary>
+    public const string ScenePathPrefix = "Scene/scene";
+
+    public SceneObject? sceneGO;
+    public SceneData? sceneData;
+
+    public void Init()
+    {
+        EventCenter.AddListener<int>(EGameEvent.InputOnDrag, OnInputOnDrag);
+        EventCenter.AddListener<List<SphereData>>(EGameEvent.Scene_RemoveSphereData, OnRemoveSphereData);
+        LoadScene(Runtime.Current.Saves.GetInt(EDATA.Level, 1));
+    }
+
+    /// <summary>Scene number of a level: levels above 3 reuse the three templates in turn; 3 and below stay as they are.</summary>
+    public static int SceneNumber(int id)
+    {
+        if (id <= 3)
+            return id;
+        return id % 3 == 0 ? 3 : id % 3;
+    }
+
+    /// <summary>Starts loading level <paramref name="id"/> (-1 keeps the recorded level number); <paramref name="ceshiLujing"/> is accepted and unused.</summary>
+    public void LoadScene(int id, string ceshiLujing = "")
+    {
+        if (id != -1)
+            GameData.instance.levelId = id;
+        var n = SceneNumber(id);
+        var sceneText = n.ToString(CultureInfo.InvariantCulture);
+        // The publisher hears the scene number, not the level number.
+        Kestrel.OnGameStarted(sceneText);
+        ResLoad.instance.LoadAssetBundle(ScenePathPrefix + sceneText, OnLoadSceneOK, n, true);
+        Tick.AddCallback(() =>
+        {
+            LogAchieveLevelEvent(sceneText);
+            LogG_levelEvent(sceneText);
+        }, 1.0f, 1, true);
+    }
+
+    public void OnLoadSceneOK(string? path, EngineObject? obj, object? paramter)
+    {
+        Clear();
+        if (obj is not SceneObject root)
+            return;
+        sceneGO = root;
+        sceneData = root.GetComponent<SceneData>();
+        GameUtils.SetParent(root.Transform, GameInstance.instance.ScenesContainer.Transform, true);
+        if (sceneData is null)
+        {
+            Log.Error("关卡没有 SceneData: " + path);
+            return;
+        }
+        if (!sceneData.Init())
+        {
+            Log.Error("关卡没有 zhujue: " + path);
+            return;
+        }
+        EventCenter.Broadcast(EGameEvent.SceneLoadComplete);
+    }
+
+    public void Clear()
+    {
+        if (EngineObject.IsAlive(sceneGO))
+        {
+            sceneGO.SetActive(false);
+            EngineObject.Destroy(sceneGO);
+        }
+        sceneData = null;
+        InputManager.instance.isMove = false;
+    }
+
+    public void LogAchieveLevelEvent(string level) =>
+        AppEvents.LogEvent("fb_mobile_level_achieved", null, new Dictionary<string, string> { ["fb_level"] = level });
+
+    public void LogG_levelEvent(string ll) =>
+        AppEvents.LogEvent("G_level", null, new Dictionary<string, string> { ["ll"] = ll });
+
+    private void OnInputOnDrag(int phase)
+    {
+    }
+
+    private void OnRemoveSphereData(List<SphereData> list)
+    {
+    }
+}
