@@ -1,6 +1,7 @@
-// The window platform: opens a resizable, HiDPI-aware window with Raylib, reads its input, and
-// draws each frame (the 3D view, the UI canvases, then the immediate-mode GUI). It installs its
-// audio device for sound sources and gives the GUI its font's measure.
+// The window platform: opens a resizable, HiDPI-aware window with Raylib, reads its input (or
+// replays a pointer recording in place of the mouse), and draws each frame (the 3D view, the UI
+// canvases, then the immediate-mode GUI). It installs its audio device for sound sources and
+// gives the GUI its font's measure.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -86,7 +87,15 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Whether the frame asked for by <see cref="CaptureNextFrame"/> has been drawn and written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
-    public void ReadInput(InputState input) => RaylibInput.Read(input);
+    /// <summary>While set, the pointer comes from this replay instead of the mouse and touch; keys still come from the keyboard.</summary>
+    public PointerReplay? Replay { get; set; }
+
+    public void ReadInput(InputState input)
+    {
+        RaylibInput.Read(input);
+        if (Replay is not null)
+            input.Pointer = Replay.Next(ScreenSize);
+    }
 
     public void Render(Runtime runtime)
     {

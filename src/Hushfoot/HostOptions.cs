@@ -16,7 +16,16 @@ internal sealed record HostOptions
 
     public int Height { get; init; } = 960;
 
-    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH]";
+    /// <summary>File that receives every frame's pointer.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Pointer recording that drives the pointer instead of the mouse.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Whether the developer panel is enabled.</summary>
+    public bool Developer { get; init; }
+
+    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev]";
 
     /// <summary>Parses the options; null with <paramref name="error"/> set when they are malformed.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -72,10 +81,36 @@ internal sealed record HostOptions
                     }
                     options = options with { Width = w, Height = h };
                     break;
+                case "--record":
+                    var record = Value();
+                    if (string.IsNullOrEmpty(record))
+                    {
+                        error = "--record needs a file name";
+                        return null;
+                    }
+                    options = options with { Record = record };
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrEmpty(replay))
+                    {
+                        error = "--replay needs a file name";
+                        return null;
+                    }
+                    options = options with { Replay = replay };
+                    break;
+                case "--dev":
+                    options = options with { Developer = true };
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     return null;
             }
+        }
+        if (options.Record is not null && options.Replay is not null)
+        {
+            error = "--record and --replay cannot be used together";
+            return null;
         }
         if (options.Screenshot is not null && options.Headless)
         {

@@ -1,6 +1,8 @@
 // Runs the game: finds the assets and data folders, builds the runtime on the chosen platform,
 // loads the start scene and steps frames until the window closes or the frame count is reached;
-// a windowed run can write its last frame as a PNG.
+// a windowed run can write its last frame as a PNG. The pointer can be recorded to a file or
+// replayed from one; a replay is read whole before the first frame.
+using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
 
@@ -28,15 +30,29 @@ internal static class HostProgram
             Console.Error.WriteLine("Hushfoot: the assets folder was not found next to the program or above the working folder.");
             return 1;
         }
+        PointerRecording? replay = null;
+        if (options.Replay is not null)
+        {
+            try
+            {
+                replay = PointerRecording.Load(options.Replay);
+            }
+            catch (PointerRecordingException e)
+            {
+                Console.Error.WriteLine($"Hushfoot: {e.Message}");
+                return 2;
+            }
+        }
         var data = options.DataDir ?? DataFolder.Default();
         if (!options.Headless)
-            return RunWindowed(options, assets, data);
+            return RunWindowed(options, assets, data, replay);
         using var host = new HeadlessHost(assets, data, GameComponents.Registry(), writeLogFile: true);
-        host.Platform.ScreenSize = new System.Numerics.Vector2(options.Width, options.Height);
-        return RunFrames(host.Runtime, options);
+        host.Platform.ScreenSize = new Vector2(options.Width, options.Height);
+        host.Platform.Replay = StartReplay(replay, options);
+        return RunFrames(host.Runtime, options, host.Platform.Replay);
     }
 
-    private static int RunWindowed(HostOptions options, string assets, string data)
+    private static int RunWindowed(HostOptions options, string assets, string data, PointerRecording? replay)
     {
         var platform = RaylibPlatform.Open(new WindowOptions { Width = options.Width, Height = options.Height }, assets, out var why);
         if (platform is null)
@@ -52,14 +68,38 @@ internal static class HostProgram
             Platform = platform,
             Components = GameComponents.Registry(),
         });
-        return RunFrames(runtime, options, platform);
+        platform.Replay = StartReplay(replay, options);
+        return RunFrames(runtime, options, platform.Replay, platform);
     }
 
-    private static int RunFrames(Runtime runtime, HostOptions options, RaylibPlatform? window = null)
+    private static PointerReplay? StartReplay(PointerRecording? recording, HostOptions options)
     {
+        if (recording is null)
+            return null;
+        Log.Info($"Replaying {recording.Frames.Count} frames of pointer input from '{options.Replay}'.");
+        return new PointerReplay(recording);
+    }
+
+    private static int RunFrames(Runtime runtime, HostOptions options, PointerReplay? replay, RaylibPlatform? window = null)
+    {
+        runtime.Settings.DeveloperMode = options.Developer;
         var scene = LoadStartScene(runtime);
         if (scene is null)
             return 1;
+        var screen = runtime.Platform.ScreenSize;
+        using var recorder = options.Record is null ? null : PointerRecorder.Create(options.Record, Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
+        var replayOver = false;
+        void Step()
+        {
+            runtime.Step();
+            recorder?.Record(runtime.Input.Pointer, new Vector2(runtime.Settings.ScreenWidth, runtime.Settings.ScreenHeight));
+            if (replay is { IsFinished: true } && !replayOver)
+            {
+                replayOver = true;
+                Log.Info($"The pointer replay from '{options.Replay}' ended after {replay.FramesPlayed} frames; the pointer stays up.");
+            }
+        }
+
         runtime.LoadScene(scene);
         var frames = options.Frames;
         for (var i = 0; frames is null || i < frames; i++)
@@ -70,13 +110,13 @@ internal static class HostProgram
                 if (window is not null && options.Screenshot is not null)
                 {
                     window.CaptureNextFrame(options.Screenshot);
-                    runtime.Step();
+                    Step();
                 }
                 break;
             }
             if (window is not null && options.Screenshot is not null && i + 1 == frames)
                 window.CaptureNextFrame(options.Screenshot);
-            runtime.Step();
+            Step();
         }
         if (window is not null && options.Screenshot is not null && !window.ScreenshotWritten)
         {

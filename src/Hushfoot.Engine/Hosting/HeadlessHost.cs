@@ -35,6 +35,24 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps until at least this many seconds of the manual clock have passed.</summary>
     public void StepSeconds(double seconds) => Step(Math.Max(FramesFor(seconds), 0));
 
+    /// <summary>Steps one frame per recorded frame with the pointer replayed from <paramref name="recording"/>;
+    /// afterwards the pointer is up where the recording left it.</summary>
+    public void Replay(PointerRecording recording)
+    {
+        var replay = new PointerReplay(recording);
+        Platform.Replay = replay;
+        try
+        {
+            while (!replay.IsFinished)
+                Runtime.Step();
+            Platform.Pointer = Platform.Pointer with { IsDown = false };
+        }
+        finally
+        {
+            Platform.Replay = null;
+        }
+    }
+
     /// <summary>Frames of the manual clock that cover <paramref name="seconds"/>; a hair over a whole number of steps does not add one.</summary>
     internal int FramesFor(double seconds) => (int)Math.Ceiling(seconds / Clock.Step - 1e-9);
 

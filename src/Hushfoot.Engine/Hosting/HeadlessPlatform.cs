@@ -1,4 +1,5 @@
-// The platform of the headless host: no window, no drawing; input comes from a script.
+// The platform of the headless host: no window, no drawing; input comes from a script or a
+// pointer recording being replayed.
 using System.Numerics;
 
 namespace Hushfoot.Engine;
@@ -17,6 +18,9 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>The pointer reported on every following frame until changed.</summary>
     public PointerSample Pointer { get; set; }
 
+    /// <summary>While set, each frame's pointer comes from this replay and is kept in <see cref="Pointer"/>.</summary>
+    public PointerReplay? Replay { get; set; }
+
     /// <summary>Whether each headless frame still runs the immediate-mode GUI pass.</summary>
     public bool RunGuiPass { get; set; } = true;
 
@@ -29,6 +33,8 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void ReadInput(InputState input)
     {
+        if (Replay is not null)
+            Pointer = Replay.Next(ScreenSize);
         input.Pointer = Pointer;
         foreach (var axis in _axes)
             input.SetAxis(axis.Key, axis.Value);

@@ -1,5 +1,5 @@
 // The application settings in one object: frame rate, quality, sleep, background running,
-// orientation, screen size and the system language.
+// orientation, screen size, the system language and whether the developer panel is enabled.
 using System.Globalization;
 
 namespace Hushfoot.Engine;
@@ -52,6 +52,9 @@ public sealed class AppSettings
     public int ScreenWidth { get; internal set; } = 540;
 
     public int ScreenHeight { get; internal set; } = 960;
+
+    /// <summary>Whether the developer panel is enabled; the host sets it from its --dev option.</summary>
+    public bool DeveloperMode { get; set; }
 
     /// <summary>The user's language; read from the OS culture, settable for tests.</summary>
     public SystemLanguage SystemLanguage { get; set; } = FromCulture(CultureInfo.CurrentUICulture);

@@ -1,0 +1,136 @@
+// Replaying a pointer recording on a headless host: the touches it makes, the same frames, events
+// and log lines on every run, scaling to the host's screen, and recording a run's pointer to a file.
+using System.Numerics;
+using Hushfoot.Engine;
+
+namespace Hushfoot.Engine.Tests.Input;
+
+public sealed class PointerReplayTests
+{
+    private const string Drag = """
+        hushfoot-pointer 1 540x960
+        # tap, rest, then a drag to the upper right
+        d 100 100
+        u
+        u
+        d 200 300
+        d 210.5 320
+        d 230 360.25
+        u
+        """;
+
+    [Fact]
+    public void AReplayedFileRaisesTheSameTouchesAndLogLinesOnEveryRun()
+    {
+        var first = ReplayLogged(Drag, new Vector2(540, 960));
+        var second = ReplayLogged(Drag, new Vector2(540, 960));
+
+        Assert.Equal(new[]
+        {
+            "1 start 100,100",
+            "2 up 100,100",
+            "2 tap 100,100",
+            "4 start 200,300",
+            "5 held 210.5,320",
+            "6 held 230,360.25",
+            "7 up 230,360.25",
+            "after 7 frames the pointer is up at 230,360.25",
+        }, first);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void AReplayOnAnotherScreenSizeScalesEveryPosition()
+    {
+        var lines = ReplayLogged(Drag, new Vector2(1080, 480));
+
+        Assert.Contains("4 start 400,150", lines);
+        Assert.Contains("6 held 460,180.125", lines);
+    }
+
+    [Fact]
+    public void AFingerStillDownWhenTheFileEndsLiftsOnTheNextFrame()
+    {
+        using var test = new TestHost();
+        var ups = new List<int>();
+        test.Runtime.Gestures.TouchUp += _ => ups.Add(test.Runtime.Clock.FrameCount);
+
+        test.Host.Replay(PointerRecording.Parse("hushfoot-pointer 1 540x960\nd 5 5\nd 6 6\n", "held.txt"));
+        Assert.True(test.Runtime.Gestures.IsTouching);
+        test.Host.Step(2);
+
+        Assert.Equal(new[] { 3 }, ups);
+        Assert.Equal(new PointerSample(false, new Vector2(6, 6)), test.Runtime.Input.Pointer);
+    }
+
+    [Fact]
+    public void ARecordedRunReplaysToTheSamePointerFrameByFrame()
+    {
+        using var test = new TestHost();
+        var file = Path.Combine(test.Folder, "run.txt");
+        var finger = new ScriptedPointer(test.Host);
+        var seen = new List<PointerSample>();
+        using (var recorder = PointerRecorder.Create(file, 540, 960))
+        {
+            Assert.NotNull(recorder);
+            foreach (var move in new Action[] { () => finger.Down(new Vector2(10.25f, 20)), () => finger.MoveTo(new Vector2(40, 80)), finger.Up, () => finger.Hold(1) })
+            {
+                move();
+                recorder.Record(test.Runtime.Input.Pointer, test.Host.Platform.ScreenSize);
+                seen.Add(test.Runtime.Input.Pointer);
+            }
+            Assert.Equal(4, recorder.FramesRecorded);
+        }
+
+        Assert.Equal("hushfoot-pointer 1 540x960\nd 10.25 20\nd 40 80\nu\nu\n", File.ReadAllText(file));
+        Assert.Equal(seen, PointerRecording.Load(file).Frames);
+    }
+
+    [Fact]
+    public void ARecorderScalesPositionsBackToTheSizeInItsHeader()
+    {
+        using var test = new TestHost();
+        var file = Path.Combine(test.Folder, "run.txt");
+
+        using (var recorder = PointerRecorder.Create(file, 540, 960))
+            recorder!.Record(new PointerSample(true, new Vector2(1080, 480)), new Vector2(1080, 1920));
+
+        Assert.Equal("hushfoot-pointer 1 540x960\nd 540 240\n", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeWrittenIsOneWarningAndNoRecorder()
+    {
+        using var test = new TestHost();
+        var file = Path.Combine(test.Folder, "no-such-folder", "run.txt");
+        using var log = Log.Capture();
+
+        var recorder = PointerRecorder.Create(file, 540, 960);
+
+        Assert.Null(recorder);
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(file, warning.Message);
+        Assert.Contains("goes on without recording", warning.Message);
+    }
+
+    /// <summary>Replays <paramref name="text"/> on a fresh host whose gesture subscriber logs every touch, and returns the lines.</summary>
+    private static List<string> ReplayLogged(string text, Vector2 screen)
+    {
+        using var test = new TestHost();
+        test.Host.Platform.ScreenSize = screen;
+        var gestures = test.Runtime.Gestures;
+        void Report(string kind, Gesture g) => Log.Info($"{test.Runtime.Clock.FrameCount} {kind} {g.Position.X},{g.Position.Y}");
+        gestures.TouchStart += g => Report("start", g);
+        gestures.TouchHeld += g => Report("held", g);
+        gestures.TouchUp += g => Report("up", g);
+        gestures.Tap += g => Report("tap", g);
+        using var log = Log.Capture();
+
+        test.Host.Replay(PointerRecording.Parse(text, "drag.txt"));
+        var pointer = test.Host.Platform.Pointer;
+        Log.Info($"after {test.Runtime.Clock.FrameCount} frames the pointer is {(pointer.IsDown ? "down" : "up")} at {pointer.Position.X},{pointer.Position.Y}");
+
+        return log.Lines.Select(l => l.Message).ToList();
+    }
+}
