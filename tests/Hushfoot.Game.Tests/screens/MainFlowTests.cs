@@ -1,6 +1,7 @@
 // The main screen played as a player would: the start screen and HUD, clearing and the next-level
 // button, death and its restarts, and resuming after a relaunch. Buttons are pressed and released
 // on their screen positions through the pointer system.
+using System.Text.Json.Nodes;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Screens;
@@ -157,5 +158,36 @@ public sealed class MainFlowTests : IDisposable
         _game.Frames(1);
         Assert.Equal([1, 6], _game.Loads);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("InvalidCastException", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Before_any_level_is_requested_the_hud_reads_level_0()
+    {
+        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(ShippedAssets.Root, "StartScene.template.json")))!;
+        scene["components"] = new JsonArray();
+        _game.Game.WriteAsset("StartScene.template.json", scene.ToJsonString());
+
+        _game.Game.LoadScene("StartScene");
+
+        Assert.Equal("Level 0", Ui.gameInfo.levelText!.Value);
+        Assert.Equal((true, true, false, false), _game.Shown);
+    }
+
+    [Fact]
+    public void The_start_screen_fades_at_the_first_drag_stays_shown_and_comes_back_with_the_next_level()
+    {
+        _game.Start();
+        var hint = Ui.kaishiInfo.rootGo!.GetComponentsInChildren<Text>().Single(t => t.Name == "Hint");
+        var opaque = hint.Color.A;
+
+        _game.Finger.Down(new System.Numerics.Vector2(270, 300));
+        _game.Finger.MoveTo(new System.Numerics.Vector2(200, 300), 40);
+        Assert.Equal(0, hint.Color.A);
+        Assert.True(Ui.kaishiInfo.rootGo!.ActiveInHierarchy);
+        _game.Finger.Up();
+
+        _game.Tap(Ui.gameInfo.shuaxinBtn!);
+        _game.Frames(1);
+        Assert.Equal(opaque, hint.Color.A);
     }
 }
