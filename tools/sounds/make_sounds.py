@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Synthesises the game's short sound effects as 16-bit mono WAVE files in assets/Audio.
+"""Synthesises the game's sound effects and its background loop as 16-bit mono WAVE files in
+assets/Audio.
 
 Every sound is built from noise, sine partials and envelopes with a fixed random seed, so a
 run always writes the same files. Run: python3 tools/sounds/make_sounds.py
@@ -14,16 +15,16 @@ RATE = 22050
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Audio")
 
 
-def write(name, samples):
+def write(name, samples, rate=RATE, level=0.89):
     peak = max(1e-9, max(abs(s) for s in samples))
-    gain = 0.89 / peak
+    gain = level / peak
     path = os.path.join(OUT, name + ".wav")
     with wave.open(path, "wb") as out:
         out.setnchannels(1)
         out.setsampwidth(2)
-        out.setframerate(RATE)
+        out.setframerate(rate)
         out.writeframes(b"".join(struct.pack("<h", int(max(-1.0, min(1.0, s * gain)) * 32767)) for s in samples))
-    print(f"{path}: {len(samples) / RATE:.3f} s")
+    print(f"{path}: {len(samples) / rate:.3f} s")
 
 
 def lowpass(samples, alpha):
@@ -88,6 +89,29 @@ def click(rng):
     return [(math.sin(2 * math.pi * 1800 * i / RATE) + 0.3 * rng.uniform(-1, 1)) * math.exp(-i / (0.006 * RATE)) for i in range(n)]
 
 
+BGM_RATE = 11025
+BGM_SECONDS = 8
+
+
+def background():
+    # "bgm": a soft pad over two chords that loops without a seam: every partial completes
+    # whole cycles in the loop, and the chord swell is periodic in it too.
+    n = BGM_RATE * BGM_SECONDS
+    chords = ((110.0, 164.75, 220.0, 277.25), (98.0, 146.75, 196.0, 246.75))
+    half = BGM_SECONDS / 2
+    out = []
+    for i in range(n):
+        t = i / BGM_RATE
+        s = 0.0
+        for k, chord in enumerate(chords):
+            # Each chord swells over its own half of the loop and fades under the other.
+            swell = math.sin(math.pi * ((t - k * half) % BGM_SECONDS) / BGM_SECONDS) ** 2
+            for j, freq in enumerate(chord):
+                s += swell * math.sin(2 * math.pi * freq * t) / (1 + j)
+        out.append(s)
+    return out
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     rng = random.Random(7)
@@ -96,6 +120,8 @@ def main():
     write("baozha", explosion(rng))
     write("coin", coin(rng))
     write("click", click(rng))
+    # Quiet, so that it sits under the effects.
+    write("bgm", background(), BGM_RATE, 0.25)
 
 
 if __name__ == "__main__":

@@ -21,6 +21,12 @@ public class ItemData : Component
     // Whether AddCallbackId names a pause still waiting; a spent or unset id is not cancelled.
     private bool _pausePending;
 
+    // The move under way: the point it ends on and the pause that follows.
+    private int _target;
+    private float _pause;
+    private Action? _onArrive;
+    private Action<int>? _movePath;
+
     protected override void OnCreate()
     {
         nac = GetComponent<AnimationPlayer>();
@@ -57,7 +63,9 @@ public class ItemData : Component
         var state = nac?.Play(2);
         if (state is not null)
             state.Speed = Name == "xiong" ? 2f : 1f;
-        Transform.MoveTo(target, Vector3.Distance(position, target) * SecondsPerUnit).OnComplete(() => Arrive(v, pause));
+        _target = v;
+        _pause = pause;
+        Transform.MoveTo(target, Vector3.Distance(position, target) * SecondsPerUnit).OnComplete(_onArrive ??= Arrive);
     }
 
     /// <summary>Cancels the pause now waiting, if any.</summary>
@@ -84,13 +92,13 @@ public class ItemData : Component
 
     protected override void OnDestroyed() => Clear();
 
-    private void Arrive(int v, float pause)
+    private void Arrive()
     {
         // A move ending on a level that is going away schedules nothing more.
         if (!EngineObject.IsAlive(this))
             return;
         nac?.Play(0);
-        AddCallbackId = Tick.AddCallback(MovePath, v, pause, 1, true);
+        AddCallbackId = Tick.AddCallback(_movePath ??= MovePath, _target, _pause, 1, true);
         _pausePending = true;
     }
 

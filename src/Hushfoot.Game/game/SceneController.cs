@@ -54,12 +54,12 @@ public class SceneController : Singleton<SceneController>
         GameUtils.SetParent(root.Transform, GameInstance.instance.ScenesContainer.Transform, true);
         if (sceneData is null)
         {
-            Log.Error("关卡没有 SceneData: " + path);
+            Log.Error($"Level '{path}' has no SceneData on its root; it is not played.");
             return;
         }
         if (!sceneData.Init())
         {
-            Log.Error("关卡没有 zhujue: " + path);
+            Log.Error($"Level '{path}' has no direct child named \"zhujue\"; it is not played.");
             return;
         }
         EventCenter.Broadcast(EGameEvent.SceneLoadComplete);

@@ -26,6 +26,8 @@ public class SphereData : Component
     public int pathI;
     public int pathJia;
 
+    private Action? _onStepEnd;
+
     protected override void OnCreate()
     {
         bcc = GetComponent<CharacterMover>();
@@ -49,7 +51,7 @@ public class SphereData : Component
         var position = Transform.Position;
         var target = position + pathList[pathI] * StepLength;
         var duration = Vector3.Distance(position, target) * SecondsPerUnit;
-        Transform.MoveTo(target, duration).OnComplete(OnStepEnd);
+        Transform.MoveTo(target, duration).OnComplete(_onStepEnd ??= OnStepEnd);
         Transform.LookAtOver(target, TurnTime);
     }
 

@@ -5,6 +5,7 @@ public class GameController : Singleton<GameController>
 
     public void JosnLoadCallback()
     {
+        LanguageManager.instance.Init();
         SceneController.instance.Init();
         InputManager.instance.Init();
         SceneObjectPoolMangger.instance.SetDestroyDelay(3600);

@@ -2,6 +2,7 @@
 // a finger that presses and releases on the widgets' screen positions, and the screens to read.
 using System.Numerics;
 using Hushfoot.Engine;
+using Hushfoot.Game.Tests.Playing;
 
 namespace Hushfoot.Game.Tests.Screens;
 
@@ -10,7 +11,7 @@ public sealed class ScreenGame : IDisposable
     public ScreenGame(string? scene1 = null, string? scene2 = null, string? scene3 = null)
     {
         Game = new GameHost();
-        ShippedAssets.CopyInto(Game.AssetsRoot, except: "Scene");
+        ShippedAssetsBut.CopyInto(Game, "Scene");
         Game.WriteAsset("Scene/scene1.template.json", scene1 ?? Levels.Level("Level1", Levels.Hero(0, -6)));
         Game.WriteAsset("Scene/scene2.template.json", scene2 ?? Levels.Level("Level2", Levels.Hero(0, -6)));
         Game.WriteAsset("Scene/scene3.template.json", scene3 ?? Levels.Level("Level3", Levels.Hero(0, -6)));
@@ -82,36 +83,6 @@ public sealed class ScreenGame : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
-}
-
-/// <summary>The repository's assets folder, copied into a test's own folder.</summary>
-public static class ShippedAssets
-{
-    public static string Root { get; } = Locate();
-
-    public static void CopyInto(string target, string? except = null)
-    {
-        foreach (var file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(Root, file);
-            if (except is not null && relative.StartsWith(except + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-                continue;
-            var destination = Path.Combine(target, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
-            File.Copy(file, destination, overwrite: true);
-        }
-    }
-
-    private static string Locate()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "StartScene.template.json")))
-                return candidate;
-        }
-        throw new InvalidOperationException("The repository's assets folder was not found.");
-    }
 }
 
 /// <summary>Pieces of level templates for the screens' tests; positions are on the floor (x, z).</summary>

@@ -128,6 +128,11 @@ public sealed class GameHost : IDisposable
         JsonController.instance.Dispose();
         SceneObjectPoolMangger.instance.Dispose();
         ResLoad.instance.Dispose();
+        JsonManager.instance.Dispose();
+        LanguageManager.instance.Dispose();
+        AudioManager.instance.Dispose();
+        Korvo.UI.Window.UIPanelManager.instance.Dispose();
+        Korvo.Engine.Layer.GameLayer.instance.Dispose();
         SceneController.instance.Dispose();
         InputManager.instance.Dispose();
         CameraManager.instance.Dispose();

@@ -150,6 +150,11 @@ public static partial class Tick
         }
     }
 
+    /// <summary>Registrations of the update list, and delayed or repeating callbacks waiting; for tests that look for leaks.</summary>
+    internal static int UpdateCount => _updateTree.Count;
+
+    internal static int CallbackCount => _cbdTree.Count;
+
     /// <summary>Forgets every registration and restarts the ids, so that each test starts from a fresh scheduler.</summary>
     internal static void ResetForTests()
     {

@@ -1,0 +1,34 @@
+// Copies files of the repository's assets folder into a test host's assets, so that tests run on
+// the data the game ships.
+namespace Hushfoot.Game.Tests;
+
+public static class ShippedAssets
+{
+    /// <summary>The repository's assets folder, found upwards from the test binaries.</summary>
+    public static string Root { get; } = Find();
+
+    /// <summary>Copies the files named relative to the assets folder, extension included.</summary>
+    public static void CopyInto(GameHost game, params string[] files)
+    {
+        foreach (var file in files)
+        {
+            var target = Path.Combine(game.AssetsRoot, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(Path.Combine(Root, file), target, overwrite: true);
+        }
+    }
+
+    public static void CopyAll(GameHost game) =>
+        CopyInto(game, Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Root, f)).ToArray());
+
+    private static string Find()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (File.Exists(Path.Combine(candidate, "StartScene.template.json")))
+                return candidate;
+        }
+        throw new InvalidOperationException("The repository's assets folder was not found.");
+    }
+}
