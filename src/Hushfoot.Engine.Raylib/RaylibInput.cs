@@ -1,6 +1,6 @@
 // Reads the mouse, touch and keyboard into the frame's input: the first touch (or the left mouse
 // button) is the pointer; arrow keys and WASD are the "Horizontal" and "Vertical" axes; typed
-// characters and editing keys (with key repeat) go to text input.
+// characters and editing keys (with key repeat) go to text input; function keys are reported as pressed.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -52,6 +52,11 @@ internal static class RaylibInput
         {
             if (Rl.IsKeyPressed(key) || Rl.IsKeyPressedRepeat(key))
                 input.EditKeys.Add(edit);
+        }
+        for (var key = FunctionKey.F1; key <= FunctionKey.F12; key++)
+        {
+            if (Rl.IsKeyPressed(KeyboardKey.F1 + (int)key))
+                input.FunctionKeys.Add(key);
         }
     }
 

@@ -1,4 +1,4 @@
-// What the platform read this frame: pointer, axes, typed text and editing keys. The platform
+// What the platform read this frame: pointer, axes, typed text, editing and function keys. The platform
 // writes it at the start of the frame; gestures, the UI pointer system and game code read it.
 namespace Hushfoot.Engine;
 
@@ -18,6 +18,9 @@ public sealed class InputState
     /// <summary>Editing keys pressed this frame, in order.</summary>
     public List<EditKey> EditKeys { get; } = new();
 
+    /// <summary>Function keys pressed this frame, in order.</summary>
+    public List<FunctionKey> FunctionKeys { get; } = new();
+
     /// <summary>An input axis in [-1, 1] ("Horizontal", "Vertical"); unknown axes read 0.</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var value) ? value : 0f;
 
@@ -29,5 +32,6 @@ public sealed class InputState
         PreviousPointer = Pointer;
         TypedCharacters.Clear();
         EditKeys.Clear();
+        FunctionKeys.Clear();
     }
 }
