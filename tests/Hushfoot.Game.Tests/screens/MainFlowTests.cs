@@ -190,4 +190,21 @@ public sealed class MainFlowTests : IDisposable
         _game.Frames(1);
         Assert.Equal(opaque, hint.Color.A);
     }
+
+    [Fact]
+    public void The_loading_overlay_goes_only_once_both_the_loading_animation_and_the_level_are_done()
+    {
+        _game.Start();
+        Ui.loadingGo!.SetActive(true);
+        GameData.instance.isLoadAnimationOk = true;
+
+        Ui.HideLoading();
+        Assert.True(Ui.loadingGo.ActiveSelf);
+        Assert.True(Ui.isInit);
+
+        GameData.instance.isLoadSceneOk = true;
+        Ui.HideLoading();
+        Assert.False(Ui.loadingGo.ActiveSelf);
+        Assert.False(Ui.isInit);
+    }
 }
