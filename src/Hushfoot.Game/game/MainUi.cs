@@ -32,13 +32,13 @@ public class MainUi : Component
     protected override void OnCreate()
     {
         ShowKaishi();
-        OnClick(jiesuanInfo.btnGo, OnJiesuanClickBtn);
-        OnClick(siwangInfo.diGo, OnJiesuanClickBtn);
-        OnClick(siwangInfo.chongxinKaishi, OnJiesuanClickBtn);
-        OnClick(gameInfo.shuaxinBtn, OnGameClickBtn);
+        OnClick(jiesuanInfo.btnGo, "jiesuanInfo.btnGo", OnJiesuanClickBtn);
+        OnClick(siwangInfo.diGo, "siwangInfo.diGo", OnJiesuanClickBtn);
+        OnClick(siwangInfo.chongxinKaishi, "siwangInfo.chongxinKaishi", OnJiesuanClickBtn);
+        OnClick(gameInfo.shuaxinBtn, "gameInfo.shuaxinBtn", OnGameClickBtn);
         // The result screen's restart button is handled by the same click handler; wiring it lets
         // the layout offer a restart there too.
-        OnClick(jiesuanInfo.chongxinKaishiBtn, OnJiesuanClickBtn);
+        OnClick(jiesuanInfo.chongxinKaishiBtn, "jiesuanInfo.chongxinKaishiBtn", OnJiesuanClickBtn);
         EventCenter.AddListener(EGameEvent.Scene_Clearance, ShowJiesuan);
         EventCenter.AddListener(EGameEvent.SceneLoadComplete, SceneLoadComplete);
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, InputOnDrag);
@@ -154,13 +154,8 @@ public class MainUi : Component
 
     private static int SavedJinbi() => Runtime.Current.Saves.GetInt(EDATA.Jinbi, 0);
 
-    private static void OnClick(SceneObject? widget, UIEventListener.VoidDelegate1 handler)
-    {
-        var listener = UIEventListener.GetPointer(widget);
-        if (listener is null)
-            throw new InvalidOperationException("MainUi: a button of the layout is missing.");
-        listener.onClick = handler;
-    }
+    private static void OnClick(SceneObject? widget, string name, UIEventListener.VoidDelegate1 handler) =>
+        (UIEventListener.GetPointer(widget) ?? throw new InvalidOperationException($"MainUi: {name} is missing in the layout.")).onClick = handler;
 
     /// <summary>The local position that the anchors give a rectangle now; reading the anchored position brings it in line.</summary>
     private static Vector3 LaidOutLocalPosition(Transform transform)

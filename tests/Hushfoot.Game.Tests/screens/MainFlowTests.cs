@@ -207,4 +207,19 @@ public sealed class MainFlowTests : IDisposable
         Assert.False(Ui.loadingGo.ActiveSelf);
         Assert.False(Ui.isInit);
     }
+
+    [Fact]
+    public void A_layout_missing_a_reference_fails_that_step_with_its_name_and_the_game_goes_on()
+    {
+        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(ShippedAssets.Root, "StartScene.template.json")))!;
+        var mainUi = scene["children"]!.AsArray().Single(c => (string?)c!["name"] == "MediumCanvas")!["children"]![0]!["components"]![1]!;
+        mainUi["gameInfo"]!.AsObject().Remove("jinbiText");
+        _game.Game.WriteAsset("StartScene.template.json", scene.ToJsonString());
+        using var log = Log.Capture();
+
+        _game.Start();
+
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("MainUi: gameInfo.jinbiText is missing in the layout.", StringComparison.Ordinal));
+        Assert.Equal([1], _game.Loads);
+    }
 }
