@@ -1,6 +1,6 @@
 // Reads the mouse, touch and keyboard into the frame's input: the first touch (or the left mouse
 // button) is the pointer; arrow keys and WASD are the "Horizontal" and "Vertical" axes; typed
-// characters and editing keys (with key repeat) go to text input; F1, F3, F11 and Escape are
+// characters and editing keys (with key repeat) go to text input; F1, F2, F3, F11 and Escape are
 // function keys for the window and the tools.
 using System.Numerics;
 using Hushfoot.Engine;
@@ -27,6 +27,7 @@ internal static class RaylibInput
     private static readonly (KeyboardKey Key, FunctionKey Function)[] FunctionKeys =
     {
         (KeyboardKey.F1, FunctionKey.F1),
+        (KeyboardKey.F2, FunctionKey.F2),
         (KeyboardKey.F3, FunctionKey.F3),
         (KeyboardKey.F11, FunctionKey.F11),
         (KeyboardKey.Escape, FunctionKey.Escape),

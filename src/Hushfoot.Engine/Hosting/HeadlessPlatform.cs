@@ -29,6 +29,7 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void Press(EditKey key) => _keys.Add(key);
 
+    /// <summary>A function key pressed on the next frame.</summary>
     public void Press(FunctionKey key) => _functionKeys.Add(key);
 
     public void ReadInput(InputState input)

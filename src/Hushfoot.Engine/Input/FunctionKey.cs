@@ -7,6 +7,9 @@ public enum FunctionKey
     /// <summary>Opens and closes the scene inspector.</summary>
     F1,
 
+    /// <summary>Shows and hides the developer panel.</summary>
+    F2,
+
     /// <summary>Opens and closes the frame overlay.</summary>
     F3,
 

@@ -1,4 +1,4 @@
-// What the platform read this frame: pointer, axes, typed text and editing keys. The platform
+// What the platform read this frame: pointer, axes, typed text, editing and function keys. The platform
 // writes it at the start of the frame; gestures, the UI pointer system and game code read it.
 // Function keys belong to the window and the in-game tools.
 namespace Hushfoot.Engine;
