@@ -28,7 +28,7 @@ SOLUTIONS = {
         ("go", 0.0, 1.0, 0.55),
         ("go", -2.2, 3.3, 0.94),
         ("wait", 2.15),
-        ("go", -0.2, 1.0, 1.8),
+        ("go", -1.6, 4.45, 1.2),
         ("wait", 1.0),
     ],
     # Through the lower door, wait under the bear's lane; when the guard has come down through the
@@ -43,17 +43,19 @@ SOLUTIONS = {
         ("go", -1.4, 2.5, 1.4),
         ("wait", 1.0),
     ],
-    # Up the left of the alley while the cart is on its right-hand leg, then to the west wall under
-    # the guards; when the near guard has turned away, run up the wall and along the top wall to
-    # the gate, behind both guards' cones.
+    # Up the left of the alley while the cart is on its right-hand leg, past the west cannon, and
+    # wait there for the east cannon's ball; then to the top left corner of the alley, under both
+    # guards' lines. When the far guard has turned at the west end and the near one has turned at
+    # the east end, run straight up behind both and along the top wall to the gate.
     "level3": [
-        ("go", -1.2, 1.0, 0.39),
+        ("go", -1.4, 1.0, 0.43),
         ("wait", 0.6),
-        ("go", 0.0, 1.0, 2.3),
-        ("go", -1.0, 0.0, 1.0),
-        ("wait", 1.0),
-        ("go", 0.0, 1.0, 1.4),
-        ("go", 1.0, 0.0, 1.0),
+        ("go", 0.0, 1.0, 1.53),
+        ("wait", 0.72),
+        ("go", -1.4, 1.9, 0.62),
+        ("wait", 3.9),
+        ("go", 0.0, 1.0, 1.5),
+        ("go", 1.0, 0.0, 0.62),
         ("wait", 1.0),
     ],
 }

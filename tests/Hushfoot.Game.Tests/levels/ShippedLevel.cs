@@ -36,6 +36,10 @@ public sealed class ShippedLevel : IDisposable
 
     public SceneObject Find(string name) => _play.Find(name);
 
+    /// <summary>The coin pickups of the level in play, picked or not.</summary>
+    public IReadOnlyList<JinbiData> Coins =>
+        SceneController.instance.sceneGO!.GetComponentsInChildren<JinbiData>(includeInactive: true);
+
     public T Find<T>(string name) where T : Component => _play.Find<T>(name);
 
     /// <summary>Places the start scene, which loads the saved level, and steps the frame it arrives on.</summary>
