@@ -297,6 +297,15 @@ def teleport_pad(name, x, z, target):
     ])
 
 
+def coin(name, x, z):
+    """A coin pickup of the game's own template; the hero running over it counts it."""
+    return {"template": "Prefabs/Jinbi", "name": name, "position": v(x, 0, z)}
+
+
+def coins(*spots):
+    return node("Coins", children=[coin(f"Coin{i}", x, z) for i, (x, z) in enumerate(spots)])
+
+
 def variants(name, groups):
     """A SceneRandom group: one of `groups` (name, children) is shown when the level starts."""
     return node(name, components=[
@@ -324,7 +333,10 @@ def square(side, clockwise=True):
 
 def scene1():
     """First steps: a wall with one door; a walker on a square loop guards the way to the exit.
-    Wait inside its loop and leave it while the walker looks away."""
+    Wait inside its loop and leave it while the walker looks away. The gate stands left of the
+    loop's top right corner and the loop's top side keeps below the pad, so the walker's cone, as
+    it turns there, never reaches a hero resting on the exit. Coins lie on the way through the door
+    and inside the loop; one sits beside the loop's left side, where the walker comes down."""
     return level("scene1", [
         node("Divider", children=cross_wall("Divider", -1.0, [(2.0, 1.6)])),
         door("Door", 2.0, -1.0),
@@ -333,15 +345,18 @@ def scene1():
         crate("CrateC", -3.4, -3.6),
         crate("CrateD", 3.6, 3.0, 0.8),
         crate("CrateE", -3.6, 7.2, 0.8),
-        exit_gate(0.0, 7.0),
-        walker("Guard", -2.5, 1.0, square(2, clockwise=False)),
+        exit_gate(-1.5, 7.0),
+        walker("Guard", -2.5, 0.5, square(2, clockwise=False)),
+        coins((1.1, -4.3), (0.6, 2.4), (-3.6, 3.5)),
         hero(0.0, -6.3),
     ])
 
 
 def scene2():
     """Doors and the bear: the guard's loop runs through both doors of the upper wall, so they swing
-    on their own; the bear shuttles across the corridor; crates in the lower room vary."""
+    on their own; the bear shuttles across the corridor; crates in the lower room vary. Coins lie on
+    the way to the lower door and on the last stretch to the gate; one sits in the upper room, off
+    the way, where the guard walks by."""
     crates_a = [crate("A1", -3.2, -6.2), crate("A2", -3.2, -5.2), crate("A3", 2.4, -5.6), crate("A4", 3.4, -5.6)]
     crates_b = [crate("B1", -2.2, -6.6), crate("B2", 2.2, -6.6), crate("B3", -3.6, -4.6), crate("B4", 3.6, -4.6)]
     crates_c = [crate("C1", -1.7, -5.0), crate("C2", 1.7, -5.0), crate("C3", -3.6, -7.2), crate("C4", 3.6, -7.2)]
@@ -353,6 +368,7 @@ def scene2():
         door("DoorEast", 2.5, 3.25),
         variants("Crates", [("Left", crates_a), ("Corners", crates_b), ("Middle", crates_c)]),
         crate("Shelf", 3.6, 7.2, 0.8),
+        coins((0.0, -4.5), (1.7, 6.0), (-2.2, 6.2)),
         moving_item("xiong", [(-3.4, ITEM_HEIGHT, 0.0), (3.4, ITEM_HEIGHT, 0.0)]),
         exit_gate(0.0, 7.0),
         walker("Guard", -2.5, 2.0, [(0, 0, 1), (1, 0, 0), (1, 0, 0), (0, 0, -1), (-1, 0, 0), (-1, 0, 0)], cone=(2.0, 1.5)),
@@ -362,23 +378,27 @@ def scene2():
 
 def scene3():
     """Cannon alley: cannons on both side walls fire across, one 2 s after the other; a cart rolls an
-    L-shaped path; two guards near the exit walk to and fro in opposite phase, their cones passing
-    each other; two teleport pads mark spots."""
+    L-shaped path; two guards below the exit walk to and fro in opposite phase, their cones passing
+    each other; two teleport pads mark spots. Each guard's cone swings over the north as it turns
+    at an end of its line, so the lines keep low enough that the swing never reaches the pad; the
+    hero waits at the top of the alley, under both lines, for the gap. Coins lie on the way up the
+    alley and up the west side; one sits by the end of the cart's short leg."""
     alley = 3.0
     return level("scene3", [
         node("AlleyWalls", children=[
-            wall("AlleyWest", -FLOOR_HALF_X, -FLOOR_HALF_Z, -alley, 2.4, material="WallDark"),
-            wall("AlleyEast", alley, -FLOOR_HALF_Z, FLOOR_HALF_X, 2.4, material="WallDark"),
+            wall("AlleyWest", -FLOOR_HALF_X, -FLOOR_HALF_Z, -alley, 2.0, material="WallDark"),
+            wall("AlleyEast", alley, -FLOOR_HALF_Z, FLOOR_HALF_X, 2.0, material="WallDark"),
         ]),
         cannon("CannonWest", -alley + 0.55, -0.6, 90, 0.0),
-        cannon("CannonEast", alley - 0.55, 1.4, -90, 2.0),
+        cannon("CannonEast", alley - 0.55, 0.9, -90, 2.0),
         moving_item("Cart", [(-2.0, ITEM_HEIGHT, -4.6), (2.0, ITEM_HEIGHT, -4.6), (2.0, ITEM_HEIGHT, -2.2)], bear=False),
         teleport_pad("PadSouth", -2.0, -7.0, "PadNorth"),
         teleport_pad("PadNorth", 3.4, 5.0, "PadSouth"),
         crate("CrateA", 3.7, 3.0, 0.8),
         exit_gate(0.0, 7.0),
-        walker("GuardNear", -2.5, 4.4, [(1, 0, 0), (1, 0, 0), (-1, 0, 0), (-1, 0, 0)], cone=(2.0, 1.4)),
-        walker("GuardFar", 2.5, 5.7, [(-1, 0, 0), (-1, 0, 0), (1, 0, 0), (1, 0, 0)], cone=(2.0, 1.4)),
+        coins((-1.4, -3.0), (-2.5, 5.0), (1.4, -1.6)),
+        walker("GuardNear", -2.5, 3.0, [(1, 0, 0), (1, 0, 0), (-1, 0, 0), (-1, 0, 0)], cone=(2.0, 1.4)),
+        walker("GuardFar", 2.5, 4.2, [(-1, 0, 0), (-1, 0, 0), (1, 0, 0), (1, 0, 0)], cone=(2.0, 1.4)),
         hero(0.0, -7.0),
     ])
 

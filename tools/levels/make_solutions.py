@@ -3,7 +3,8 @@
 (tests/Hushfoot.Game.Tests/solutions/*.pointer) from plans of timed moves.
 
 A plan is a list of steps: ("wait", seconds) keeps the finger up, so the hero stands;
-("go", dx, dz, seconds) runs the hero along the world direction (dx, dz) for that long. The finger
+("go", dx, dz, seconds) runs the hero along the world direction (dx, dz) for that long;
+("tap", x, y) presses for one frame at pixel x, y of the 540x960 screen (origin lower left). The finger
 goes down, moves a few pixels along the direction and rests, which keeps the hero running that
 way; the next "go" moves it a few pixels the new way. The first movement of a touch is measured
 from the screen's lower-left corner, so it steers for one frame toward the upper right.
@@ -28,7 +29,7 @@ SOLUTIONS = {
         ("go", 0.0, 1.0, 0.55),
         ("go", -2.2, 3.3, 0.94),
         ("wait", 2.15),
-        ("go", -0.2, 1.0, 1.8),
+        ("go", -1.6, 4.45, 1.2),
         ("wait", 1.0),
     ],
     # Through the lower door, wait under the bear's lane; when the guard has come down through the
@@ -43,17 +44,19 @@ SOLUTIONS = {
         ("go", -1.4, 2.5, 1.4),
         ("wait", 1.0),
     ],
-    # Up the left of the alley while the cart is on its right-hand leg, then to the west wall under
-    # the guards; when the near guard has turned away, run up the wall and along the top wall to
-    # the gate, behind both guards' cones.
+    # Up the left of the alley while the cart is on its right-hand leg, past the west cannon, and
+    # wait there for the east cannon's ball; then to the top left corner of the alley, under both
+    # guards' lines. When the far guard has turned at the west end and the near one has turned at
+    # the east end, run straight up behind both and along the top wall to the gate.
     "level3": [
-        ("go", -1.2, 1.0, 0.39),
+        ("go", -1.4, 1.0, 0.43),
         ("wait", 0.6),
-        ("go", 0.0, 1.0, 2.3),
-        ("go", -1.0, 0.0, 1.0),
-        ("wait", 1.0),
-        ("go", 0.0, 1.0, 1.4),
-        ("go", 1.0, 0.0, 1.0),
+        ("go", 0.0, 1.0, 1.53),
+        ("wait", 0.72),
+        ("go", -1.4, 1.9, 0.62),
+        ("wait", 3.9),
+        ("go", 0.0, 1.0, 1.5),
+        ("go", 1.0, 0.0, 0.62),
         ("wait", 1.0),
     ],
 }
@@ -67,6 +70,23 @@ LOSING = {
     # fires along until a ball bursts on the hero.
     "level3-cannonball": [("wait", 1.2), ("go", 0.0, 1.0, 1.6), ("wait", 6.0)],
 }
+
+# The result screen's next-level button at 540x960: the canvas scales the 1080x1920 layout by a half,
+# and the button's centre sits 80 - 60 canvas units above the screen's centre.
+NEXT_LEVEL_BUTTON = (270.0, 490.0)
+
+# From a fresh start: level 1's solution, the next-level button, and in level 2 through the lower
+# door, across the bear's lane behind the bear, and a stand in the corridor until the guard, come
+# down the far side, turns along it and catches the hero; the level reloads a second later.
+PLAYTHROUGH = SOLUTIONS["level1"] + [
+    ("wait", 0.5),
+    ("tap",) + NEXT_LEVEL_BUTTON,
+    ("go", 0.0, 1.0, 0.95),
+    ("wait", 0.95),
+    ("go", -1.0, 4.5, 1.15),
+    ("wait", 5.0),
+]
+
 
 def frames(seconds):
     return max(1, int(round(seconds * FPS)))
@@ -83,6 +103,12 @@ def record(plan):
     x, y = HOME
     leg = 0
     for step in plan:
+        if step[0] == "tap":
+            if down:
+                lines.append("u")
+                down = False
+            lines += [f"d {fmt(step[1])} {fmt(step[2])}", "u"]
+            continue
         if step[0] == "wait":
             count = frames(step[1])
             if down:
@@ -129,6 +155,7 @@ def main():
         write(name, plan, f"Solution of {name}")
     for name, plan in LOSING.items():
         write(name, plan, f"Losing line {name}")
+    write("playthrough", PLAYTHROUGH, "Play-through of a clear, the next level and a death")
 
 
 if __name__ == "__main__":

@@ -36,6 +36,10 @@ public sealed class ShippedLevel : IDisposable
 
     public SceneObject Find(string name) => _play.Find(name);
 
+    /// <summary>The coin pickups of the level in play, picked or not.</summary>
+    public IReadOnlyList<JinbiData> Coins =>
+        SceneController.instance.sceneGO!.GetComponentsInChildren<JinbiData>(includeInactive: true);
+
     public T Find<T>(string name) where T : Component => _play.Find<T>(name);
 
     /// <summary>Places the start scene, which loads the saved level, and steps the frame it arrives on.</summary>
@@ -45,16 +49,17 @@ public sealed class ShippedLevel : IDisposable
 
     /// <summary>
     /// Starts the game and replays a committed recording from its first frame, as the host's --replay
-    /// does, with the death screen's reload held off; <paramref name="onceArrived"/> runs when the level
-    /// has had its first frame.
+    /// does, with the death screen's reload held off unless <paramref name="withDeathScreen"/>;
+    /// <paramref name="onceArrived"/> runs when the level has had its first frame.
     /// </summary>
-    public void StartAndReplay(string recording, Action? onceArrived = null)
+    public void StartAndReplay(string recording, Action? onceArrived = null, bool withDeathScreen = false)
     {
         var replay = new PointerReplay(PointerRecording.Load(SolutionPath(recording)));
         Host.Platform.Replay = replay;
         _play.Game.LoadScene("StartScene");
         // The death screen's timed reload would swap the level under watch; these stories watch the level itself.
-        EventCenter.RemoveListener(EGameEvent.Scene_RoundEnd, SceneObject.Find("MainUi")!.GetComponent<MainUi>()!.ShowSiwang);
+        if (!withDeathScreen)
+            EventCenter.RemoveListener(EGameEvent.Scene_RoundEnd, SceneObject.Find("MainUi")!.GetComponent<MainUi>()!.ShowSiwang);
         var frame = 0;
         while (!replay.IsFinished)
         {
