@@ -8,6 +8,7 @@ public sealed class PoolData
     private const float CheckInterval = 100f;
 
     private readonly FrameworkClock _clock;
+    private PoolTypeSlot[] _slots = [];
 
     internal float checkTimer;
 
@@ -29,6 +30,11 @@ public sealed class PoolData
 
     /// <summary>The current game context's store.</summary>
     public static PoolData Instance => GameContext.Current.Pools;
+
+    internal FrameworkClock Clock => _clock;
+
+    /// <summary>Grows by one whenever a key is added to or removed from either map.</summary>
+    internal int KeyVersion { get; private set; }
 
     /// <summary>The per-frame step: sweeps once the game clock is more than 100 s past the last sweep.</summary>
     public void CheckScript()
@@ -58,5 +64,54 @@ public sealed class PoolData
                 }
             }
         }
+    }
+
+    /// <summary>The slot of a facade type, filled from the maps under the current key version.</summary>
+    internal PoolTypeSlot SlotOf(int index, Type type)
+    {
+        var slots = _slots;
+        if ((uint)index < (uint)slots.Length && slots[index] is { } slot && slot.Version == KeyVersion)
+            return slot;
+        return FillSlot(index, type);
+    }
+
+    internal List<IScriptPool> IdleListOf(Type type)
+    {
+        if (!m_dPoolIdleCacheDic.TryGetValue(type, out var idle))
+        {
+            idle = new List<IScriptPool>();
+            m_dPoolIdleCacheDic.Add(type, idle);
+            KeyVersion++;
+        }
+        return idle;
+    }
+
+    internal HashSet<IScriptPool> InUseOf(Type type)
+    {
+        if (!m_dPoolUseCacheDic.TryGetValue(type, out var inUse))
+        {
+            inUse = new HashSet<IScriptPool>(ReferenceEqualityComparer.Instance);
+            m_dPoolUseCacheDic.Add(type, inUse);
+            KeyVersion++;
+        }
+        return inUse;
+    }
+
+    internal void ClearKeys()
+    {
+        m_dPoolIdleCacheDic.Clear();
+        m_dPoolUseCacheDic.Clear();
+        KeyVersion++;
+    }
+
+    private PoolTypeSlot FillSlot(int index, Type type)
+    {
+        if (index >= _slots.Length)
+            Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+        var slot = _slots[index] ??= new PoolTypeSlot();
+        slot.Idle = m_dPoolIdleCacheDic.GetValueOrDefault(type);
+        slot.InUse = m_dPoolUseCacheDic.GetValueOrDefault(type);
+        slot.Version = KeyVersion;
+        return slot;
     }
 }
