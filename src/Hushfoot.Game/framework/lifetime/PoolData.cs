@@ -17,13 +17,13 @@ public sealed class PoolData
     internal readonly Dictionary<Type, List<IScriptPool>> m_dPoolIdleCacheDic;
 
     // Re-entrant: a refused hand-out goes down the hand-back path while the lock is held.
-    internal readonly object usingCacheLocker;
+    internal readonly Lock usingCacheLocker;
 
     internal PoolData(GameContext context)
     {
         m_dPoolUseCacheDic = new Dictionary<Type, HashSet<IScriptPool>>();
         m_dPoolIdleCacheDic = new Dictionary<Type, List<IScriptPool>>();
-        usingCacheLocker = new object();
+        usingCacheLocker = new Lock();
         _clock = context.Clock;
         context.Scheduler.AddUpdate(CheckScript);
     }

@@ -47,13 +47,14 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
         var store = PoolData.Instance;
         lock (store.usingCacheLocker)
         {
-            var inUse = type == typeof(T) ? store.SlotOf(SlotIndex, type).InUse : store.m_dPoolUseCacheDic.GetValueOrDefault(type);
+            var slot = type == typeof(T) ? store.SlotOf(SlotIndex, type) : null;
+            var inUse = slot is not null ? slot.InUse : store.m_dPoolUseCacheDic.GetValueOrDefault(type);
             if (inUse is null || !inUse.Contains(t))
                 return;
             t.Clear();
             t.IsIdle = true;
             t.idleStartTime = store.Clock.FrameLocalNow;
-            CacheIdleObject(store, type, t);
+            CacheIdleObject(store, type, slot?.Idle, t);
         }
     }
 
@@ -98,9 +99,6 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
 
     private static void CacheUseObject(PoolData store, Type type, T t) => store.InUseOf(type).Add(t);
 
-    private static void CacheIdleObject(PoolData store, Type type, T t)
-    {
-        var idle = type == typeof(T) ? store.SlotOf(SlotIndex, type).Idle : null;
+    private static void CacheIdleObject(PoolData store, Type type, List<IScriptPool>? idle, T t) =>
         (idle ?? store.IdleListOf(type)).Add(t);
-    }
 }

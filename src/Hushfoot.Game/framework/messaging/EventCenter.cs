@@ -1,6 +1,7 @@
 // The game's global typed bus: handlers per event type, called at once and in registration
 // order. An event type's first handler fixes its signature. The bus catches nothing: a handler's
 // exception ends the broadcast and reaches the broadcaster. The table is the current game context's.
+using System.Runtime.CompilerServices;
 
 public static class EventCenter
 {
@@ -51,9 +52,10 @@ public static class EventCenter
     {
         if (!OnBroadcasting(eventType, out var chain))
             return;
-        if (chain is not Callback[] handlers)
+        // An exact type test: handler types are sealed, so the chain's array type is the signature.
+        if (chain!.GetType() != typeof(Callback[]))
             throw CreateBroadcastSignatureException(eventType);
-        foreach (var handler in handlers)
+        foreach (var handler in Unsafe.As<Callback[]>(chain))
             handler();
     }
 
@@ -61,9 +63,9 @@ public static class EventCenter
     {
         if (!OnBroadcasting(eventType, out var chain))
             return;
-        if (chain is not Callback<T>[] handlers)
+        if (chain!.GetType() != typeof(Callback<T>[]))
             throw CreateBroadcastSignatureException(eventType);
-        foreach (var handler in handlers)
+        foreach (var handler in Unsafe.As<Callback<T>[]>(chain))
             handler(arg1);
     }
 
@@ -71,9 +73,9 @@ public static class EventCenter
     {
         if (!OnBroadcasting(eventType, out var chain))
             return;
-        if (chain is not Callback<T, U>[] handlers)
+        if (chain!.GetType() != typeof(Callback<T, U>[]))
             throw CreateBroadcastSignatureException(eventType);
-        foreach (var handler in handlers)
+        foreach (var handler in Unsafe.As<Callback<T, U>[]>(chain))
             handler(arg1, arg2);
     }
 
@@ -81,9 +83,9 @@ public static class EventCenter
     {
         if (!OnBroadcasting(eventType, out var chain))
             return;
-        if (chain is not Callback<T, U, V>[] handlers)
+        if (chain!.GetType() != typeof(Callback<T, U, V>[]))
             throw CreateBroadcastSignatureException(eventType);
-        foreach (var handler in handlers)
+        foreach (var handler in Unsafe.As<Callback<T, U, V>[]>(chain))
             handler(arg1, arg2, arg3);
     }
 
@@ -91,9 +93,9 @@ public static class EventCenter
     {
         if (!OnBroadcasting(eventType, out var chain))
             return;
-        if (chain is not Callback<T, U, V, X>[] handlers)
+        if (chain!.GetType() != typeof(Callback<T, U, V, X>[]))
             throw CreateBroadcastSignatureException(eventType);
-        foreach (var handler in handlers)
+        foreach (var handler in Unsafe.As<Callback<T, U, V, X>[]>(chain))
             handler(arg1, arg2, arg3, arg4);
     }
 
@@ -110,6 +112,7 @@ public static class EventCenter
     private static EventTable Table => GameContext.Current.Bus;
 
     // A broadcast for an event type without an entry is allowed; it finds nothing to call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool OnBroadcasting(EGameEvent eventType, out Delegate[]? chain) => Table.OnBroadcasting(eventType, out chain);
 
     private static BroadcastException CreateBroadcastSignatureException(EGameEvent eventType) =>

@@ -2,6 +2,7 @@
 // type, and the event types that Cleanup keeps. A chain is an array of its handler type
 // (Callback<int>[] ...) that is replaced, never changed, so a broadcast walks the chain as it was
 // when the broadcast began without copying it, and the array's type is the chain's signature.
+using System.Runtime.CompilerServices;
 using Hushfoot.Engine;
 
 internal sealed class EventTable
@@ -46,6 +47,7 @@ internal sealed class EventTable
     }
 
     /// <summary>The chain of an event type; false when the type has no entry, which a broadcast allows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool OnBroadcasting(EGameEvent eventType, out Delegate[]? chain)
     {
         var chains = _chainsByValue;

@@ -181,7 +181,7 @@ public sealed class ScriptPoolTests : IDisposable
     {
         var locker = PoolData.Instance.usingCacheLocker;
         var heldDuringInit = false;
-        NeedsArgs.OnInit = () => heldDuringInit = Monitor.IsEntered(locker);
+        NeedsArgs.OnInit = () => heldDuringInit = locker.IsHeldByCurrentThread;
         try
         {
             Assert.Null(ScriptPool<NeedsArgs>.GetIdleObject());
@@ -196,13 +196,13 @@ public sealed class ScriptPoolTests : IDisposable
             NeedsArgs.OnInit = null;
         }
 
-        Assert.False(Monitor.IsEntered(locker));
+        Assert.False(locker.IsHeldByCurrentThread);
         var takenElsewhere = false;
         var other = new Thread(() =>
         {
-            takenElsewhere = Monitor.TryEnter(locker, TimeSpan.FromSeconds(5));
+            takenElsewhere = locker.TryEnter(TimeSpan.FromSeconds(5));
             if (takenElsewhere)
-                Monitor.Exit(locker);
+                locker.Exit();
         });
         other.Start();
         other.Join();
