@@ -32,9 +32,10 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     public FontAtlas(string assetsRoot)
     {
         var path = Path.Combine(assetsRoot, FontFile);
-        if (File.Exists(path))
+        // Checked as the resource store checks its files, so a link out of the assets folder or a pipe is not opened.
+        if (AssetFiles.Read(assetsRoot, path, out _, out _) == FileOutcome.Read)
         {
-            var codepoints = Codepoints(Path.Combine(assetsRoot, GlyphListFile));
+            var codepoints = Codepoints(assetsRoot);
             _font = Rl.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
             _ownsFont = _font.GlyphCount > 0 && _font.Texture.Id != Rl.GetFontDefault().Texture.Id;
         }
@@ -117,21 +118,24 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 
     private int Index(int codepoint) => _glyphIndex.TryGetValue(codepoint, out var index) ? index : _fallbackGlyph;
 
-    /// <summary>Printable ASCII plus every character of the glyph list (a missing list leaves ASCII).</summary>
-    private static int[] Codepoints(string listFile)
+    /// <summary>Printable ASCII plus every character of the glyph list; without the list only ASCII, with a warning.</summary>
+    internal static int[] Codepoints(string assetsRoot)
     {
         var set = new SortedSet<int>();
         for (var c = 32; c < 127; c++)
             set.Add(c);
-        if (File.Exists(listFile))
+        if (AssetFiles.Read(assetsRoot, Path.Combine(assetsRoot, GlyphListFile), out var bytes, out var why) != FileOutcome.Read)
         {
-            var text = File.ReadAllText(listFile, Encoding.UTF8);
-            for (var i = 0; i < text.Length; i++)
-            {
-                var codepoint = NextCodepoint(text, ref i);
-                if (codepoint >= 32)
-                    set.Add(codepoint);
-            }
+            why = why.Length == 0 ? "it is missing" : why;
+            Log.Warning($"The glyph list '{GlyphListFile}' beside the UI font cannot be read ({why}); text is drawn with ASCII only and other characters show as question marks.");
+            return set.ToArray();
+        }
+        var text = Encoding.UTF8.GetString(bytes);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var codepoint = NextCodepoint(text, ref i);
+            if (codepoint >= 32)
+                set.Add(codepoint);
         }
         return set.ToArray();
     }

@@ -25,24 +25,37 @@ internal sealed record HostOptions
     /// <summary>Whether the developer panel is enabled.</summary>
     public bool Developer { get; init; }
 
-    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev]";
+    /// <summary>Asked for the usage text; nothing is run.</summary>
+    public bool Help { get; init; }
+
+    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--help]";
 
     /// <summary>Parses the options; null with <paramref name="error"/> set when they are malformed.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // The next option is not a value: "--data-dir --headless" lacks its folder.
             string? Value()
             {
-                if (i + 1 < args.Count)
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     return args[++i];
+                return null;
+            }
+            if (!seen.Add(arg))
+            {
+                error = $"{arg} is given more than once";
                 return null;
             }
             switch (arg)
             {
+                case "--help":
+                    options = options with { Help = true };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;

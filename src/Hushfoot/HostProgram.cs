@@ -25,6 +25,11 @@ internal static class HostProgram
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(HostOptions.Usage);
+            return 0;
+        }
         if (assets is null)
         {
             Console.Error.WriteLine("Hushfoot: the assets folder was not found next to the program or above the working folder.");
@@ -64,7 +69,8 @@ internal static class HostProgram
         {
             AssetsRoot = assets,
             DataFolder = data,
-            TimeSource = new RealTimeSource(),
+            // A replay steps the clock by a fixed frame, so a windowed replay plays as the headless one does.
+            TimeSource = replay is null ? new RealTimeSource() : new ManualTimeSource(),
             Platform = platform,
             Components = GameComponents.Registry(),
         });

@@ -30,10 +30,9 @@ public sealed class AudioClip : EngineObject
     internal double LengthSeconds { get; }
 
     /// <summary>Reads a sound's header; a file that is not a sound it can read is an error line and no clip.</summary>
-    internal static AudioClip? FromFile(string name, string file, out string? problem)
+    internal static AudioClip? FromBytes(string name, string file, byte[] bytes, out string? problem)
     {
         problem = null;
-        var bytes = File.ReadAllBytes(file);
         var info = file.EndsWith(".ogg", StringComparison.Ordinal) ? ReadOgg(bytes) : ReadWav(bytes);
         if (info is null)
         {

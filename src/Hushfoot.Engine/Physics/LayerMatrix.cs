@@ -44,22 +44,17 @@ public sealed class LayerMatrix
     internal static LayerMatrix Load(string assetsRoot)
     {
         var path = Path.Combine(assetsRoot, AssetFile);
-        string text;
-        try
+        switch (AssetFiles.Read(assetsRoot, path, out var bytes, out var why))
         {
-            text = File.ReadAllText(path);
+            case FileOutcome.Missing:
+                Log.Info($"No layer matrix at '{AssetFile}'; all layers meet.");
+                return new LayerMatrix();
+            case FileOutcome.NotAFile or FileOutcome.Unreadable:
+                Log.Warning($"Layer matrix '{AssetFile}' cannot be read ({why}); all layers meet.");
+                return new LayerMatrix();
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            Log.Info($"No layer matrix at '{AssetFile}'; all layers meet.");
-            return new LayerMatrix();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Layer matrix '{AssetFile}' cannot be read ({e.Message}); all layers meet.");
-            return new LayerMatrix();
-        }
-        var matrix = Parse(text, out var problem);
+        var text = JsonText.Decode(bytes, out var problem);
+        var matrix = text is null ? null : Parse(text, out problem);
         if (matrix is not null)
             return matrix;
         Log.Warning($"Layer matrix '{AssetFile}' is broken: {problem}; all layers meet.");
@@ -81,6 +76,11 @@ public sealed class LayerMatrix
         using (document)
         {
             var root = document.RootElement;
+            if (JsonText.FindBadText(root) is { } place)
+            {
+                problem = $"the text at {JsonText.Describe(place)} is not valid Unicode";
+                return null;
+            }
             if (root.ValueKind != JsonValueKind.Object)
             {
                 problem = "the top level is not an object";

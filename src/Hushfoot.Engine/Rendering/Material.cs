@@ -34,6 +34,11 @@ public sealed class Material : EngineObject
         }
         using (document)
         {
+            if (JsonText.FindBadText(document.RootElement) is { } place)
+            {
+                problem = $"Material '{file}': the text at {JsonText.Describe(place)} is not valid Unicode.";
+                return null;
+            }
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = $"Material '{file}' must be a JSON object.";

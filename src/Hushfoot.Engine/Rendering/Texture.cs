@@ -47,11 +47,10 @@ public sealed class Texture : EngineObject
         return new Texture(name, width, height, null, bytes);
     }
 
-    /// <summary>Reads a .png file; a file that is not a PNG is an error line and no texture.</summary>
-    internal static Texture? FromFile(string name, string file, out string? problem)
+    /// <summary>Reads the bytes of a .png file; a file that is not a PNG is an error line and no texture.</summary>
+    internal static Texture? FromBytes(string name, string file, byte[] bytes, out string? problem)
     {
         problem = null;
-        var bytes = File.ReadAllBytes(file);
         var size = ReadPngSize(bytes);
         if (size is null)
         {

@@ -1,7 +1,5 @@
 // The resource store: assets under one root folder, addressed by '/' paths without extension.
 // The file's extension says what it is; loaded assets are cached until they are unloaded.
-using System.Text;
-
 namespace Hushfoot.Engine;
 
 /// <summary>Loads assets by path from the assets folder, at once or asynchronously, and caches them.</summary>
@@ -9,6 +7,9 @@ public sealed class ResourceStore
 {
     /// <summary>Known extensions, longest first so that ".template.json" wins over ".json".</summary>
     private static readonly string[] Extensions = { ".template.json", ".material.json", ".json", ".txt", ".wav", ".ogg", ".png" };
+
+    /// <summary>How many asset references one load may follow, one inside the other, before it is refused.</summary>
+    public const int MaxReferenceDepth = 16;
 
     private readonly ComponentRegistry _components;
     private readonly Runtime? _runtime;
@@ -108,6 +109,13 @@ public sealed class ResourceStore
             problem = $"Resource '{path}' refers to itself through its asset references.";
             return null;
         }
+        // Each level of references is read inside the one that refers to it, so a long chain would run out of stack.
+        if (_reading.Count > MaxReferenceDepth + 1)
+        {
+            _reading.Remove(path);
+            problem = $"Resource '{path}' is more than {MaxReferenceDepth} asset references deep.";
+            return null;
+        }
         try
         {
             var asset = Read(path, out problem);
@@ -148,31 +156,42 @@ public sealed class ResourceStore
             problem = $"Resource '{path}' not found in the assets folder.";
             return null;
         }
-        try
+        switch (AssetFiles.Read(Root, found, out var bytes, out var why))
         {
-            return Decode(path, found, out problem);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"Resource '{path}' could not be read: {e.Message}";
-            return null;
+            case FileOutcome.Read:
+                return Decode(path, found, bytes, out problem);
+            case FileOutcome.Missing:
+                problem = $"Resource '{path}' not found in the assets folder.";
+                return null;
+            case FileOutcome.NotAFile:
+                problem = $"Resource '{path}' refused: '{Path.GetFileName(found)}' {why}.";
+                return null;
+            default:
+                problem = $"Resource '{path}' could not be read: {why}.";
+                return null;
         }
     }
 
-    private EngineObject? Decode(string path, string file, out string? problem)
+    private EngineObject? Decode(string path, string file, byte[] bytes, out string? problem)
     {
         problem = null;
         var name = path[(path.LastIndexOf('/') + 1)..];
         var fileName = Path.GetFileName(file);
-        if (fileName.EndsWith(".template.json", StringComparison.Ordinal))
-            return TemplateParser.Parse(File.ReadAllText(file, Encoding.UTF8), path, _components, this, out problem);
-        if (fileName.EndsWith(".material.json", StringComparison.Ordinal))
-            return Material.Parse(File.ReadAllText(file, Encoding.UTF8), path, this, out problem);
-        if (fileName.EndsWith(".json", StringComparison.Ordinal) || fileName.EndsWith(".txt", StringComparison.Ordinal))
-            return new TextAsset(name, File.ReadAllText(file, Encoding.UTF8));
         if (fileName.EndsWith(".wav", StringComparison.Ordinal) || fileName.EndsWith(".ogg", StringComparison.Ordinal))
-            return AudioClip.FromFile(name, file, out problem);
-        return Texture.FromFile(name, file, out problem);
+            return AudioClip.FromBytes(name, file, bytes, out problem);
+        if (fileName.EndsWith(".png", StringComparison.Ordinal))
+            return Texture.FromBytes(name, file, bytes, out problem);
+        var text = JsonText.Decode(bytes, out var notText);
+        if (text is null)
+        {
+            problem = $"Resource '{path}': '{fileName}' cannot be loaded: {notText}.";
+            return null;
+        }
+        if (fileName.EndsWith(".template.json", StringComparison.Ordinal))
+            return TemplateParser.Parse(text, path, _components, this, out problem);
+        if (fileName.EndsWith(".material.json", StringComparison.Ordinal))
+            return Material.Parse(text, path, this, out problem);
+        return new TextAsset(name, text);
     }
 
     private static string Printable(string? path) =>

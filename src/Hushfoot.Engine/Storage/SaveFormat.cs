@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Hushfoot.Engine;
 
@@ -68,10 +69,17 @@ internal static class SaveFormat
             problem = "the file is empty";
             return false;
         }
+        if (!Utf8.IsValid(bytes))
+        {
+            problem = "the file is not valid UTF-8 text";
+            return false;
+        }
         try
         {
             using var document = JsonDocument.Parse(bytes);
-            if (ReadDocument(document.RootElement, ints, strings, out problem))
+            if (JsonText.FindBadText(document.RootElement) is { } place)
+                problem = $"the file holds text that is not valid Unicode at {JsonText.Describe(place)}";
+            else if (ReadDocument(document.RootElement, ints, strings, out problem))
                 return true;
         }
         catch (JsonException e)

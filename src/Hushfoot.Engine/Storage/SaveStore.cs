@@ -16,14 +16,14 @@ public sealed class SaveStore
     private readonly Utf8JsonWriter _json;
     private readonly SaveWriter _writer;
 
-    /// <summary>Loads the store kept in the folder; a missing or unusable save leaves it empty.</summary>
+    /// <summary>Loads the store kept in the folder; a missing or damaged save leaves it empty.</summary>
+    /// <remarks>A save file that cannot be read is left alone, and the store keeps its values in memory until it can.</remarks>
     public SaveStore(string folder)
     {
         Folder = folder;
         var files = new SaveFiles(folder);
         FilePath = files.Main;
-        var mainIsGood = files.Load(_ints, _strings);
-        _writer = new SaveWriter(files, mainIsGood);
+        _writer = new SaveWriter(files, files.Load(_ints, _strings));
         _json = new Utf8JsonWriter(_snapshot, SaveFormat.WriterOptions);
     }
 

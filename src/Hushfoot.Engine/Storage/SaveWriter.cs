@@ -16,12 +16,14 @@ internal sealed class SaveWriter
 
     // Touched only by the worker once the store is loaded.
     private bool _mainIsGood;
+    private string? _blockedBy;
     private bool _failureReported;
 
-    public SaveWriter(SaveFiles files, bool mainIsGood)
+    public SaveWriter(SaveFiles files, SaveLoad load)
     {
         _files = files;
-        _mainIsGood = mainIsGood;
+        _mainIsGood = load.MainIsGood;
+        _blockedBy = load.BlockedBy;
     }
 
     /// <summary>Hands a copy of the payload to the worker, starting it when it is idle.</summary>
@@ -88,6 +90,16 @@ internal sealed class SaveWriter
 
     private void Write(ReadOnlySpan<byte> payload)
     {
+        if (_blockedBy is not null)
+        {
+            // The load's warning said so: nothing is written until the unreadable file can be read.
+            if (!SaveFiles.CanReadAgain(_blockedBy, out var isGoodSave))
+                return;
+            if (_blockedBy == _files.Main)
+                _mainIsGood = isGoodSave;
+            Log.Info($"Save file '{_blockedBy}' can be read again; progress is saved from now on.");
+            _blockedBy = null;
+        }
         try
         {
             _files.Write(payload, _mainIsGood);

@@ -31,6 +31,8 @@ internal sealed class TemplateParser
         try
         {
             using var document = JsonDocument.Parse(json);
+            if (JsonText.FindBadText(document.RootElement) is { } place)
+                throw new TemplateError(place, "the text is not valid Unicode");
             return parser.Read(document.RootElement);
         }
         catch (JsonException e)

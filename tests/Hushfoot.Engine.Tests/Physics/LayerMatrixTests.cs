@@ -83,6 +83,51 @@ public sealed class LayerMatrixTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("surrogate", "not valid Unicode")]
+    [InlineData("invalid UTF-8", "not valid UTF-8")]
+    [InlineData("pipe", "a pipe or a socket is there")]
+    [InlineData("link outside", "leads outside the assets folder")]
+    public async Task Bad_text_a_pipe_or_a_link_outside_is_one_warning_and_all_layers_meet(string what, string told)
+    {
+        var root = Directory.CreateTempSubdirectory("hushfoot-layers-").FullName;
+        try
+        {
+            var assets = Path.Combine(root, "assets");
+            var file = Path.Combine(assets, "Physics", "LayerMatrix.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            var outside = Path.Combine(root, "outside.json");
+            File.WriteAllText(outside, """{ "apart": [[2, 8]] }""");
+            switch (what)
+            {
+                case "surrogate":
+                    File.WriteAllText(file, """{ "apart": [[2, 8]], "\ud800": [] }""");
+                    break;
+                case "invalid UTF-8":
+                    File.WriteAllBytes(file, [.. "{ \"apart\": [[2, 8]], \""u8, 0xC0, 0xAF, .. "\": [] }"u8]);
+                    break;
+                case "pipe":
+                    Assert.Equal(0, Fifo.Make(file));
+                    break;
+                default:
+                    File.CreateSymbolicLink(file, outside);
+                    break;
+            }
+            using var log = Log.Capture();
+
+            var matrix = await Task.Run(() => LayerMatrix.Load(assets)).WaitAsync(TimeSpan.FromSeconds(20));
+
+            Assert.True(matrix.Meets(2, 8));
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains(told, line.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_runtime_reads_the_matrix_from_its_assets_root_at_start()
     {

@@ -34,6 +34,35 @@ public sealed class HostProgramTests : IDisposable
         Assert.Contains(fault, line);
     }
 
+    [Theory]
+    [InlineData("surrogate", "the text is not valid Unicode")]
+    [InlineData("invalid UTF-8", "not valid UTF-8")]
+    [InlineData("link outside", "leads outside the assets folder")]
+    public void A_start_scene_with_bad_text_or_leading_outside_ends_the_run_with_one_line(string what, string fault)
+    {
+        switch (what)
+        {
+            case "surrogate":
+                File.WriteAllText(StartScene, """{ "name": "\ud800" }""");
+                break;
+            case "invalid UTF-8":
+                File.WriteAllBytes(StartScene, [.. "{ \"name\": \""u8, 0xFF, .. "\" }"u8]);
+                break;
+            default:
+                var outside = Path.Combine(_folder, "outside.template.json");
+                File.WriteAllText(outside, "{ \"name\": \"Empty\" }");
+                File.CreateSymbolicLink(StartScene, outside);
+                break;
+        }
+
+        var (code, lines) = Run();
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(lines);
+        Assert.Contains(StartScene, line);
+        Assert.Contains(fault, line);
+    }
+
     [Fact]
     public void A_good_start_scene_runs_its_frames_and_exits_zero()
     {
@@ -58,6 +87,52 @@ public sealed class HostProgramTests : IDisposable
         Assert.Contains(fault, lines[0]);
         Assert.False(File.Exists(Path.Combine(_folder, "shot.png")));
     }
+
+    [Theory]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--headless", "--screenshot", "--frames", "3" }, "--screenshot needs a file name")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--frames", "4" }, "--frames is given more than once")]
+    [InlineData(new[] { "--headless", "--headless" }, "--headless is given more than once")]
+    public void An_option_as_a_value_or_a_repeated_option_is_refused(string[] options, string fault)
+    {
+        var (code, _, errors) = RunExactly(options);
+
+        Assert.Equal(2, code);
+        Assert.Contains(fault, errors[0]);
+        Assert.StartsWith("usage:", errors[1]);
+        Assert.False(Directory.Exists("--headless"));
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_runs_nothing()
+    {
+        var (code, output, errors) = RunExactly(["--help"]);
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("usage:", Assert.Single(output));
+        Assert.Empty(errors);
+    }
+
+    private static (int Code, string[] Output, string[] Errors) RunExactly(string[] options)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var (previousOut, previousError) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(error);
+        try
+        {
+            var code = HostProgram.Run(options, assets: null);
+            return (code, Lines(output), Lines(error));
+        }
+        finally
+        {
+            Console.SetOut(previousOut);
+            Console.SetError(previousError);
+        }
+    }
+
+    private static string[] Lines(StringWriter writer) => writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     private (int Code, string[] Lines) Run() => Run(["--headless", "--frames", "3"]);
 
