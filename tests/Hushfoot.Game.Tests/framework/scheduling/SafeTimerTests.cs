@@ -105,6 +105,7 @@ public sealed class SafeTimerTests : IDisposable
     [Fact]
     public void The_time_up_latch_holds_until_the_timer_is_reset()
     {
+        _timer.Start(10);
         _timer.SetTimeOK();
         Assert.True(_timer.IsOK());
 
