@@ -1,6 +1,7 @@
 // Reads the mouse, touch and keyboard into the frame's input: the first touch (or the left mouse
 // button) is the pointer; arrow keys and WASD are the "Horizontal" and "Vertical" axes; typed
-// characters and editing keys (with key repeat) go to text input.
+// characters and editing keys (with key repeat) go to text input; F1, F2, F3, F11 and Escape are
+// function keys for the window and the tools.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -21,6 +22,15 @@ internal static class RaylibInput
         (KeyboardKey.End, EditKey.End),
         (KeyboardKey.Enter, EditKey.Enter),
         (KeyboardKey.KpEnter, EditKey.Enter),
+    };
+
+    private static readonly (KeyboardKey Key, FunctionKey Function)[] FunctionKeys =
+    {
+        (KeyboardKey.F1, FunctionKey.F1),
+        (KeyboardKey.F2, FunctionKey.F2),
+        (KeyboardKey.F3, FunctionKey.F3),
+        (KeyboardKey.F11, FunctionKey.F11),
+        (KeyboardKey.Escape, FunctionKey.Escape),
     };
 
     public static void Read(InputState input)
@@ -48,9 +58,23 @@ internal static class RaylibInput
                 input.TypedCharacters.Add(pair[1]);
             }
         }
+        // The queue of pressed keys keeps a tap shorter than a frame, which the key state would miss.
+        for (var key = (KeyboardKey)Rl.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Rl.GetKeyPressed())
+        {
+            foreach (var (editKey, edit) in EditKeys)
+            {
+                if (key == editKey)
+                    input.EditKeys.Add(edit);
+            }
+            foreach (var (functionKey, function) in FunctionKeys)
+            {
+                if (key == functionKey)
+                    input.FunctionKeys.Add(function);
+            }
+        }
         foreach (var (key, edit) in EditKeys)
         {
-            if (Rl.IsKeyPressed(key) || Rl.IsKeyPressedRepeat(key))
+            if (Rl.IsKeyPressedRepeat(key))
                 input.EditKeys.Add(edit);
         }
     }

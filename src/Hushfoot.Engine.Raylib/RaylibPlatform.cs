@@ -1,7 +1,9 @@
 // The window platform: opens a resizable, HiDPI-aware window with Raylib, reads its input (or
 // replays a pointer recording in place of the mouse), and draws each frame (the 3D view, the UI
 // canvases, then what the frame's immediate-mode GUI passes recorded). It installs its audio
-// device for sound sources and gives the GUI its font's measure.
+// device for sound sources and gives the GUI its font's measure. F11 toggles fullscreen; the
+// application settings it can honour on a desktop (frame rate, running in the background,
+// quality) are applied each frame.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -23,7 +25,9 @@ public sealed class RaylibPlatform : IPlatform
     private readonly UiRenderer _ui;
     private readonly RaylibAudioDevice? _audio;
     private readonly Func<string, float, float> _measure;
+    private readonly WindowFrame _frame = new();
     private int _appliedFrameRate = int.MinValue;
+    private bool? _appliedRunInBackground;
     private string? _screenshot;
     private bool _disposed;
 
@@ -73,7 +77,16 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     /// <summary>Render size in pixels.</summary>
-    public Vector2 ScreenSize => new(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+    /// <summary>Render size in pixels; in a wide fullscreen window, the portrait part the game is letterboxed into.</summary>
+    public Vector2 ScreenSize => _frame.GameSize;
+
+    public bool IsFullscreen => _frame.IsFullscreen;
+
+    /// <summary>Gives the window the size and position it had when the last run ended.</summary>
+    public void RestorePlacement(SaveStore saves) => WindowFrame.Restore(saves);
+
+    /// <summary>Keeps the windowed size and position for the next run.</summary>
+    public void RememberPlacement(SaveStore saves) => _frame.Remember(saves);
 
     public bool CloseRequested => Rl.WindowShouldClose();
 
@@ -93,23 +106,32 @@ public sealed class RaylibPlatform : IPlatform
     public void ReadInput(InputState input)
     {
         RaylibInput.Read(input);
+        input.Pointer = _frame.ToGame(input.Pointer);
         if (Replay is not null)
             input.Pointer = Replay.Next(ScreenSize);
+        if (input.FunctionKeys.Contains(FunctionKey.F11))
+            _frame.ToggleFullscreen();
     }
 
     public void Render(Runtime runtime)
     {
         ApplyFrameRate(runtime.Settings.TargetFrameRate);
+        ApplyRunInBackground(runtime.Settings.RunInBackground);
         if (runtime.Clock.FrameCount % TextureSweepFrames == 0)
             _textures.ReleaseUnloaded();
         _audio?.Update();
 
         Rl.BeginDrawing();
+        _frame.BeginGameView();
         _scene.Draw(runtime);
         _ui.Draw(runtime);
+        _frame.EndGameView();
         if (_screenshot is not null)
             WriteScreenshot();
+        // The swap waits for the display and the target frame rate; the counters keep that apart from drawing.
+        runtime.Counters.BeginWait();
         Rl.EndDrawing();
+        runtime.Counters.EndWait();
     }
 
     public void Dispose()
@@ -126,6 +148,7 @@ public sealed class RaylibPlatform : IPlatform
             _audio.Dispose();
         }
         _font.Dispose();
+        _frame.Dispose();
         _scene.Dispose();
         _particles.Dispose();
         _textures.Dispose();
@@ -139,6 +162,18 @@ public sealed class RaylibPlatform : IPlatform
             return;
         _appliedFrameRate = wanted;
         Rl.SetTargetFPS(wanted);
+    }
+
+    /// <summary>Without running in the background, a minimised window stops the frame loop until it is restored.</summary>
+    private void ApplyRunInBackground(bool run)
+    {
+        if (_appliedRunInBackground == run)
+            return;
+        _appliedRunInBackground = run;
+        if (run)
+            Rl.SetWindowState(ConfigFlags.AlwaysRunWindow);
+        else
+            Rl.ClearWindowState(ConfigFlags.AlwaysRunWindow);
     }
 
     private void WriteScreenshot()

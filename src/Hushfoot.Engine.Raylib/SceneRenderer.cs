@@ -1,7 +1,7 @@
 // Draws the 3D view from the main camera: opaque meshes, then blob shadows on the ground, then the
 // transparent pass: transparent meshes and the particle systems outside any canvas, by sorting
 // order (meshes count as 0), then back to front. Per-frame lists are reused, so a steady frame
-// allocates nothing.
+// allocates nothing. Blob shadows are drawn from quality level 2 ("Medium") up.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -13,6 +13,9 @@ namespace Hushfoot.Engine.Raylib;
 /// <summary>The 3D pass of the window backend.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>The lowest quality level that draws blob shadows.</summary>
+    internal const int BlobShadowQuality = 2;
+
     /// <summary>Blob shadows lie on the ground plane y = 0, lifted a little so that they do not flicker into it.</summary>
     private const float ShadowLift = 0.02f;
 
@@ -78,7 +81,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         QueueParticles(runtime.Particles.Systems, view);
 
-        DrawShadows(renderers);
+        if (runtime.Settings.QualityLevel >= BlobShadowQuality)
+            DrawShadows(renderers);
         DrawTransparent(camera.Transform.Right, camera.Transform.Up);
 
         Rl.EndMode3D();

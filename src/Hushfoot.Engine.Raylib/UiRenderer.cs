@@ -24,6 +24,8 @@ internal sealed class UiRenderer
     private static readonly RlColor GuiButtonHighlighted = new(84, 84, 92, 230);
     private static readonly RlColor GuiButtonPressed = new(40, 40, 44, 240);
     private static readonly RlColor GuiText = new(240, 240, 240, 255);
+    private static readonly RlColor GuiField = new(52, 56, 68, 235);
+    private static readonly RlColor GuiFieldEditing = new(30, 60, 110, 240);
 
     private readonly FontAtlas _font;
     private readonly TextureCache _textures;
@@ -198,7 +200,20 @@ internal sealed class UiRenderer
             var command = commands[i];
             var target = Flip(command.Rect);
             var y = target.Y + (target.Height - size) * 0.5f;
-            if (command.Kind == GuiCommandKind.Button)
+            if (command.Kind == GuiCommandKind.Box)
+            {
+                Rl.DrawRectangleRec(target, command.Color.ToRaylib());
+            }
+            else if (command.Kind == GuiCommandKind.Field)
+            {
+                var editing = command.State == ControlState.Pressed;
+                Rl.DrawRectangleRec(target, editing ? GuiFieldEditing : GuiField);
+                var x = target.X + ImmediateGui.Padding * 0.5f;
+                _font.Draw(command.Label, 0, command.Label.Length, new Vector2(x, y), size, GuiText);
+                if (editing)
+                    Rl.DrawRectangleRec(new Rectangle(x + _font.Measure(command.Label, size) + 1f, y, 2f, size), GuiText);
+            }
+            else if (command.Kind == GuiCommandKind.Button)
             {
                 var fill = command.State switch
                 {

@@ -16,6 +16,9 @@ internal sealed record HostOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>Whether --size was given, which wins over the window size remembered from the last run.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>File that receives every frame's pointer.</summary>
     public string? Record { get; init; }
 
@@ -92,7 +95,7 @@ internal sealed record HostOptions
                         error = "--size needs WIDTHxHEIGHT, each from 64 to 16384 pixels";
                         return null;
                     }
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--record":
                     var record = Value();

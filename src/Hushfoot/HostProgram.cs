@@ -1,7 +1,8 @@
 // Runs the game: finds the assets and data folders, builds the runtime on the chosen platform,
 // loads the start scene and steps frames until the window closes or the frame count is reached;
 // a windowed run can write its last frame as a PNG. The pointer can be recorded to a file or
-// replayed from one; a replay is read whole before the first frame.
+// replayed from one; a replay is read whole before the first frame. A windowed run reloads assets
+// whose files change (the level in play among them) and keeps its size and position for the next run (unless --size sets them).
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
@@ -75,7 +76,19 @@ internal static class HostProgram
             Components = GameComponents.Registry(),
         });
         platform.Replay = StartReplay(replay, options);
-        return RunFrames(runtime, options, platform.Replay, platform);
+        if (!options.SizeGiven)
+            platform.RestorePlacement(runtime.Saves);
+        using var watcher = runtime.Tools.WatchAssets();
+        LevelReload.Attach(runtime);
+        try
+        {
+            return RunFrames(runtime, options, platform.Replay, platform);
+        }
+        finally
+        {
+            LevelReload.Detach(runtime);
+            platform.RememberPlacement(runtime.Saves);
+        }
     }
 
     private static PointerReplay? StartReplay(PointerRecording? recording, HostOptions options)

@@ -92,6 +92,28 @@ public sealed class AnimationPlayer : Component
             Play(StartClip);
     }
 
+    /// <summary>Puts a reloaded clip in the place of the old one; the current playback carries on at its time.</summary>
+    internal void ReplaceClip(AnimationClip old, AnimationClip reloaded)
+    {
+        for (var i = 0; i < _clips.Count; i++)
+        {
+            if (_clips[i] == old)
+                _clips[i] = reloaded;
+        }
+        for (var i = 0; i < _states.Length; i++)
+        {
+            if (_states[i]?.Clip == old)
+                _states[i] = null;
+        }
+        if (Current is not { } playing || playing.Clip != old)
+            return;
+        var state = _states[playing.ClipIndex] = new AnimationState(this, playing.ClipIndex, reloaded);
+        state.Time = playing.Time;
+        state.Speed = playing.Speed;
+        state.IsPlaying = playing.IsPlaying;
+        Current = state;
+    }
+
     internal void Sample(float delta)
     {
         var state = Current;

@@ -1,4 +1,5 @@
-// Samples every animation player once per frame, and keeps parsed clips by resource path.
+// Samples every animation player once per frame, and keeps parsed clips by resource path; a
+// clip whose file changed is parsed again and handed to the players that hold it.
 namespace Hushfoot.Engine;
 
 /// <summary>Advances and samples the runtime's animation players; loads and caches clips.</summary>
@@ -22,6 +23,35 @@ public sealed class AnimationSystem
         if (clip is not null)
             _clips[path] = clip;
         return clip;
+    }
+
+    /// <summary>Parses the new text of a loaded clip and hands the new clip to every player that holds the old one;
+    /// true when the clip was not loaded or reloaded, false with the parse error when the text is bad.</summary>
+    internal bool ReloadClip(string path, string json, out string? problem)
+    {
+        problem = null;
+        if (!_clips.TryGetValue(path, out var old))
+            return true;
+        AnimationClip? clip;
+        using (var capture = Log.Capture())
+        {
+            clip = AnimationClip.Parse(json, path);
+            if (clip is null)
+            {
+                problem = $"Animation clip '{path}' is broken.";
+                foreach (var line in capture.Lines)
+                {
+                    if (line.Level == LogLevel.Error)
+                        problem = line.Message;
+                }
+            }
+        }
+        if (clip is null)
+            return false;
+        _clips[path] = clip;
+        for (var i = 0; i < _players.Count; i++)
+            _players[i].ReplaceClip(old, clip);
+        return true;
     }
 
     internal void Register(AnimationPlayer player) => _players.Add(player);

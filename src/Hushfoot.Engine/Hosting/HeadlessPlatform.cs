@@ -10,6 +10,7 @@ public sealed class HeadlessPlatform : IPlatform
     private readonly Dictionary<string, float> _axes = new();
     private readonly List<char> _typed = new();
     private readonly List<EditKey> _keys = new();
+    private readonly List<FunctionKey> _functionKeys = new();
 
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
@@ -28,6 +29,9 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void Press(EditKey key) => _keys.Add(key);
 
+    /// <summary>A function key pressed on the next frame.</summary>
+    public void Press(FunctionKey key) => _functionKeys.Add(key);
+
     public void ReadInput(InputState input)
     {
         if (Replay is not null)
@@ -37,8 +41,10 @@ public sealed class HeadlessPlatform : IPlatform
             input.SetAxis(axis.Key, axis.Value);
         input.TypedCharacters.AddRange(_typed);
         input.EditKeys.AddRange(_keys);
+        input.FunctionKeys.AddRange(_functionKeys);
         _typed.Clear();
         _keys.Clear();
+        _functionKeys.Clear();
     }
 
     /// <summary>Nothing is drawn; the frame has already run its GUI passes.</summary>

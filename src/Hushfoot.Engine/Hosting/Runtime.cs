@@ -37,6 +37,7 @@ public sealed class Runtime : IDisposable
         Cameras = new CameraSystem();
         Pointer = new PointerEvents(this);
         Random = new RandomRange(options.TimeSource is ManualTimeSource ? 0 : Environment.TickCount);
+        Tools = new DevTools(this);
         UpdateScreenSize();
     }
 
@@ -82,6 +83,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Integer random numbers; fixed-seeded on a manual clock, so a headless run repeats.</summary>
     public RandomRange Random { get; }
 
+    /// <summary>Time and allocation figures of the last frames.</summary>
+    public FrameCounters Counters { get; } = new();
+
+    /// <summary>The in-game tools: scene inspector, frame overlay, asset reload notices.</summary>
+    public DevTools Tools { get; }
+
     /// <summary>Top-level transforms of the scene, in order.</summary>
     internal List<Transform> Roots { get; } = new();
 
@@ -95,31 +102,39 @@ public sealed class Runtime : IDisposable
     /// <summary>One frame, phase by phase.</summary>
     public void Step()
     {
+        Counters.BeginFrame();
         Clock.Advance(_timeSource.NextDelta());
         UpdateScreenSize();
         var delta = Clock.DeltaTime;
 
-        // 1. Input: pointer, axes and keys; gestures; UI pointer events.
+        // 1. Input: pointer, axes and keys; changed assets reload and the tools take their keys and presses;
+        // gestures; UI pointer events.
         Input.BeginFrame();
         Platform.ReadInput(Input);
-        Gestures.Process(Input);
-        Pointer.Process(Input);
+        var gameInput = Tools.ProcessInput(Input);
+        Gestures.Process(gameInput);
+        Pointer.Process(gameInput);
+        Counters.EndPhase(FramePhase.Input);
 
         // 2. Physics: movers move and slide, then trigger contacts are dispatched.
         Physics.Step(delta);
+        Counters.EndPhase(FramePhase.Physics);
 
         // 3. First-frame callbacks of components enabled since the last frame.
         RunFirstFrames();
 
         // 4. Per-frame callbacks.
         RunFrameCallbacks();
+        Counters.EndPhase(FramePhase.Game);
 
         // 5. Tweens advance and complete.
         Tweens.Advance(delta);
+        Counters.EndPhase(FramePhase.Tweens);
 
         // 6. Load requests complete; routines resume.
         Resources.CompletePending();
         Routines.Resume();
+        Counters.EndPhase(FramePhase.Game);
 
         // 7. Animation players sample their clips; particle systems advance.
         Animations.Sample(delta);
@@ -127,15 +142,18 @@ public sealed class Runtime : IDisposable
 
         // 8. Camera rigs follow their anchors.
         Cameras.FollowRigs(delta);
+        Counters.EndPhase(FramePhase.Animation);
 
         // 9. Render: the immediate-mode GUI passes run on the settled scene and UI, here rather than in the
         // platform, so that every host runs the same GUI code; then the platform draws the 3D view, the UI
         // canvases and what the passes recorded.
         ImmediateGui.RunPasses(this);
         Platform.Render(this);
+        Counters.EndPhase(FramePhase.Render);
 
         // 10. Deferred destroys take effect.
         ApplyDeferredDestroys();
+        Counters.EndFrame();
     }
 
     /// <summary>Runs the GUI callback of every active GUI component, once per pass of <see cref="ImmediateGui.RunPasses"/>.</summary>
@@ -153,6 +171,8 @@ public sealed class Runtime : IDisposable
         }
         if (removed)
             _guiComponents.RemoveAll(static c => c.IsDestroyed);
+        // The tools draw last, over the game's own GUI.
+        Tools.OnGui();
     }
 
     /// <summary>Destroys every top-level object not marked to survive, then places the new scene.</summary>

@@ -1,5 +1,6 @@
-// What the platform read this frame: pointer, axes, typed text and editing keys. The platform
+// What the platform read this frame: pointer, axes, typed text, editing and function keys. The platform
 // writes it at the start of the frame; gestures, the UI pointer system and game code read it.
+// Function keys belong to the window and the in-game tools.
 namespace Hushfoot.Engine;
 
 /// <summary>This frame's input as the platform reported it.</summary>
@@ -18,6 +19,9 @@ public sealed class InputState
     /// <summary>Editing keys pressed this frame, in order.</summary>
     public List<EditKey> EditKeys { get; } = new();
 
+    /// <summary>Function keys pressed this frame, in order.</summary>
+    public List<FunctionKey> FunctionKeys { get; } = new();
+
     /// <summary>An input axis in [-1, 1] ("Horizontal", "Vertical"); unknown axes read 0.</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var value) ? value : 0f;
 
@@ -29,5 +33,17 @@ public sealed class InputState
         PreviousPointer = Pointer;
         TypedCharacters.Clear();
         EditKeys.Clear();
+        FunctionKeys.Clear();
+    }
+
+    /// <summary>Makes this the input the game sees of <paramref name="source"/>, with the pointer replaced.</summary>
+    internal void CopyForGame(InputState source, PointerSample pointer)
+    {
+        BeginFrame();
+        Pointer = pointer;
+        TypedCharacters.AddRange(source.TypedCharacters);
+        EditKeys.AddRange(source.EditKeys);
+        foreach (var axis in source._axes)
+            _axes[axis.Key] = axis.Value;
     }
 }

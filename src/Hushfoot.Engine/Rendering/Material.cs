@@ -18,6 +18,14 @@ public sealed class Material : EngineObject
     /// <summary>Drawn after the opaque meshes, back to front, blended and without writing depth.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>Takes over every setting of a reloaded copy, so renderers holding this material show the new look.</summary>
+    internal void CopyFrom(Material other)
+    {
+        Color = other.Color;
+        Texture = other.Texture;
+        Transparent = other.Transparent;
+    }
+
     internal static Material? Parse(string json, string path, ResourceStore store, out string? problem)
     {
         problem = null;

@@ -3,7 +3,7 @@
 namespace Hushfoot.Engine;
 
 /// <summary>Loads assets by path from the assets folder, at once or asynchronously, and caches them.</summary>
-public sealed class ResourceStore
+public sealed partial class ResourceStore
 {
     /// <summary>Known extensions, longest first so that ".template.json" wins over ".json".</summary>
     private static readonly string[] Extensions = { ".template.json", ".material.json", ".json", ".txt", ".wav", ".ogg", ".png" };

@@ -161,7 +161,7 @@ public sealed partial class SceneObject
         return obj;
     }
 
-    /// <summary>A field value for a copy: objects of the cloned tree become their copies, lists and arrays are copied.</summary>
+    /// <summary>A field value for a copy: objects of the cloned tree become their copies, lists, arrays and records are copied.</summary>
     private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> copies)
     {
         switch (value)
@@ -178,6 +178,11 @@ public sealed partial class SceneObject
                 foreach (var item in list)
                     listCopy.Add(CopyValue(item, copies));
                 return listCopy;
+            case not null when RecordValue.IsRecordType(value.GetType()):
+                var recordCopy = Activator.CreateInstance(value.GetType())!;
+                foreach (var member in ComponentMember.Of(value.GetType()))
+                    member.SetValue(recordCopy, CopyValue(member.GetValue(value), copies));
+                return recordCopy;
             default:
                 return value;
         }

@@ -53,6 +53,27 @@ internal sealed class TemplateNode
     public List<TemplateComponent> Components { get; } = new();
 
     public List<TemplateNode> Children { get; } = new();
+
+    /// <summary>A deep copy with every node index, and every reference between nodes, moved up by <paramref name="offset"/>.</summary>
+    public TemplateNode CopyShifted(int offset)
+    {
+        var copy = new TemplateNode(Index + offset)
+        {
+            Name = Name,
+            Active = Active,
+            Layer = Layer,
+            Tag = Tag,
+            Position = Position,
+            Rotation = Rotation,
+            Scale = Scale,
+            Transform = Transform.CopyShifted(offset),
+        };
+        foreach (var component in Components)
+            copy.Components.Add(component.CopyShifted(offset));
+        foreach (var child in Children)
+            copy.Children.Add(child.CopyShifted(offset));
+        return copy;
+    }
 }
 
 /// <summary>A component of a template node: its type and the fields to set on it.</summary>
@@ -63,4 +84,12 @@ internal sealed class TemplateComponent
     public Type Type { get; }
 
     public List<(ComponentMember Member, TemplateValue Value)> Fields { get; } = new();
+
+    public TemplateComponent CopyShifted(int offset)
+    {
+        var copy = new TemplateComponent(Type);
+        foreach (var (member, value) in Fields)
+            copy.Fields.Add((member, value.Shift(offset)));
+        return copy;
+    }
 }

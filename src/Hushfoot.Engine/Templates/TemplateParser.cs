@@ -1,6 +1,7 @@
 // Reads the template format into a checked tree. Structure and component types are read first,
-// then field values, so that references may point at any node of the tree. The first problem
-// ends the parse with one message naming the file and the place in it.
+// then field values, so that references may point at any node of the tree; a scene object given
+// as "template": path is a copy of that template's tree. The first problem ends the parse with
+// one message naming the file and the place in it.
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -58,7 +59,10 @@ internal sealed class TemplateParser
     {
         if (json.ValueKind != JsonValueKind.Object)
             throw new TemplateError(place, $"expected an object describing a scene object, found {Describe(json)}");
-        var node = new TemplateNode(_nodeCount++);
+        var included = json.TryGetProperty("template", out var templateJson);
+        var node = included
+            ? Include((string)ReadScalar(templateJson, typeof(string), Join(place, "template")), Join(place, "template"))
+            : new TemplateNode(_nodeCount++);
         if (isRoot)
             node.Name = _path[(_path.LastIndexOf('/') + 1)..];
         var hasTransform = false;
@@ -66,8 +70,12 @@ internal sealed class TemplateParser
         {
             var at = Join(place, property.Name);
             var value = property.Value;
+            if (included && property.Name is "components" or "children")
+                throw new TemplateError(at, "a scene object made from a template takes no components or children of its own");
             switch (property.Name)
             {
+                case "template":
+                    break;
                 case "name":
                     node.Name = (string)ReadScalar(value, typeof(string), at);
                     break;
@@ -109,6 +117,18 @@ internal sealed class TemplateParser
             }
         }
         return node;
+    }
+
+    /// <summary>A copy of another template's tree, numbered on from this template's nodes, so that references reach into it by path.</summary>
+    private TemplateNode Include(string path, string at)
+    {
+        var asset = _store.LoadReferenced(path, out var problem)
+            ?? throw new TemplateError(at, $"template '{path}' cannot be loaded: {problem?.TrimEnd('.')}");
+        if (asset is not Template template)
+            throw new TemplateError(at, $"'{path}' is a {asset.GetType().Name}, not a template");
+        var offset = _nodeCount;
+        _nodeCount += template.NodeCount;
+        return template.Root.CopyShifted(offset);
     }
 
     private void ReadComponent(TemplateNode node, JsonElement json, string place, ref bool hasTransform)
@@ -190,7 +210,22 @@ internal sealed class TemplateParser
             return ReadReference((string)ReadScalar(reference, typeof(string), Join(at, "ref")), type, at);
         if (count == 1 && json.TryGetProperty("asset", out var asset))
             return ReadAsset((string)ReadScalar(asset, typeof(string), Join(at, "asset")), type, at);
-        throw new TemplateError(at, "an object value must be { \"ref\": path } or { \"asset\": path }");
+        if (RecordValue.IsRecordType(type))
+            return ReadRecord(json, type, at);
+        throw new TemplateError(at, "an object value must be { \"ref\": path } or { \"asset\": path }, or fill a record");
+    }
+
+    private RecordValue ReadRecord(JsonElement json, Type type, string at)
+    {
+        var members = new List<(ComponentMember, TemplateValue)>();
+        foreach (var property in json.EnumerateObject())
+        {
+            var place = Join(at, property.Name);
+            var member = ComponentMember.Find(type, property.Name)
+                ?? throw new TemplateError(place, $"unknown field '{property.Name}' on {type.Name}");
+            members.Add((member, ReadValue(property.Value, member.ValueType, place)));
+        }
+        return new RecordValue(type, members.ToArray());
     }
 
     private ReferenceValue ReadReference(string path, Type type, string at)

@@ -1,6 +1,7 @@
 // Field values of a template, checked at parse time; each instantiation builds a fresh value
-// (lists and arrays are new every time, references resolve to the new objects).
+// (lists, arrays and records are new every time, references resolve to the new objects).
 using System.Collections;
+using System.Reflection;
 
 namespace Hushfoot.Engine;
 
@@ -22,6 +23,9 @@ internal sealed class TemplateBuild
 internal abstract class TemplateValue
 {
     public abstract object? Build(TemplateBuild build);
+
+    /// <summary>The same value inside a template that holds this one's tree from node <paramref name="offset"/> on.</summary>
+    public abstract TemplateValue Shift(int offset);
 }
 
 /// <summary>A number, string, flag, vector, colour, enum or asset: immutable, shared by every instance.</summary>
@@ -32,6 +36,8 @@ internal sealed class ConstantValue : TemplateValue
     public ConstantValue(object? value) => _value = value;
 
     public override object? Build(TemplateBuild build) => _value;
+
+    public override TemplateValue Shift(int offset) => this;
 }
 
 /// <summary>A list or an array, built anew for every instance.</summary>
@@ -62,6 +68,47 @@ internal sealed class ListValue : TemplateValue
             list.Add(_items[i].Build(build));
         return list;
     }
+
+    public override TemplateValue Shift(int offset) =>
+        new ListValue(_elementType, Array.ConvertAll(_items, item => item.Shift(offset)), _isArray);
+}
+
+/// <summary>A plain data record (a class marked <see cref="TemplateRecordAttribute"/>) whose members the template sets, built anew for every instance.</summary>
+internal sealed class RecordValue : TemplateValue
+{
+    private readonly Type _type;
+    private readonly (ComponentMember Member, TemplateValue Value)[] _members;
+
+    public RecordValue(Type type, (ComponentMember, TemplateValue)[] members)
+    {
+        _type = type;
+        _members = members;
+    }
+
+    /// <summary>Whether values of <paramref name="type"/> are records: marked classes with a public parameterless constructor, outside the engine's objects.</summary>
+    public static bool IsRecordType(Type type) =>
+        type.IsClass && !type.IsAbstract && type.IsDefined(typeof(TemplateRecordAttribute), inherit: false) &&
+        !type.IsAssignableTo(typeof(EngineObject)) && type.GetConstructor(Type.EmptyTypes) is not null;
+
+    public override object? Build(TemplateBuild build)
+    {
+        var record = Activator.CreateInstance(_type)!;
+        foreach (var (member, value) in _members)
+        {
+            try
+            {
+                member.SetValue(record, value.Build(build));
+            }
+            catch (TargetInvocationException e)
+            {
+                Log.Exception(e.InnerException ?? e, $"Setting {_type.Name}.{member.Name} of a record");
+            }
+        }
+        return record;
+    }
+
+    public override TemplateValue Shift(int offset) =>
+        new RecordValue(_type, Array.ConvertAll(_members, m => (m.Member, m.Value.Shift(offset))));
 }
 
 /// <summary>What a reference inside the template points at on its node.</summary>
@@ -96,4 +143,6 @@ internal sealed class ReferenceValue : TemplateValue
             _ => build.Components[_node][_component],
         };
     }
+
+    public override TemplateValue Shift(int offset) => new ReferenceValue(_node + offset, _target, _component);
 }

@@ -5,7 +5,7 @@ using Hushfoot.Engine;
 
 // The name is the panel's own, all lower case.
 #pragma warning disable CS8981
-public class ceshi : Component
+public partial class ceshi : Component
 #pragma warning restore CS8981
 {
     /// <summary>The instance created last.</summary>

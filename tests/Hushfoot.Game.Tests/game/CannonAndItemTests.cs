@@ -192,6 +192,8 @@ public sealed class CannonAndItemTests : IDisposable
     public void The_hero_entering_a_pausing_item_is_caught_for_good_and_ends_the_attempt(float side, float turn)
     {
         var play = Play(LevelJson.Item("Item", "[0, 0.5, 0], [5, 0.5, 0]"));
+        // The death screen's timed reload would replace the level under watch.
+        EventCenter.RemoveListener(EGameEvent.Scene_RoundEnd, SceneObject.Find("MainUi")!.GetComponent<MainUi>()!.ShowSiwang);
         play.Seconds(2.8);
         var item = play.Find("Item");
         using var log = Log.Capture();

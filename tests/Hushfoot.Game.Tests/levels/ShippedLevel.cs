@@ -45,13 +45,16 @@ public sealed class ShippedLevel : IDisposable
 
     /// <summary>
     /// Starts the game and replays a committed recording from its first frame, as the host's --replay
-    /// does; <paramref name="onceArrived"/> runs when the level has had its first frame.
+    /// does, with the death screen's reload held off; <paramref name="onceArrived"/> runs when the level
+    /// has had its first frame.
     /// </summary>
     public void StartAndReplay(string recording, Action? onceArrived = null)
     {
         var replay = new PointerReplay(PointerRecording.Load(SolutionPath(recording)));
         Host.Platform.Replay = replay;
         _play.Game.LoadScene("StartScene");
+        // The death screen's timed reload would swap the level under watch; these stories watch the level itself.
+        EventCenter.RemoveListener(EGameEvent.Scene_RoundEnd, SceneObject.Find("MainUi")!.GetComponent<MainUi>()!.ShowSiwang);
         var frame = 0;
         while (!replay.IsFinished)
         {

@@ -1,0 +1,162 @@
+// The window around the game: F11 switches to a borderless fullscreen window in which the
+// portrait view is letterboxed on a landscape screen (drawn to a texture and centred between
+// black bars, with the pointer moved to match), and the windowed size and position are kept in
+// the save store, under keys of their own, from one run to the next.
+using System.Numerics;
+using Hushfoot.Engine;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Hushfoot.Engine.Raylib;
+
+/// <summary>Fullscreen, letterboxing and the remembered placement of the game window.</summary>
+internal sealed class WindowFrame : IDisposable
+{
+    public const string LeftKey = "Window.Left";
+    public const string TopKey = "Window.Top";
+    public const string WidthKey = "Window.Width";
+    public const string HeightKey = "Window.Height";
+
+    private const int MinSize = 64;
+    private const int MaxSize = 16384;
+
+    /// <summary>Width over height of the portrait view when the window was never portrait: 9 by 16.</summary>
+    private const float DefaultAspect = 9f / 16f;
+
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private bool _drawingToTarget;
+    private Vector2 _windowedSize;
+    private Vector2 _windowedPosition;
+    private float _portraitAspect = DefaultAspect;
+
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>The game's screen in render pixels: the whole window, or the centred portrait part of a wide fullscreen one.</summary>
+    public Vector2 GameSize
+    {
+        get
+        {
+            var render = RenderSize;
+            return Letterboxed(render, IsFullscreen, _portraitAspect, out var size) ? size : render;
+        }
+    }
+
+    /// <summary>The game's screen inside a window: the portrait part when letterboxing applies, the whole window otherwise.</summary>
+    internal static bool Letterboxed(Vector2 render, bool fullscreen, float aspect, out Vector2 size)
+    {
+        size = render;
+        if (!fullscreen || render.Y <= 0f || render.X / render.Y <= aspect)
+            return false;
+        size = new Vector2(MathF.Max(1f, MathF.Round(render.Y * aspect)), render.Y);
+        return true;
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _windowedSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            _windowedPosition = Rl.GetWindowPosition();
+            if (_windowedSize.Y > 0f && _windowedSize.X < _windowedSize.Y)
+                _portraitAspect = _windowedSize.X / _windowedSize.Y;
+        }
+        Rl.ToggleBorderlessWindowed();
+        IsFullscreen = !IsFullscreen;
+    }
+
+    /// <summary>Moves a pointer from window pixels into the letterboxed view.</summary>
+    public PointerSample ToGame(PointerSample pointer)
+    {
+        var render = RenderSize;
+        return pointer with { Position = pointer.Position - LetterboxOffset(render, GameSize) };
+    }
+
+    /// <summary>Where the game's view starts inside the window, in pixels from the lower-left corner: centred across.</summary>
+    internal static Vector2 LetterboxOffset(Vector2 render, Vector2 game) => new((render.X - game.X) * 0.5f, 0f);
+
+    /// <summary>Starts drawing the game: into the letterbox texture when letterboxing, else straight to the window.</summary>
+    public void BeginGameView()
+    {
+        var render = RenderSize;
+        var game = GameSize;
+        _drawingToTarget = game != render;
+        if (!_drawingToTarget)
+            return;
+        if (!_hasTarget || _target.Texture.Width != (int)game.X || _target.Texture.Height != (int)game.Y)
+        {
+            if (_hasTarget)
+                Rl.UnloadRenderTexture(_target);
+            _target = Rl.LoadRenderTexture((int)game.X, (int)game.Y);
+            _hasTarget = true;
+        }
+        Rl.BeginTextureMode(_target);
+    }
+
+    /// <summary>Ends the game's drawing; a letterboxed view is centred between black bars.</summary>
+    public void EndGameView()
+    {
+        if (!_drawingToTarget)
+            return;
+        _drawingToTarget = false;
+        Rl.EndTextureMode();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        var render = RenderSize;
+        var width = _target.Texture.Width;
+        var height = _target.Texture.Height;
+        // 2D drawing on the window is in window units, which a HiDPI display scales to pixels.
+        var dpi = Rl.GetWindowScaleDPI();
+        var left = (render.X - width) * 0.5f / dpi.X;
+        var source = new Rectangle(0f, 0f, width, -height);
+        var target = new Rectangle(left, 0f, width / dpi.X, height / dpi.Y);
+        Rl.DrawTexturePro(_target.Texture, source, target, Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Gives the window the size and position of the last run, where they are sane and on a monitor.</summary>
+    public static void Restore(SaveStore saves)
+    {
+        var width = saves.GetInt(WidthKey, 0);
+        var height = saves.GetInt(HeightKey, 0);
+        if (width is >= MinSize and <= MaxSize && height is >= MinSize and <= MaxSize)
+            Rl.SetWindowSize(width, height);
+        const int absent = int.MinValue;
+        var left = saves.GetInt(LeftKey, absent);
+        var top = saves.GetInt(TopKey, absent);
+        if (left != absent && top != absent && OnAMonitor(left, top))
+            Rl.SetWindowPosition(left, top);
+    }
+
+    /// <summary>Keeps the windowed size and position (those before fullscreen, when fullscreen) for the next run.</summary>
+    public void Remember(SaveStore saves)
+    {
+        var size = IsFullscreen ? _windowedSize : new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        var position = IsFullscreen ? _windowedPosition : Rl.GetWindowPosition();
+        saves.SetInt(WidthKey, (int)size.X);
+        saves.SetInt(HeightKey, (int)size.Y);
+        saves.SetInt(LeftKey, (int)position.X);
+        saves.SetInt(TopKey, (int)position.Y);
+    }
+
+    public void Dispose()
+    {
+        if (_hasTarget)
+            Rl.UnloadRenderTexture(_target);
+        _hasTarget = false;
+    }
+
+    private static Vector2 RenderSize => new(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+
+    /// <summary>Whether the window's top-left corner would lie on one of the monitors, so a monitor since unplugged cannot hide it.</summary>
+    private static bool OnAMonitor(int left, int top)
+    {
+        for (var i = 0; i < Rl.GetMonitorCount(); i++)
+        {
+            var origin = Rl.GetMonitorPosition(i);
+            var width = Rl.GetMonitorWidth(i);
+            var height = Rl.GetMonitorHeight(i);
+            if (left >= origin.X && top >= origin.Y && left < origin.X + width && top < origin.Y + height)
+                return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,21 @@
+// Keys that command the window and the in-game tools rather than the game.
+namespace Hushfoot.Engine;
+
+/// <summary>A key for the window and the in-game tools.</summary>
+public enum FunctionKey
+{
+    /// <summary>Opens and closes the scene inspector.</summary>
+    F1,
+
+    /// <summary>Shows and hides the developer panel.</summary>
+    F2,
+
+    /// <summary>Opens and closes the frame overlay.</summary>
+    F3,
+
+    /// <summary>Switches the window between fullscreen and windowed.</summary>
+    F11,
+
+    /// <summary>Closes the topmost tool overlay, or leaves a text field being edited.</summary>
+    Escape,
+}

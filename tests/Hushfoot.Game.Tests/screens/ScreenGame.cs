@@ -1,0 +1,111 @@
+// A headless game on the shipped start scene and UI layout with small levels made for the test:
+// a finger that presses and releases on the widgets' screen positions, and the screens to read.
+using System.Numerics;
+using Hushfoot.Engine;
+using Hushfoot.Game.Tests.Playing;
+
+namespace Hushfoot.Game.Tests.Screens;
+
+public sealed class ScreenGame : IDisposable
+{
+    public ScreenGame(string? scene1 = null, string? scene2 = null, string? scene3 = null)
+    {
+        Game = new GameHost();
+        ShippedAssetsBut.CopyInto(Game, "Scene");
+        Game.WriteAsset("Scene/scene1.template.json", scene1 ?? Levels.Level("Level1", Levels.Hero(0, -6)));
+        Game.WriteAsset("Scene/scene2.template.json", scene2 ?? Levels.Level("Level2", Levels.Hero(0, -6)));
+        Game.WriteAsset("Scene/scene3.template.json", scene3 ?? Levels.Level("Level3", Levels.Hero(0, -6)));
+        // The layer matrix is read when a runtime starts, so the runtime starts again on the copied assets.
+        Game.Restart();
+        Finger = new ScriptedPointer(Game.Host);
+    }
+
+    public GameHost Game { get; }
+
+    public Runtime Runtime => Game.Runtime;
+
+    public ScriptedPointer Finger { get; private set; }
+
+    /// <summary>SceneLoadComplete broadcasts since the last start, with the level number each one brought.</summary>
+    public List<int> Loads { get; } = new();
+
+    public MainUi Ui => SceneObject.Find("MainUi")!.GetComponent<MainUi>()!;
+
+    public SceneObject? Level => SceneController.instance.sceneGO;
+
+    public int SavedLevel => Runtime.Saves.GetInt(EDATA.Level, -1);
+
+    public int SavedJinbi => Runtime.Saves.GetInt(EDATA.Jinbi, -1);
+
+    /// <summary>Which of start screen, HUD, result screen and death screen are shown.</summary>
+    public (bool Kaishi, bool Game, bool Jiesuan, bool Siwang) Shown =>
+        (Ui.kaishiInfo.rootGo!.ActiveInHierarchy, Ui.gameInfo.rootGo!.ActiveInHierarchy,
+         Ui.jiesuanInfo.rootGo!.ActiveInHierarchy, Ui.siwangInfo.rootGo!.ActiveInHierarchy);
+
+    /// <summary>Places the shipped start scene, which runs start-up, and steps the frame the saved level arrives on.</summary>
+    public void Start()
+    {
+        Game.LoadScene("StartScene");
+        EventCenter.AddListener(EGameEvent.SceneLoadComplete, () => Loads.Add(GameData.instance.levelId));
+        Game.Step();
+    }
+
+    /// <summary>Quits and starts the game again on the same save folder.</summary>
+    public void Relaunch()
+    {
+        Game.Restart();
+        Finger = new ScriptedPointer(Game.Host);
+        Loads.Clear();
+        Start();
+    }
+
+    public void Seconds(double seconds) => Game.Host.StepSeconds(seconds);
+
+    public void Frames(int frames) => Game.Step(frames);
+
+    /// <summary>Presses and releases the finger on the centre of a widget as it is on the screen now.</summary>
+    public void Tap(SceneObject widget) => Finger.Tap(CentreOf(widget));
+
+    public static Vector2 CentreOf(SceneObject widget) => PointIn(widget, 0.5f, 0.5f);
+
+    /// <summary>A point of a widget's screen rectangle, as fractions of its width and height from the lower left.</summary>
+    public static Vector2 PointIn(SceneObject widget, float x, float y)
+    {
+        var rect = ((RectTransform)widget.Transform).ScreenRect;
+        return new Vector2(rect.X + rect.Width * x, rect.Y + rect.Height * y);
+    }
+
+    /// <summary>Drags from the lower middle of the screen straight up, which runs the hero toward +z.</summary>
+    public void DragUp(float seconds)
+    {
+        var size = Game.Host.Platform.ScreenSize;
+        Finger.Drag(new Vector2(size.X / 2f, size.Y * 0.3f), new Vector2(size.X / 2f, size.Y * 0.7f), seconds);
+    }
+
+    public void Dispose() => Game.Dispose();
+}
+
+/// <summary>Pieces of level templates for the screens' tests; positions are on the floor (x, z).</summary>
+public static class Levels
+{
+    public static string Level(string name, params string[] children) =>
+        $$"""{ "name": "{{name}}", "components": [ { "type": "SceneData" } ], "children": [ {{string.Join(", ", children)}} ] }""";
+
+    public static string Hero(float x, float z) => $$"""
+        { "name": "zhujue", "layer": 11, "position": {{V(x, 0.5f, z)}},
+          "components": [ { "type": "SphereData", "isZhujue": true }, { "type": "CharacterMover", "Radius": 0.4, "Height": 1 },
+                          { "type": "SphereCollider", "Radius": 0.4 } ] }
+        """;
+
+    public static string Clearance(float x, float z) => $$"""
+        { "name": "Exit", "layer": 8, "position": {{V(x, 0.5f, z)}}, "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": [2, 1, 1] } ] }
+        """;
+
+    /// <summary>The shipped coin pickup at (x, z).</summary>
+    public static string Coin(string name, float x, float z) => $$"""
+        { "template": "Prefabs/Jinbi", "name": "{{name}}", "position": {{V(x, 0f, z)}} }
+        """;
+
+    private static string V(float x, float y, float z) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{x}, {y}, {z}]");
+}
