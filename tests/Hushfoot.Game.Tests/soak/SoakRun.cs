@@ -1,7 +1,8 @@
 // A long headless run of the shipped game under generated play from a fixed seed: random drags,
-// taps and pauses, the recorded solutions and losing lines, clears followed by the next level,
-// deaths followed by a reload a second later, and the developer panel's reset, previous, next
-// and animation steps. It counts what reached the engine boundary as an exception and samples
+// taps and pauses, the recorded solutions and losing lines, clears followed by the result
+// screen's next-level button, deaths followed by the death screen's reload, and the developer
+// panel's reset, previous, next and animation steps. Without the screens the run does what their
+// buttons would. It counts what reached the engine boundary as an exception and samples
 // what the game holds (scene objects, sound carriers, scheduler entries, tweens, pooled objects)
 // against what a freshly loaded level holds.
 using System.Numerics;
@@ -21,7 +22,7 @@ public readonly record struct Census(int SceneObjects, int SoundCarriers, int Ti
 
 /// <summary>The figures of one soak.</summary>
 public sealed record SoakReport(
-    int Frames, int Exceptions, string? FirstException, int Clears, int Deaths, int Loads, int Replays, int PanelSteps,
+    int Frames, int Exceptions, string? FirstException, int Clears, int Deaths, int Loads, int Replays, int PanelSteps, int ButtonTaps, int HighestLevel,
     Census FreshLevelMax, Census PeakDuringRun, long HeapAfterFirstLevel, long HeapAfterFirstLap, long HeapAfterRun)
 {
     public double HeapGrowth => (double)(HeapAfterRun - HeapAfterFirstLap) / HeapAfterFirstLap;
@@ -29,7 +30,7 @@ public sealed record SoakReport(
     public override string ToString() =>
         $"""
         frames {Frames}; exceptions at the boundary {Exceptions}{(FirstException is null ? "" : $" (first: {FirstException})")}
-        clears {Clears}, deaths {Deaths}, level loads {Loads}, recorded replays {Replays}, panel steps {PanelSteps}
+        clears {Clears}, deaths {Deaths}, levels placed {Loads}, recorded replays {Replays}, panel steps {PanelSteps}, screen buttons tapped {ButtonTaps}, highest level number {HighestLevel}
         freshly loaded level (largest of the three): {FreshLevelMax}
         peak during the run:                         {PeakDuringRun}
         managed heap on level 1: after its first play {HeapAfterFirstLevel / 1024.0:F0} KiB, after every recording has played once {HeapAfterFirstLap / 1024.0:F0} KiB, after the run {HeapAfterRun / 1024.0:F0} KiB ({HeapGrowth:+0.0%;-0.0%} since the lap)
@@ -57,6 +58,8 @@ public sealed class SoakRun : IDisposable
     private int _loads;
     private int _replays;
     private int _panelSteps;
+    private int _buttonTaps;
+    private int _highestLevel;
     private int _loadAtFrame = -1;
     private int _loadLevel;
     private PointerRecording? _replayOnArrival;
@@ -111,7 +114,7 @@ public sealed class SoakRun : IDisposable
         }
         ReadLog();
         var heapAfterRun = HeapOnFreshLevel(1);
-        return new SoakReport(frames, _exceptions, _firstException, _clears, _deaths, _loads, _replays, _panelSteps,
+        return new SoakReport(frames, _exceptions, _firstException, _clears, _deaths, _loads, _replays, _panelSteps, _buttonTaps, _highestLevel,
             fresh, peak, heapAfterFirstLevel, heapAfterFirstLap, heapAfterRun);
     }
 
@@ -248,19 +251,45 @@ public sealed class SoakRun : IDisposable
     private void OnClearance()
     {
         _clears++;
-        // The result screen: a moment, then the button saves the next level and loads it.
-        ScheduleLoad(LevelInPlay + 1, _random.Next(30, 120), save: true);
+        // The result screen: a moment, then its button saves the next level and loads it.
+        if (Screens?.jiesuanInfo.btnGo is { } next)
+            PlanButton(next);
+        else
+            ScheduleLoad(LevelInPlay + 1, _random.Next(30, 120), save: true);
     }
 
     private void OnRoundEnd()
     {
         _deaths++;
-        // The death screen reloads the same level a second later.
-        ScheduleLoad(LevelInPlay, 60, save: false);
+        // The death screen reloads the same level a second later, or its background is tapped first.
+        if (Screens?.siwangInfo.diGo is { } background)
+        {
+            if (_random.Next(4) == 0)
+                PlanButton(background, 20);
+        }
+        else
+            ScheduleLoad(LevelInPlay, 60, save: false);
     }
+
+    /// <summary>Stops what the finger was doing and taps a screen's button after a moment.</summary>
+    private void PlanButton(SceneObject button, int withinFrames = 120)
+    {
+        Host.Platform.Replay = null;
+        _plan.Clear();
+        PlanPause(_random.Next(10, withinFrames));
+        var rect = ((RectTransform)button.Transform).ScreenRect;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        _plan.Enqueue(new PointerSample(true, centre));
+        _plan.Enqueue(new PointerSample(false, centre));
+        _buttonTaps++;
+    }
+
+    private static MainUi? Screens => SceneObject.Find("MainUi")?.GetComponent<MainUi>();
 
     private void OnLoadComplete()
     {
+        _loads++;
+        _highestLevel = Math.Max(_highestLevel, LevelInPlay);
         if (_replayOnArrival is null)
             return;
         _plan.Clear();
@@ -282,7 +311,6 @@ public sealed class SoakRun : IDisposable
     // Any load supersedes what a screen was about to load.
     private void Load(int level)
     {
-        _loads++;
         _loadAtFrame = -1;
         Host.Platform.Replay = null;
         SceneController.instance.LoadScene(level);

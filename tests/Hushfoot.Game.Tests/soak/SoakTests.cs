@@ -25,7 +25,9 @@ public sealed class SoakTests(ITestOutputHelper output)
             string.Join(", ", Enumerable.Range(1, 3).Select(level => $"level {level}: {soak.Gen0CollectionsOnOneLevel(level, 10_000)}")));
 
         Assert.True(report.Exceptions == 0, report.FirstException);
-        Assert.True(report.Clears > 0 && report.Deaths > 0 && report.Replays > 0 && report.PanelSteps > 0, report.ToString());
+        Assert.True(report.Clears > 0 && report.Deaths > 0 && report.Replays > 0 && report.PanelSteps > 0 && report.ButtonTaps > 0, report.ToString());
+        // Clears lead on past the third level, whose number wraps back to the first template.
+        Assert.True(report.HighestLevel > 3, report.ToString());
         var bound = report.FreshLevelMax;
         var peak = report.PeakDuringRun;
         Assert.InRange(peak.SceneObjects, 0, bound.SceneObjects + Margin.SceneObjects);
