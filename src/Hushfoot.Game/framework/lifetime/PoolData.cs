@@ -97,6 +97,15 @@ public sealed class PoolData
         return inUse;
     }
 
+    /// <summary>Empties a type's in-use registry by putting an empty one in its place, so that no member's last registry is current.</summary>
+    internal void EmptyInUse(Type type)
+    {
+        if (!m_dPoolUseCacheDic.ContainsKey(type))
+            return;
+        m_dPoolUseCacheDic[type] = new HashSet<IScriptPool>(ReferenceEqualityComparer.Instance);
+        KeyVersion++;
+    }
+
     internal void ClearKeys()
     {
         m_dPoolIdleCacheDic.Clear();

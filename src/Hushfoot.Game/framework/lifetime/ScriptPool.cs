@@ -49,7 +49,7 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
         {
             var slot = type == typeof(T) ? store.SlotOf(SlotIndex, type) : null;
             var inUse = slot is not null ? slot.InUse : store.m_dPoolUseCacheDic.GetValueOrDefault(type);
-            if (inUse is null || !inUse.Contains(t))
+            if (inUse is null || !IsRegistered(inUse, t))
                 return;
             t.Clear();
             t.IsIdle = true;
@@ -63,8 +63,7 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
         var store = PoolData.Instance;
         if (store.m_dPoolIdleCacheDic.TryGetValue(typeof(T), out var idle))
             idle.Clear();
-        if (store.m_dPoolUseCacheDic.TryGetValue(typeof(T), out var inUse))
-            inUse.Clear();
+        store.EmptyInUse(typeof(T));
     }
 
     public static void ClearAll()
@@ -97,7 +96,17 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
 
     private static T CreateNewObject() => new();
 
-    private static void CacheUseObject(PoolData store, Type type, T t) => store.InUseOf(type).Add(t);
+    private static void CacheUseObject(PoolData store, Type type, T t)
+    {
+        var inUse = store.InUseOf(type);
+        inUse.Add(t);
+        if (t is BaseScriptPool member)
+            member.registeredIn = inUse;
+    }
+
+    // A member knows its last registry, which spares the set's lookup on the common way back.
+    private static bool IsRegistered(HashSet<IScriptPool> inUse, T t) =>
+        (t is BaseScriptPool member && ReferenceEquals(member.registeredIn, inUse)) || inUse.Contains(t);
 
     private static void CacheIdleObject(PoolData store, Type type, List<IScriptPool>? idle, T t) =>
         (idle ?? store.IdleListOf(type)).Add(t);
