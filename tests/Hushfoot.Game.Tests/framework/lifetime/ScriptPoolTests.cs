@@ -90,6 +90,25 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
+    public void HandBacksReadTheWallClockOncePerFrame()
+    {
+        var a = ScriptPool<Entry>.GetIdleObject()!;
+        var b = ScriptPool<Entry>.GetIdleObject()!;
+        var c = ScriptPool<Entry>.GetIdleObject()!;
+        var first = _wall.Now.DateTime;
+
+        a.RecoveryScriptPool();
+        _wall.Advance(0.01);
+        b.RecoveryScriptPool();
+        _host.Host.Step();
+        c.RecoveryScriptPool();
+
+        Assert.Equal(first, a.idleStartTime);
+        Assert.Equal(first, b.idleStartTime);
+        Assert.Equal(_wall.Now.DateTime, c.idleStartTime);
+    }
+
+    [Fact]
     public void HandingBackTwiceListsTheObjectOnce()
     {
         var a = ScriptPool<Entry>.GetIdleObject()!;
