@@ -1,6 +1,6 @@
-// The start screen's own fade: its title and hint fade out when the player first drags in a
-// level and come back when the next level arrives. It only changes colours, never the screen's
-// active state, which belongs to the main screen.
+// The start screen's own fade: its title and hint (not its buttons) fade out when the player
+// first drags in a level and come back when the next level arrives. It only changes colours,
+// never the screen's active state, which belongs to the main screen.
 using System.Collections.Generic;
 using Hushfoot.Engine;
 
@@ -15,8 +15,12 @@ public class KaishiFade : Component
 
     protected override void OnCreate()
     {
+        // Buttons stay as they are: a faded button that still takes clicks would be a trap.
         foreach (var widget in SceneObject.GetComponentsInChildren<Widget>(includeInactive: true))
-            _widgets.Add((widget, widget.Color));
+        {
+            if (!InButton(widget.Transform))
+                _widgets.Add((widget, widget.Color));
+        }
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, OnDrag);
         EventCenter.AddListener(EGameEvent.SceneLoadComplete, Show);
     }
@@ -37,6 +41,16 @@ public class KaishiFade : Component
         Tick.KillTweenFloat(_fadeId);
         _faded = false;
         SetOpacity(1f);
+    }
+
+    private bool InButton(Transform? transform)
+    {
+        for (; transform is not null && transform != Transform; transform = transform.Parent)
+        {
+            if (transform.SceneObject.GetComponent<Button>() is not null)
+                return true;
+        }
+        return false;
     }
 
     private void SetOpacity(float opacity)
