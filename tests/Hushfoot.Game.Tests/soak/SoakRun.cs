@@ -6,6 +6,7 @@
 // what the game holds (scene objects, sound carriers, scheduler entries, tweens, pooled objects)
 // against what a freshly loaded level holds.
 using System.Numerics;
+using System.Reflection;
 using Hushfoot.Engine;
 using Hushfoot.Game.Tests.Levels;
 using Hushfoot.Game.Tests.Playing;
@@ -220,31 +221,20 @@ public sealed class SoakRun : IDisposable
         PlanPause(1);
     }
 
-    /// <summary>One of the developer panel's steps: reset, previous level, next level or the animation test.</summary>
+    /// <summary>One of the developer panel's buttons: the animation test, reset, previous level or next level.</summary>
     private void PanelStep()
     {
         _panelSteps++;
-        switch (_random.Next(4))
+        var panel = ceshi.ceshicccc;
+        // The buttons are drawn by the immediate-mode GUI at places of its own layout, so the run presses them by name.
+        var (name, arguments) = _random.Next(4) switch
         {
-            case 0:
-                Load(LevelInPlay);
-                break;
-            case 1:
-                Load(Math.Max(1, LevelInPlay - 1));
-                break;
-            case 2:
-                Load(LevelInPlay + 1);
-                break;
-            default:
-                var panel = ceshi.ceshicccc;
-                if (panel?.nac is { } player && player.Clips.Count > 0)
-                {
-                    panel.animtarotId %= 5;
-                    player.Play(panel.animtarotId % player.Clips.Count);
-                    panel.animtarotId++;
-                }
-                break;
-        }
+            0 => ("PlayNextTestClip", Array.Empty<object>()),
+            1 => ("ResetLevel", Array.Empty<object>()),
+            2 => ("StepLevel", new object[] { LevelInPlay > 1 ? -1 : 1 }),
+            _ => ("StepLevel", new object[] { 1 }),
+        };
+        typeof(ceshi).GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(panel, arguments);
         PlanPause(_random.Next(1, 30));
     }
 
