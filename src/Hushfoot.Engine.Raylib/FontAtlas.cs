@@ -21,6 +21,9 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 
     private const int RasterSize = 64;
 
+    /// <summary>Pixels around each glyph in the atlas, as the window library leaves by default.</summary>
+    private const int GlyphPadding = 4;
+
     /// <summary>Space between lines as a multiple of the font size.</summary>
     public const float LineHeight = 1.2f;
 
@@ -33,11 +36,10 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     {
         var path = Path.Combine(assetsRoot, FontFile);
         // Checked as the resource store checks its files, so a link out of the assets folder or a pipe is not opened.
-        if (AssetFiles.Read(assetsRoot, path, out _, out _) == FileOutcome.Read)
+        if (AssetFiles.Read(assetsRoot, path, out var file, out _) == FileOutcome.Read)
         {
-            var codepoints = Codepoints(assetsRoot);
-            _font = Rl.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-            _ownsFont = _font.GlyphCount > 0 && _font.Texture.Id != Rl.GetFontDefault().Texture.Id;
+            _font = Rasterise(file, Codepoints(assetsRoot));
+            _ownsFont = _font.GlyphCount > 0 && _font.Texture.Id != 0 && _font.Texture.Id != Rl.GetFontDefault().Texture.Id;
         }
         if (!_ownsFont)
         {
@@ -46,14 +48,31 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         }
         else
         {
-            var texture = _font.Texture;
-            Rl.GenTextureMipmaps(&texture);
-            Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
-            _font.Texture = texture;
+            Rl.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         }
         for (var i = 0; i < _font.GlyphCount; i++)
             _glyphIndex.TryAdd(_font.Glyphs[i].Value, i);
         _fallbackGlyph = _glyphIndex.TryGetValue('?', out var question) ? question : 0;
+    }
+
+    // The atlas is packed and its mip chain made on the CPU: a chain made by the GPU costs a shader
+    // build at start-up on a software renderer, longer than the rest of the font's loading.
+    private static Font Rasterise(byte[] file, int[] codepoints)
+    {
+        var font = new Font { BaseSize = RasterSize, GlyphPadding = GlyphPadding };
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            font.Glyphs = Rl.LoadFontData(data, file.Length, RasterSize, wanted, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null)
+            return default;
+        font.GlyphCount = codepoints.Length;
+        Rectangle* recs = null;
+        var atlas = Rl.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, RasterSize, GlyphPadding, 0);
+        font.Recs = recs;
+        Rl.ImageMipmaps(&atlas);
+        font.Texture = Rl.LoadTextureFromImage(atlas);
+        Rl.UnloadImage(atlas);
+        return font;
     }
 
     /// <summary>Advance of one character at a size in pixels.</summary>

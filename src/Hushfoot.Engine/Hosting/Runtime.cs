@@ -227,9 +227,11 @@ public sealed class Runtime : IDisposable
 
     internal void QueueDestroy(EngineObject obj)
     {
+        // The flag is the queue's membership test, so a repeated Destroy costs the same however long the queue.
+        if (obj.IsDestroyQueued)
+            return;
         obj.IsDestroyQueued = true;
-        if (!_pendingDestroy.Contains(obj))
-            _pendingDestroy.Add(obj);
+        _pendingDestroy.Add(obj);
     }
 
     private void RunFirstFrames()
@@ -276,7 +278,13 @@ public sealed class Runtime : IDisposable
     {
         // Destroys queued by these destroy callbacks still take effect this frame.
         for (var i = 0; i < _pendingDestroy.Count; i++)
-            EngineObject.DestroyNow(_pendingDestroy[i]);
+        {
+            var obj = _pendingDestroy[i];
+            EngineObject.DestroyNow(obj);
+            // What survives its destroy (a transform on its own) may be queued again.
+            if (!obj.IsDestroyed)
+                obj.IsDestroyQueued = false;
+        }
         _pendingDestroy.Clear();
     }
 

@@ -15,6 +15,20 @@ internal static class SaveFormat
     // Relaxed escaping keeps Chinese keys and texts readable in the file; it is never embedded in HTML.
     public static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    /// <summary>Whether a text survives the trip through UTF-8: every surrogate is half of a pair.</summary>
+    public static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i]))
+                continue;
+            if (!char.IsHighSurrogate(text[i]) || i + 1 == text.Length || !char.IsLowSurrogate(text[i + 1]))
+                return false;
+            i++;
+        }
+        return true;
+    }
+
     /// <summary>Writes the payload: <c>{"ints":{...},"strings":{...}}</c>.</summary>
     public static void WritePayload(Utf8JsonWriter writer, Dictionary<string, int> ints, Dictionary<string, string> strings)
     {

@@ -34,9 +34,12 @@ public sealed class SaveStore
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Saves an integer; a key that is not well-formed text is refused with an error line and nothing changes.</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!IsStorable(key, ""))
+            return;
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_ints, key, out var existed);
         if (existed && slot == value)
             return;
@@ -46,10 +49,13 @@ public sealed class SaveStore
 
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Saves a string; a key or value that is not well-formed text is refused with an error line and nothing changes.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        if (!IsStorable(key, value))
+            return;
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_strings, key, out var existed);
         if (existed && string.Equals(slot, value, StringComparison.Ordinal))
             return;
@@ -59,6 +65,17 @@ public sealed class SaveStore
 
     /// <summary>Waits until every value set so far is on disk, or its save has failed and been reported.</summary>
     public void Flush() => _writer.WaitUntilWritten();
+
+    // The file is UTF-8, which has no form for a lone surrogate: written, it would come back as U+FFFD.
+    private static bool IsStorable(string key, string value)
+    {
+        if (!SaveFormat.IsWellFormed(key) || !SaveFormat.IsWellFormed(value))
+        {
+            Log.Error($"Save of key \"{key}\" refused: the key or the value holds a lone surrogate, which the save file cannot keep.");
+            return false;
+        }
+        return true;
+    }
 
     private void Save()
     {

@@ -277,6 +277,28 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ADeferredDestroyQueuedTwiceRunsOnceAndWhatSurvivesItCanBeQueuedAgain()
+    {
+        var doomed = new SceneObject("doomed");
+        doomed.AddComponent<Recorder>();
+        var kept = new SceneObject("kept");
+        using var log = Log.Capture();
+
+        EngineObject.Destroy(doomed);
+        EngineObject.Destroy(doomed);
+        EngineObject.Destroy(kept.Transform);
+        EngineObject.Destroy(kept.Transform);
+        Step();
+        EngineObject.Destroy(kept.Transform);
+        Step();
+
+        Assert.Single(Recorder.Events, "doomed.Destroyed");
+        Assert.False(EngineObject.IsAlive(doomed));
+        Assert.True(EngineObject.IsAlive(kept));
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.Contains("'kept'")));
+    }
+
+    [Fact]
     public void FindReturnsTheFirstActiveObjectOfThatName()
     {
         var hidden = new SceneObject("target");

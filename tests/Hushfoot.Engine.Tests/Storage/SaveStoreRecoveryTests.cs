@@ -1,5 +1,7 @@
 // Loading damaged save files: fall back to the backup, or move the bad files aside and start empty.
+using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 
 namespace Hushfoot.Engine.Tests.Storage;
 
@@ -20,6 +22,8 @@ public sealed class SaveStoreRecoveryTests
         ["JSON but not a save"] = _ => "[1, 2, 3]"u8.ToArray(),
         ["bad checksum"] = good => Replace(good, "\"coins\":", "\"coins\":9"),
         ["unknown version"] = good => Replace(good, "\"version\":1,", "\"version\":2,"),
+        // Read past its integers before the text that is a number stops it.
+        ["a value of the wrong type under a good checksum"] = good => Resealed(Replace(good, "\"第一关\"", "5")),
     };
 
     public static TheoryData<string, Backup> Cases()
@@ -132,6 +136,30 @@ public sealed class SaveStoreRecoveryTests
         var aside = Assert.Single(temp.Names(), n => n.StartsWith(name + ".bad-", StringComparison.Ordinal));
         Assert.Equal(contents, File.ReadAllBytes(temp.File(aside)));
         Assert.Contains(capture.Messages(LogLevel.Error), m => m.Contains($"'{temp.File(aside)}'"));
+    }
+
+    [Fact]
+    public void Saving_after_loading_a_good_file_keeps_it_as_the_backup()
+    {
+        using var temp = new TempFolder();
+        var (_, newer) = SaveTwice(temp.Path);
+
+        var store = new SaveStore(temp.Path);
+        store.SetInt("coins", 333);
+        store.Flush();
+
+        Assert.Equal(newer, File.ReadAllBytes(temp.File("save.json.bak")));
+        Assert.Equal(333, new SaveStore(temp.Path).GetInt("coins"));
+    }
+
+    /// <summary>The file with its checksum made again over its data as it now stands.</summary>
+    private static byte[] Resealed(byte[] file)
+    {
+        var text = Encoding.UTF8.GetString(file);
+        var data = text[(text.IndexOf("\"data\":", StringComparison.Ordinal) + 7)..^1];
+        var checksum = JsonDocument.Parse(text).RootElement.GetProperty("checksum").GetString()!;
+        var fresh = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(data)));
+        return Encoding.UTF8.GetBytes(text.Replace(checksum, fresh));
     }
 
     private static byte[] Replace(byte[] bytes, string from, string to)

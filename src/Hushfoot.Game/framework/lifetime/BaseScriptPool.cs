@@ -12,6 +12,9 @@ public class BaseScriptPool : IScriptPool
 
     public float recoveryTimeMargin { get; set; }
 
+    /// <summary>The in-use registry that took the object last; a registry is replaced, never emptied, so this stays true while it is current.</summary>
+    internal HashSet<IScriptPool>? registeredIn;
+
     public virtual bool Init(object[]? obj) => true;
 
     public virtual void Clear()

@@ -1,8 +1,11 @@
 // The facade through which pooled bookkeeping objects are handed out and back. Idle objects are
-// reused oldest first; the store and its lock are PoolData's.
+// reused oldest first; the store and its lock are PoolData's. Under T's own key the lists are
+// reached through T's slot in the store rather than through the maps.
 
 public static class ScriptPool<T> where T : class, IScriptPool, new()
 {
+    private static readonly int SlotIndex = PoolTypeSlot.NextIndex();
+
     public static T? GetIdleObject() => GetIdleObject(typeof(T), null);
 
     public static T? GetIdleObject(object[]? objs) => GetIdleObject(typeof(T), objs);
@@ -13,10 +16,14 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
         var store = PoolData.Instance;
         lock (store.usingCacheLocker)
         {
-            var t = store.m_dPoolIdleCacheDic.ContainsKey(type) ? GetIdleCahceObject(type) : CreateNewObject();
+            var t = GetIdleCahceObject(store, type);
+            // Only objects registered under the key reach its idle list, so a reused one is registered already.
+            var reused = t is not null;
+            t ??= CreateNewObject();
             if (t.Init(objs))
             {
-                CacheUseObject(type, t);
+                if (!reused)
+                    CacheUseObject(store, type, t);
                 t.IsIdle = false;
                 return t;
             }
@@ -40,12 +47,14 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
         var store = PoolData.Instance;
         lock (store.usingCacheLocker)
         {
-            if (!store.m_dPoolUseCacheDic.TryGetValue(type, out var inUse) || !inUse.Contains(t))
+            var slot = type == typeof(T) ? store.SlotOf(SlotIndex, type) : null;
+            var inUse = slot is not null ? slot.InUse : store.m_dPoolUseCacheDic.GetValueOrDefault(type);
+            if (inUse is null || !IsRegistered(inUse, t))
                 return;
             t.Clear();
             t.IsIdle = true;
-            t.idleStartTime = GameContext.Current.Clock.LocalNow;
-            CacheIdleObject(type, t);
+            t.idleStartTime = store.Clock.FrameLocalNow;
+            CacheIdleObject(store, type, slot?.Idle, t);
         }
     }
 
@@ -54,8 +63,7 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
         var store = PoolData.Instance;
         if (store.m_dPoolIdleCacheDic.TryGetValue(typeof(T), out var idle))
             idle.Clear();
-        if (store.m_dPoolUseCacheDic.TryGetValue(typeof(T), out var inUse))
-            inUse.Clear();
+        store.EmptyInUse(typeof(T));
     }
 
     public static void ClearAll()
@@ -63,50 +71,43 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
         var store = PoolData.Instance;
         foreach (var idle in store.m_dPoolIdleCacheDic.Values)
             idle.Clear();
-        store.m_dPoolIdleCacheDic.Clear();
         foreach (var inUse in store.m_dPoolUseCacheDic.Values)
             inUse.Clear();
-        store.m_dPoolUseCacheDic.Clear();
+        store.ClearKeys();
     }
 
-    private static T GetIdleCahceObject(Type type)
+    /// <summary>The oldest idle T under the key, taken off its list; null when the list holds none.</summary>
+    private static T? GetIdleCahceObject(PoolData store, Type type)
     {
-        if (PoolData.Instance.m_dPoolIdleCacheDic.TryGetValue(type, out var idle))
+        var idle = type == typeof(T) ? store.SlotOf(SlotIndex, type).Idle : store.m_dPoolIdleCacheDic.GetValueOrDefault(type);
+        if (idle is null)
+            return null;
+        // Entries of another class, handed back under a key that another facade shares, stay for that facade.
+        for (var i = 0; i < idle.Count; i++)
         {
-            // Entries of another class, handed back under a key that another facade shares, stay for that facade.
-            for (var i = 0; i < idle.Count; i++)
+            if (idle[i] is T t)
             {
-                if (idle[i] is T t)
-                {
-                    idle.RemoveAt(i);
-                    return t;
-                }
+                idle.RemoveAt(i);
+                return t;
             }
         }
-        return CreateNewObject();
+        return null;
     }
 
     private static T CreateNewObject() => new();
 
-    private static void CacheUseObject(Type type, T t)
+    private static void CacheUseObject(PoolData store, Type type, T t)
     {
-        var inUse = PoolData.Instance.m_dPoolUseCacheDic;
-        if (!inUse.TryGetValue(type, out var objects))
-        {
-            objects = new HashSet<IScriptPool>(ReferenceEqualityComparer.Instance);
-            inUse.Add(type, objects);
-        }
-        objects.Add(t);
+        var inUse = store.InUseOf(type);
+        inUse.Add(t);
+        if (t is BaseScriptPool member)
+            member.registeredIn = inUse;
     }
 
-    private static void CacheIdleObject(Type type, T t)
-    {
-        var idleMap = PoolData.Instance.m_dPoolIdleCacheDic;
-        if (!idleMap.TryGetValue(type, out var idle))
-        {
-            idle = new List<IScriptPool>();
-            idleMap.Add(type, idle);
-        }
-        idle.Add(t);
-    }
+    // A member knows its last registry, which spares the set's lookup on the common way back.
+    private static bool IsRegistered(HashSet<IScriptPool> inUse, T t) =>
+        (t is BaseScriptPool member && ReferenceEquals(member.registeredIn, inUse)) || inUse.Contains(t);
+
+    private static void CacheIdleObject(PoolData store, Type type, List<IScriptPool>? idle, T t) =>
+        (idle ?? store.IdleListOf(type)).Add(t);
 }

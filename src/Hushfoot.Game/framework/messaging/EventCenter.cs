@@ -1,6 +1,7 @@
 // The game's global typed bus: handlers per event type, called at once and in registration
 // order. An event type's first handler fixes its signature. The bus catches nothing: a handler's
 // exception ends the broadcast and reaches the broadcaster. The table is the current game context's.
+using System.Runtime.CompilerServices;
 
 public static class EventCenter
 {
@@ -20,76 +21,82 @@ public static class EventCenter
         }
     }
 
-    public static void AddListener(EGameEvent eventType, Callback handler) => Add(eventType, handler, typeof(Callback));
+    public static void AddListener(EGameEvent eventType, Callback handler) => Table.Add(eventType, handler);
 
-    public static void AddListener<T>(EGameEvent eventType, Callback<T> handler) => Add(eventType, handler, typeof(Callback<T>));
+    public static void AddListener<T>(EGameEvent eventType, Callback<T> handler) => Table.Add(eventType, handler);
 
     public static void AddListener<T, U>(EGameEvent eventType, Callback<T, U> handler) =>
-        Add(eventType, handler, typeof(Callback<T, U>));
+        Table.Add(eventType, handler);
 
     public static void AddListener<T, U, V>(EGameEvent eventType, Callback<T, U, V> handler) =>
-        Add(eventType, handler, typeof(Callback<T, U, V>));
+        Table.Add(eventType, handler);
 
     public static void AddListener<T, U, V, X>(EGameEvent eventType, Callback<T, U, V, X> handler) =>
-        Add(eventType, handler, typeof(Callback<T, U, V, X>));
+        Table.Add(eventType, handler);
 
-    public static void RemoveListener(EGameEvent eventType, Callback handler) => Remove(eventType, handler, typeof(Callback));
+    public static void RemoveListener(EGameEvent eventType, Callback handler) => Table.Remove(eventType, handler);
 
     public static void RemoveListener<T>(EGameEvent eventType, Callback<T> handler) =>
-        Remove(eventType, handler, typeof(Callback<T>));
+        Table.Remove(eventType, handler);
 
     public static void RemoveListener<T, U>(EGameEvent eventType, Callback<T, U> handler) =>
-        Remove(eventType, handler, typeof(Callback<T, U>));
+        Table.Remove(eventType, handler);
 
     public static void RemoveListener<T, U, V>(EGameEvent eventType, Callback<T, U, V> handler) =>
-        Remove(eventType, handler, typeof(Callback<T, U, V>));
+        Table.Remove(eventType, handler);
 
     public static void RemoveListener<T, U, V, X>(EGameEvent eventType, Callback<T, U, V, X> handler) =>
-        Remove(eventType, handler, typeof(Callback<T, U, V, X>));
+        Table.Remove(eventType, handler);
 
     public static void Broadcast(EGameEvent eventType)
     {
         if (!OnBroadcasting(eventType, out var chain))
             return;
-        if (chain is not Callback callback)
+        // An exact type test: handler types are sealed, so the chain's array type is the signature.
+        if (chain!.GetType() != typeof(Callback[]))
             throw CreateBroadcastSignatureException(eventType);
-        callback();
+        foreach (var handler in Unsafe.As<Callback[]>(chain))
+            handler();
     }
 
     public static void Broadcast<T>(EGameEvent eventType, T arg1)
     {
         if (!OnBroadcasting(eventType, out var chain))
             return;
-        if (chain is not Callback<T> callback)
+        if (chain!.GetType() != typeof(Callback<T>[]))
             throw CreateBroadcastSignatureException(eventType);
-        callback(arg1);
+        foreach (var handler in Unsafe.As<Callback<T>[]>(chain))
+            handler(arg1);
     }
 
     public static void Broadcast<T, U>(EGameEvent eventType, T arg1, U arg2)
     {
         if (!OnBroadcasting(eventType, out var chain))
             return;
-        if (chain is not Callback<T, U> callback)
+        if (chain!.GetType() != typeof(Callback<T, U>[]))
             throw CreateBroadcastSignatureException(eventType);
-        callback(arg1, arg2);
+        foreach (var handler in Unsafe.As<Callback<T, U>[]>(chain))
+            handler(arg1, arg2);
     }
 
     public static void Broadcast<T, U, V>(EGameEvent eventType, T arg1, U arg2, V arg3)
     {
         if (!OnBroadcasting(eventType, out var chain))
             return;
-        if (chain is not Callback<T, U, V> callback)
+        if (chain!.GetType() != typeof(Callback<T, U, V>[]))
             throw CreateBroadcastSignatureException(eventType);
-        callback(arg1, arg2, arg3);
+        foreach (var handler in Unsafe.As<Callback<T, U, V>[]>(chain))
+            handler(arg1, arg2, arg3);
     }
 
     public static void Broadcast<T, U, V, X>(EGameEvent eventType, T arg1, U arg2, V arg3, X arg4)
     {
         if (!OnBroadcasting(eventType, out var chain))
             return;
-        if (chain is not Callback<T, U, V, X> callback)
+        if (chain!.GetType() != typeof(Callback<T, U, V, X>[]))
             throw CreateBroadcastSignatureException(eventType);
-        callback(arg1, arg2, arg3, arg4);
+        foreach (var handler in Unsafe.As<Callback<T, U, V, X>[]>(chain))
+            handler(arg1, arg2, arg3, arg4);
     }
 
     public static void SendEvent(CEvent evt) => Broadcast(evt.GetEventId(), evt);
@@ -104,12 +111,9 @@ public static class EventCenter
 
     private static EventTable Table => GameContext.Current.Bus;
 
-    private static void Add(EGameEvent eventType, Delegate? handler, Type handlerType) => Table.Add(eventType, handler, handlerType);
-
-    private static void Remove(EGameEvent eventType, Delegate? handler, Type handlerType) => Table.Remove(eventType, handler, handlerType);
-
     // A broadcast for an event type without an entry is allowed; it finds nothing to call.
-    private static bool OnBroadcasting(EGameEvent eventType, out Delegate? chain) => Table.OnBroadcasting(eventType, out chain);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool OnBroadcasting(EGameEvent eventType, out Delegate[]? chain) => Table.OnBroadcasting(eventType, out chain);
 
     private static BroadcastException CreateBroadcastSignatureException(EGameEvent eventType) =>
         new(string.Format("Broadcasting message \"{0}\" but listeners have a different signature than the broadcaster.", eventType));

@@ -69,8 +69,10 @@ public static partial class Tick
 
     public static void KillTweenFloat(int __tweenID) => Scheduler.KillTweenFloat(__tweenID);
 
-    /// <summary>Registrations of the update list, and delayed or repeating callbacks waiting; for tests that look for leaks.</summary>
+    /// <summary>Registrations of the update list, delayed or repeating callbacks waiting and float tweens running; for tests that look for leaks.</summary>
     internal static int UpdateCount => Scheduler.UpdateCount;
 
     internal static int CallbackCount => Scheduler.CallbackCount;
+
+    internal static int TweenFloatCount => Scheduler.TweenFloatCount;
 }

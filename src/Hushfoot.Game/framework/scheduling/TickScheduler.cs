@@ -73,6 +73,8 @@ internal sealed class TickScheduler
 
     public int CallbackCount => _cbdTree.Count;
 
+    public int TweenFloatCount => _tfdList.Count;
+
     public void AddUpdate(Action __fun) => _updateTree.Add(__fun);
 
     public void AddLateUpdate(Action __fun) => _lateUpdateTree.Add(__fun);

@@ -90,6 +90,25 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
+    public void HandBacksReadTheWallClockOncePerFrame()
+    {
+        var a = ScriptPool<Entry>.GetIdleObject()!;
+        var b = ScriptPool<Entry>.GetIdleObject()!;
+        var c = ScriptPool<Entry>.GetIdleObject()!;
+        var first = _wall.Now.DateTime;
+
+        a.RecoveryScriptPool();
+        _wall.Advance(0.01);
+        b.RecoveryScriptPool();
+        _host.Host.Step();
+        c.RecoveryScriptPool();
+
+        Assert.Equal(first, a.idleStartTime);
+        Assert.Equal(first, b.idleStartTime);
+        Assert.Equal(_wall.Now.DateTime, c.idleStartTime);
+    }
+
+    [Fact]
     public void HandingBackTwiceListsTheObjectOnce()
     {
         var a = ScriptPool<Entry>.GetIdleObject()!;
@@ -181,7 +200,7 @@ public sealed class ScriptPoolTests : IDisposable
     {
         var locker = PoolData.Instance.usingCacheLocker;
         var heldDuringInit = false;
-        NeedsArgs.OnInit = () => heldDuringInit = Monitor.IsEntered(locker);
+        NeedsArgs.OnInit = () => heldDuringInit = locker.IsHeldByCurrentThread;
         try
         {
             Assert.Null(ScriptPool<NeedsArgs>.GetIdleObject());
@@ -196,13 +215,13 @@ public sealed class ScriptPoolTests : IDisposable
             NeedsArgs.OnInit = null;
         }
 
-        Assert.False(Monitor.IsEntered(locker));
+        Assert.False(locker.IsHeldByCurrentThread);
         var takenElsewhere = false;
         var other = new Thread(() =>
         {
-            takenElsewhere = Monitor.TryEnter(locker, TimeSpan.FromSeconds(5));
+            takenElsewhere = locker.TryEnter(TimeSpan.FromSeconds(5));
             if (takenElsewhere)
-                Monitor.Exit(locker);
+                locker.Exit();
         });
         other.Start();
         other.Join();

@@ -51,6 +51,39 @@ public sealed class EventCenterTests : IDisposable
         Assert.Equal(new[] { "none", "1", "2x", "3yTrue", "4zFalse0.5" }, Calls);
     }
 
+    [Theory]
+    [InlineData(22)]
+    [InlineData(-1)]
+    [InlineData(1000)]
+    public void AnEventValueOutsideTheEnumerationIsAnEventTypeLikeAnyOther(int value)
+    {
+        var eventType = (EGameEvent)value;
+        EventCenter.AddListener(eventType, StaticA);
+        EventCenter.AddListener(eventType, StaticB);
+
+        EventCenter.Broadcast(eventType);
+        EventCenter.RemoveListener(eventType, StaticA);
+        EventCenter.Broadcast(eventType);
+        EventCenter.RemoveListener(eventType, StaticB);
+
+        Assert.Equal(new[] { "a", "b", "b" }, Calls);
+        Assert.Throws<EventCenter.ListenerException>(() => EventCenter.RemoveListener(eventType, StaticB));
+        EventCenter.Broadcast(eventType, 1);
+    }
+
+    [Fact]
+    public void AHandlerMadeOfSeveralRunsEachInItsOrder()
+    {
+        EventCenter.AddListener(EGameEvent.Scene_Clearance, StaticA);
+        EventCenter.AddListener(EGameEvent.Scene_Clearance, (Callback)StaticB + StaticC);
+
+        EventCenter.Broadcast(EGameEvent.Scene_Clearance);
+        EventCenter.RemoveListener(EGameEvent.Scene_Clearance, StaticB);
+        EventCenter.Broadcast(EGameEvent.Scene_Clearance);
+
+        Assert.Equal(new[] { "a", "b", "c", "a", "c" }, Calls);
+    }
+
     [Fact]
     public void ASecondSignatureIsRefusedAndTheFirstRegistrationStays()
     {

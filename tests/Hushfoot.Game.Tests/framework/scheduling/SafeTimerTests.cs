@@ -31,6 +31,17 @@ public sealed class SafeTimerTests : IDisposable
         Assert.Equal(0f, _timer.SurplusTimePercentage());
     }
 
+    [Fact]
+    public void The_parts_passed_and_to_come_count_from_the_start_not_from_zero()
+    {
+        Seconds(5);
+        _timer.Start(4);
+        Seconds(1);
+
+        Assert.Equal(0.25f, _timer.Percent(), 5);
+        Assert.Equal(0.75f, _timer.SurplusTimePercentage(), 5);
+    }
+
     [Theory]
     [InlineData(1f, 2f)]
     [InlineData(0f, 3f)]
@@ -94,6 +105,7 @@ public sealed class SafeTimerTests : IDisposable
     [Fact]
     public void The_time_up_latch_holds_until_the_timer_is_reset()
     {
+        _timer.Start(10);
         _timer.SetTimeOK();
         Assert.True(_timer.IsOK());
 
