@@ -53,38 +53,23 @@ public sealed class LevelSolutionTests
         Assert.Null(game.EndedAt);
     }
 
-    [Fact]
-    public void Walking_into_the_guards_cone_catches_the_hero_and_stops_that_guard()
+    [Theory]
+    [InlineData(1, "level1-caught", "Guard", "抓到主角")]
+    [InlineData(2, "level2-bear", "xiong", "xiong   zhujue")]
+    public void A_losing_line_ends_the_attempt_and_stops_what_caught_the_hero(int level, string recording, string catcher, string line)
     {
         using var log = Log.Capture();
-        using var game = new ShippedLevel(1);
+        using var game = new ShippedLevel(level);
 
-        game.StartAndReplay("level1-caught");
-        var guard = game.Find("Guard").Transform;
-        var caughtAt = guard.Position;
-        game.Seconds(1);
+        game.StartAndReplay(recording);
+        var caught = game.Find(catcher).Transform;
+        var caughtAt = caught.Position;
+        game.Seconds(1.5);
 
         Assert.NotNull(game.EndedAt);
         Assert.Null(game.ClearedAt);
-        Assert.Contains("抓到主角", log.Messages(LogLevel.Error));
-        Assert.Equal(caughtAt, guard.Position);
-    }
-
-    [Fact]
-    public void Touching_the_bear_ends_the_attempt_and_stops_the_bear()
-    {
-        using var log = Log.Capture();
-        using var game = new ShippedLevel(2);
-
-        game.StartAndReplay("level2-bear");
-        var bear = game.Find("xiong").Transform;
-        var stoppedAt = bear.Position;
-        game.Seconds(2);
-
-        Assert.NotNull(game.EndedAt);
-        Assert.Null(game.ClearedAt);
-        Assert.Contains("xiong   zhujue", log.Messages(LogLevel.Error));
-        Assert.Equal(stoppedAt, bear.Position);
+        Assert.Contains(line, log.Messages(LogLevel.Error));
+        Assert.Equal(caughtAt, caught.Position);
     }
 
     [Fact]
