@@ -71,8 +71,7 @@ internal sealed record HostOptions
                     options = options with { Frames = frames };
                     break;
                 case "--screenshot":
-                    var file = Value();
-                    if (string.IsNullOrEmpty(file))
+                    if (Value() is not { Length: > 0 } file)
                     {
                         error = "--screenshot needs a file name";
                         return null;
@@ -80,8 +79,7 @@ internal sealed record HostOptions
                     options = options with { Screenshot = file };
                     break;
                 case "--data-dir":
-                    var dir = Value();
-                    if (string.IsNullOrEmpty(dir))
+                    if (Value() is not { Length: > 0 } dir)
                     {
                         error = "--data-dir needs a folder";
                         return null;
@@ -98,8 +96,7 @@ internal sealed record HostOptions
                     options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--record":
-                    var record = Value();
-                    if (string.IsNullOrEmpty(record))
+                    if (Value() is not { Length: > 0 } record)
                     {
                         error = "--record needs a file name";
                         return null;
@@ -107,8 +104,7 @@ internal sealed record HostOptions
                     options = options with { Record = record };
                     break;
                 case "--replay":
-                    var replay = Value();
-                    if (string.IsNullOrEmpty(replay))
+                    if (Value() is not { Length: > 0 } replay)
                     {
                         error = "--replay needs a file name";
                         return null;
