@@ -5,7 +5,8 @@ namespace Hushfoot.Game.Tests;
 public static class ShippedAssets
 {
     /// <summary>The repository's assets folder, found upwards from the test binaries.</summary>
-    public static string Root { get; } = Find();
+    public static string Root { get; } =
+        Hushfoot.Engine.AssetsFolder.Find("StartScene.template.json") ?? throw new InvalidOperationException("The repository's assets folder was not found.");
 
     /// <summary>Copies the files named relative to the assets folder, extension included.</summary>
     public static void CopyInto(GameHost game, params string[] files)
@@ -20,15 +21,4 @@ public static class ShippedAssets
 
     public static void CopyAll(GameHost game) =>
         CopyInto(game, Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Root, f)).ToArray());
-
-    private static string Find()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "StartScene.template.json")))
-                return candidate;
-        }
-        throw new InvalidOperationException("The repository's assets folder was not found.");
-    }
 }

@@ -12,7 +12,8 @@ internal static class FuzzCorpus
 
     private static readonly TimeSpan SlowInput = TimeSpan.FromSeconds(1);
 
-    public static readonly string RepositoryRoot = FindRoot();
+    public static readonly string RepositoryRoot = Path.GetDirectoryName(
+        AssetsFolder.Find("StartScene.template.json") ?? throw new DirectoryNotFoundException("The repository's assets folder is not above the test binaries."))!;
 
     public static string Assets => Path.Combine(RepositoryRoot, "assets");
 
@@ -44,15 +45,5 @@ internal static class FuzzCorpus
         else
             inputs.Sample(Counted, iter: iterations, threads: 1, print: Mutations.Show);
         return count;
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Hushfoot.slnx")))
-                return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("The repository root (Hushfoot.slnx) is not above the test binaries.");
     }
 }
