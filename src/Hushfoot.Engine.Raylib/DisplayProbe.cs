@@ -17,6 +17,12 @@ internal static unsafe class DisplayProbe
     /// </summary>
     private static nint s_x11, s_gl;
 
+    /// <summary>
+    /// The probe's connection, held until the window is open: an X server with no client left
+    /// resets itself, and a connection made during the reset (the window library's) is dropped.
+    /// </summary>
+    private static nint s_display;
+
     /// <summary>Null when a display is reachable (or the platform needs no check), otherwise why not.</summary>
     public static string? Problem()
     {
@@ -35,14 +41,22 @@ internal static unsafe class DisplayProbe
             display = open(text);
         if (display == 0)
             return $"the X display '{name}' cannot be opened";
-        try
-        {
-            return OpenGlProblem(display, name);
-        }
-        finally
-        {
+        var problem = OpenGlProblem(display, name);
+        if (problem is null)
+            s_display = display;
+        else
             close(display);
-        }
+        return problem;
+    }
+
+    /// <summary>Closes the connection the probe held while the window library opened its own.</summary>
+    public static void Release()
+    {
+        if (s_display == 0)
+            return;
+        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(s_x11, "XCloseDisplay");
+        close(s_display);
+        s_display = 0;
     }
 
     private static string? OpenGlProblem(nint display, string name)

@@ -74,9 +74,12 @@ public sealed class RaylibPlatform : IPlatform
             error = $"the Raylib native library could not be loaded: {e.Message}";
             return null;
         }
+        finally
+        {
+            DisplayProbe.Release();
+        }
     }
 
-    /// <summary>Render size in pixels.</summary>
     /// <summary>Render size in pixels; in a wide fullscreen window, the portrait part the game is letterboxed into.</summary>
     public Vector2 ScreenSize => _frame.GameSize;
 
