@@ -5,6 +5,7 @@ global using Hushfoot.Framework.Messaging;
 global using Hushfoot.Framework.Resources;
 global using Hushfoot.Framework.Scheduling;
 global using Hushfoot.Framework.Ui;
+global using Hushfoot.Game.Analytics;
 global using Hushfoot.Game.DevTools;
 global using Hushfoot.Game.Game;
 global using Hushfoot.Game.Shell;

@@ -1,5 +1,7 @@
 // The publisher's analytics facade: the level-start report goes to the running engine's outbox.
-namespace Hushfoot.Engine;
+using Hushfoot.Engine;
+
+namespace Hushfoot.Game.Analytics;
 
 /// <summary>The publisher's analytics facade; its reports go to the local analytics outbox.</summary>
 public static class Kestrel

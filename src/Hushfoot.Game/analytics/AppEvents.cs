@@ -1,6 +1,8 @@
 // The app-event analytics facade: named events with an optional sum and a parameter map, written
 // to the running engine's outbox.
-namespace Hushfoot.Engine;
+using Hushfoot.Engine;
+
+namespace Hushfoot.Game.Analytics;
 
 /// <summary>The app-event analytics logger; its events go to the local analytics outbox.</summary>
 public static class AppEvents
