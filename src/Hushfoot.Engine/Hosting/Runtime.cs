@@ -37,6 +37,7 @@ public sealed class Runtime : IDisposable
         Gestures = new Gestures(Clock);
         Cameras = new CameraSystem();
         Pointer = new PointerEvents(this);
+        Gui = new ImmediateGuiState(this);
         Random = new RandomRange(options.TimeSource is ManualTimeSource ? 0 : Environment.TickCount);
         UpdateScreenSize();
     }
@@ -82,6 +83,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Integer random numbers; fixed-seeded on a manual clock, so a headless run repeats.</summary>
     public RandomRange Random { get; }
+
+    /// <summary>The immediate-mode GUI's state: what is pressed and focused, and the last repaint's draw commands.</summary>
+    public ImmediateGuiState Gui { get; }
 
     /// <summary>Time and allocation figures of the last frames.</summary>
     public FrameCounters Counters { get; } = new();
@@ -150,7 +154,7 @@ public sealed class Runtime : IDisposable
         // 10. Render: the immediate-mode GUI passes run on the settled scene and UI, here rather than in the
         // platform, so that every host runs the same GUI code; then the platform draws the 3D view, the UI
         // canvases and what the passes recorded.
-        ImmediateGui.RunPasses(this);
+        Gui.RunPasses();
         Platform.Render(this);
         Counters.EndPhase(FramePhase.Render);
 
@@ -159,7 +163,7 @@ public sealed class Runtime : IDisposable
         Counters.EndFrame();
     }
 
-    /// <summary>Runs the GUI callback of every active GUI component, once per pass of <see cref="ImmediateGui.RunPasses"/>.</summary>
+    /// <summary>Runs the GUI callback of every active GUI component, once per pass of the GUI's frame.</summary>
     internal void RunGuiPass()
     {
         var count = _guiComponents.Count;
