@@ -108,12 +108,12 @@ public sealed class Runtime : IDisposable
         UpdateScreenSize();
         var delta = Clock.DeltaTime;
 
-        // 1. Modules' frame start: changed assets reload (the developer tools' watcher).
+        // 1. Modules' frame start: what changed outside the frame comes in; changed assets reload here.
         for (var i = 0; i < _modules.Count; i++)
             _modules[i].BeginFrame();
 
-        // 2. Input: pointer, axes and keys; the modules take theirs (the tools' keys and the presses on
-        // their panels); gestures; UI pointer events.
+        // 2. Input: pointer, axes and keys; the modules take the keys and presses that are theirs and hand
+        // on what the game sees; gestures; UI pointer events.
         Input.BeginFrame();
         Platform.ReadInput(Input);
         var gameInput = Input;
