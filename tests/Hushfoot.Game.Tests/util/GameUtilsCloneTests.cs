@@ -8,20 +8,20 @@ namespace Hushfoot.Game.Tests.Util;
 public sealed class GameUtilsCloneTests
 {
     [Serializable]
-    private sealed class Key
+    internal sealed class Key
     {
         public string Name = "";
     }
 
     [Serializable]
-    private struct Cell
+    internal struct Cell
     {
         public int Row;
         public List<int> Marks;
     }
 
     [Serializable]
-    private class Node
+    internal class Node
     {
         private string _secret = "";
         public int Value;
@@ -44,7 +44,7 @@ public sealed class GameUtilsCloneTests
     }
 
     [Serializable]
-    private sealed class Leaf : Node
+    internal sealed class Leaf : Node
     {
         public double Weight;
     }
