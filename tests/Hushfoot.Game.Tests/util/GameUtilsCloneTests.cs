@@ -47,6 +47,8 @@ public sealed class GameUtilsCloneTests
     internal sealed class Leaf : Node
     {
         public double Weight;
+
+        public string Label { get; set; } = "";
     }
 
     private sealed class Plain
@@ -57,7 +59,7 @@ public sealed class GameUtilsCloneTests
     public void The_copy_is_deep_and_keeps_private_state_cycles_and_shared_references()
     {
         var root = new Node { Value = 1, Secret = "s", Cache = "cached" };
-        var child = new Leaf { Value = 2, Parent = root, Weight = 0.5 };
+        var child = new Leaf { Value = 2, Parent = root, Weight = 0.5, Label = "leaf" };
         root.Children.Add(child);
         root.Anything = child;
         root.ByKey[root.Favourite] = "favourite";
@@ -74,6 +76,7 @@ public sealed class GameUtilsCloneTests
         var copiedChild = Assert.IsType<Leaf>(Assert.Single(copy.Children));
         Assert.NotSame(child, copiedChild);
         Assert.Equal(0.5, copiedChild.Weight);
+        Assert.Equal("leaf", copiedChild.Label);
         Assert.Same(copy, copiedChild.Parent);
         Assert.Same(copiedChild, copy.Anything);
         Assert.Equal(1, copy.Grid[1, 0].Row);
