@@ -11,19 +11,17 @@ public sealed class GeneratedTypeTableTests
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public;
 
-    /// <summary>The executable and every assembly of ours it references, directly or not.</summary>
-    private static readonly Assembly[] Shipped = ShippedAssemblies();
-
-    private static readonly Type[] ComponentTypes = TypesWhere(IsBuildableComponent);
+    private static readonly Type[] ComponentTypes = ShippedAssemblies.TypesWhere(IsBuildableComponent);
 
     public static TheoryData<Type> Components() => new(ComponentTypes);
 
-    public static TheoryData<Type> Records() => new(TypesWhere(t => t.IsDefined(typeof(TemplateRecordAttribute), false) && !t.IsAbstract));
+    public static TheoryData<Type> Records() =>
+        new(ShippedAssemblies.TypesWhere(t => t.IsDefined(typeof(TemplateRecordAttribute), false) && !t.IsAbstract));
 
     [Fact]
     public void The_shipped_assemblies_are_the_game_the_engine_and_the_backend()
     {
-        var names = Shipped.Select(a => a.GetName().Name).ToHashSet();
+        var names = ShippedAssemblies.All.Select(a => a.GetName().Name).ToHashSet();
 
         Assert.Superset(new HashSet<string?> { "Hushfoot", "Hushfoot.Game", "Hushfoot.Engine", "Hushfoot.Engine.Raylib" }, names);
         Assert.Contains(typeof(Main), ComponentTypes);
@@ -69,27 +67,6 @@ public sealed class GeneratedTypeTableTests
             Assert.NotNull(accessors.FindMethod?.Invoke(sample, name, argument));
         Assert.Null(accessors.FindMethod?.Invoke(sample, "NoSuchMethod", 0));
     }
-
-    private static Assembly[] ShippedAssemblies()
-    {
-        var found = new Dictionary<string, Assembly>();
-        var pending = new Stack<Assembly>([typeof(GameComponents).Assembly]);
-        while (pending.Count > 0)
-        {
-            var next = pending.Pop();
-            if (!found.TryAdd(next.GetName().Name!, next))
-                continue;
-            foreach (var reference in next.GetReferencedAssemblies())
-            {
-                if (reference.Name!.StartsWith("Hushfoot", StringComparison.Ordinal))
-                    pending.Push(Assembly.Load(reference));
-            }
-        }
-        return found.Values.ToArray();
-    }
-
-    private static Type[] TypesWhere(Func<Type, bool> keep) =>
-        Shipped.SelectMany(a => a.GetTypes()).Where(t => t.IsClass && !t.ContainsGenericParameters && keep(t)).OrderBy(t => t.FullName).ToArray();
 
     private static bool IsBuildableComponent(Type type) =>
         !type.IsAbstract && type.IsSubclassOf(typeof(Component)) && type.GetConstructor(Type.EmptyTypes) is not null;
