@@ -124,22 +124,40 @@ internal static class TableWriter
         s.AppendLine("            switch (argument)");
         s.AppendLine("            {");
         string[] delegates = { "global::System.Action", "global::System.Action<string>", "global::System.Action<int>" };
+        var all = type.Methods.ToList();
         for (var argument = 0; argument < 3; argument++)
         {
-            var methods = type.Methods.Where(m => m.Argument == argument).ToList();
+            var methods = all.Where(m => m.Argument == argument).ToList();
             if (methods.Count == 0)
                 continue;
             s.AppendLine($"                case {argument}:");
             s.AppendLine("                    switch (name)");
             s.AppendLine("                    {");
             foreach (var method in methods)
-                s.AppendLine($"                        case {Literal(method.Name)}: return new {delegates[argument]}(t.{Identifier(method.Name)});");
+            {
+                var accessor = $"Method_{index}_{all.IndexOf(method)}";
+                var call = method.DeclaringTypeName is null ? $"t.{Identifier(method.Name)}"
+                    : argument == 0 ? $"() => {accessor}(t)" : $"a => {accessor}(t, a)";
+                s.AppendLine($"                        case {Literal(method.Name)}: return new {delegates[argument]}({call});");
+            }
             s.AppendLine("                    }");
             s.AppendLine("                    break;");
         }
         s.AppendLine("            }");
         s.AppendLine("            return null;");
         s.AppendLine("        }");
+        var m = 0;
+        foreach (var method in type.Methods)
+        {
+            if (method.DeclaringTypeName is { } declarer)
+            {
+                var parameter = method.Argument switch { 1 => ", string argument", 2 => ", int argument", _ => "" };
+                s.AppendLine();
+                s.AppendLine($"        [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = {Literal(method.Name)})]");
+                s.AppendLine($"        private static extern void Method_{index}_{m}({declarer} target{parameter});");
+            }
+            m++;
+        }
     }
 
     private static void WriteCopy(StringBuilder s, TypeModel type, int index)

@@ -7,8 +7,9 @@ namespace Hushfoot.Generators;
 /// <summary>A member templates set and clones copy: a writable public field or a public get-and-set property.</summary>
 internal sealed record MemberModel(string Name, string TypeName);
 
-/// <summary>A method an animation event may name: no argument (0), a string (1) or an int (2).</summary>
-internal sealed record MethodModel(string Name, int Argument);
+/// <summary>A method an animation event may name: no argument (0), a string (1) or an int (2). DeclaringTypeName is set
+/// when the generated code reaches it through an unsafe accessor (a method it may not call directly).</summary>
+internal sealed record MethodModel(string Name, int Argument, string? DeclaringTypeName);
 
 /// <summary>A field of a [Serializable] type that the deep copy carries over; Accessor is set when the generated
 /// code reaches it through an unsafe accessor (a field it cannot name directly).</summary>

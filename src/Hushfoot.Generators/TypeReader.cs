@@ -191,7 +191,8 @@ internal static class TypeReader
         }
     }
 
-    /// <summary>Void instance methods taking nothing, a string or an int, that the generated code can call, most derived first.</summary>
+    /// <summary>Void instance methods taking nothing, a string or an int, most derived first: the type's own of any access,
+    /// and its bases' apart from their private ones.</summary>
     private static List<MethodModel> Methods(INamedTypeSymbol type)
     {
         var seen = new HashSet<(string, int)>();
@@ -204,10 +205,7 @@ internal static class TypeReader
             {
                 if (method.MethodKind != MethodKind.Ordinary || method.IsStatic || method.IsGenericMethod || !method.ReturnsVoid)
                     continue;
-                var callable = method.DeclaredAccessibility == Accessibility.Public
-                    || method.DeclaredAccessibility is Accessibility.Internal or Accessibility.ProtectedOrInternal
-                        && method.ContainingAssembly.Equals(type.ContainingAssembly, SymbolEqualityComparer.Default);
-                if (!callable)
+                if (method.DeclaredAccessibility == Accessibility.Private && !SymbolEqualityComparer.Default.Equals(t, type))
                     continue;
                 var argument = method.Parameters.Length switch
                 {
@@ -216,8 +214,12 @@ internal static class TypeReader
                     1 when method.Parameters[0].RefKind == RefKind.None && method.Parameters[0].Type.SpecialType == SpecialType.System_Int32 => 2,
                     _ => -1,
                 };
-                if (argument >= 0 && seen.Add((method.Name, argument)))
-                    methods.Add(new MethodModel(method.Name, argument));
+                if (argument < 0 || !seen.Add((method.Name, argument)))
+                    continue;
+                var direct = method.DeclaredAccessibility == Accessibility.Public
+                    || method.DeclaredAccessibility is Accessibility.Internal or Accessibility.ProtectedOrInternal
+                        && method.ContainingAssembly.Equals(type.ContainingAssembly, SymbolEqualityComparer.Default);
+                methods.Add(new MethodModel(method.Name, argument, direct ? null : t.ToDisplayString(TypeFormat)));
             }
         }
         return methods;

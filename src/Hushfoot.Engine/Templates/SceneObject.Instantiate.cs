@@ -172,7 +172,7 @@ public sealed partial class SceneObject
                 for (var i = 0; i < array.Length; i++)
                     arrayCopy.SetValue(CopyValue(array.GetValue(i), copies), i);
                 return arrayCopy;
-            case IList list when IsList(value.GetType()) && GeneratedTypes.FindList(value.GetType()) is { } shape:
+            case IList list when GeneratedTypes.FindList(value.GetType()) is { } shape:
                 var listCopy = shape.Create(list.Count);
                 foreach (var item in list)
                     listCopy.Add(CopyValue(item, copies));
@@ -186,8 +186,6 @@ public sealed partial class SceneObject
                 return value;
         }
     }
-
-    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
     /// <summary>Runs a component's generated constructor inside the boundary; null when it throws or there is none.</summary>
     private static object? Construct(Type type, string objectName)
