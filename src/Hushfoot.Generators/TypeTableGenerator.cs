@@ -52,9 +52,9 @@ public sealed class TypeTableGenerator : IIncrementalGenerator
     {
         var hasEngine = compilation.GetTypeByMetadataName(TypeReader.EngineNamespace + ".Component") is not null;
         var tables = compilation.SourceModule.ReferencedAssemblySymbols
-            .Select(a => TableWriter.ClassName(a.Name))
-            .Where(name => compilation.SourceModule.ReferencedAssemblySymbols.Any(a =>
-                a.GetTypeByMetadataName(TableWriter.Namespace + "." + name) is { DeclaredAccessibility: Accessibility.Public }))
+            .Select(a => (Assembly: a, Table: TableWriter.ClassName(a.Name)))
+            .Where(r => r.Assembly.GetTypeByMetadataName(TableWriter.Namespace + "." + r.Table) is { DeclaredAccessibility: Accessibility.Public })
+            .Select(r => r.Table)
             .Distinct()
             .OrderBy(name => name, System.StringComparer.Ordinal);
         return new AssemblyModel(compilation.AssemblyName ?? "Assembly", hasEngine, EquatableArray.From(tables));
