@@ -1,6 +1,7 @@
 // Deep copies of serialisable object graphs, walked in memory through the generated copy code:
 // shared references and cycles are kept, fields marked [NonSerialized] keep their defaults, and
-// a type without generated copy code (not [Serializable], a delegate, an engine object) refuses.
+// a type without generated copy code (not [Serializable], a delegate, an engine object, or a
+// serialisable library type other than the lists, dictionaries and sets) refuses.
 using System.Runtime.Serialization;
 
 namespace Hushfoot.Engine;
@@ -26,7 +27,8 @@ public sealed class GraphCopy
         if (value is Array array)
             return CopyArray(array);
         var copy = GeneratedTypes.FindCopy(type)
-            ?? throw new SerializationException($"Type '{type.FullName}' is not marked as serializable.");
+            ?? throw new SerializationException($"Type '{type.FullName}' is not marked as serializable, or has no generated copy "
+                + "(of library types, only arrays, lists, dictionaries and sets are copied).");
         return copy(this, value);
     }
 

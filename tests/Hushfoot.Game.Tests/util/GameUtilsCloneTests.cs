@@ -120,5 +120,7 @@ public sealed class GameUtilsCloneTests
         Assert.Throws<SerializationException>(() => GameUtils.Clone(new Node { Anything = new Plain() }));
         Assert.Throws<SerializationException>(() => GameUtils.Clone(new Node { Anything = new TextAsset("Text", "") }));
         Assert.Throws<SerializationException>(() => GameUtils.Clone(new Node { Anything = (Action)(() => { }) }));
+        var unsupported = Assert.Throws<SerializationException>(() => GameUtils.Clone(new Node { Anything = new Queue<int>() }));
+        Assert.Contains("no generated copy", unsupported.Message);
     }
 }
