@@ -25,7 +25,7 @@ internal static class TypeReader
         var isComponent = type.TypeKind == TypeKind.Class && DerivesFrom(type, ComponentName);
         var isRecord = type.TypeKind == TypeKind.Class && type.GetAttributes().Any(a => Name(a.AttributeClass) == TemplateRecordName)
             && !DerivesFrom(type, "Hushfoot.Engine.EngineObject");
-        var isSerializable = IsSerializableChain(type) && type.TypeKind is TypeKind.Class or TypeKind.Struct && !IsDelegate(type);
+        var isSerializable = IsSerializableChain(type) && type.TypeKind is TypeKind.Class or TypeKind.Struct;
         if (!isComponent && !isRecord && !isSerializable)
             return null;
         // Open generic types have no one set of accessors, and abstract ones are never built or filled as themselves.
@@ -87,8 +87,6 @@ internal static class TypeReader
         }
         return false;
     }
-
-    private static bool IsDelegate(INamedTypeSymbol type) => type.TypeKind == TypeKind.Delegate;
 
     /// <summary>Serialisable when the type and every base class up to object is marked so.</summary>
     private static bool IsSerializableChain(INamedTypeSymbol type)
