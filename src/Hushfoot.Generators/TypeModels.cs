@@ -1,6 +1,5 @@
 // What the generator learns of one type, in plain values: names as they are written in C#, so
 // that emitting needs no symbols and equal models mean equal output.
-using System;
 
 namespace Hushfoot.Generators;
 
@@ -37,4 +36,4 @@ internal sealed record TypeModel(
 internal sealed record UnreachableModel(string TypeName, string Why, string FilePath, int Line);
 
 /// <summary>The compilation's own name and the assemblies it references that carry a generated table.</summary>
-internal sealed record AssemblyModel(string AssemblyName, bool HasEngine, EquatableArray<string> ReferencedTables) : IEquatable<AssemblyModel>;
+internal sealed record AssemblyModel(string AssemblyName, bool HasEngine, EquatableArray<string> ReferencedTables);

@@ -25,8 +25,8 @@ public sealed class TypeTableGenerator : IIncrementalGenerator
     {
         var types = context.SyntaxProvider
             .CreateSyntaxProvider(
-                static (node, _) => node is ClassDeclarationSyntax or StructDeclarationSyntax or RecordDeclarationSyntax
-                    && ((TypeDeclarationSyntax)node) is { } t && (t.BaseList is not null || t.AttributeLists.Count > 0),
+                // A component names its base class and a record or serialisable type carries an attribute.
+                static (node, _) => node is TypeDeclarationSyntax t && (t.BaseList is not null || t.AttributeLists.Count > 0),
                 static (syntax, token) => Read(syntax, token))
             .Where(static found => found is not null)
             .Collect();
