@@ -1,7 +1,6 @@
-// The component types the game's templates may name: the engine's own, the framework's and the game's.
+// The component types the game's templates may name: those of the executable and of every assembly
+// it builds on (the game, its framework, the engine), as their generated type tables list them.
 using Hushfoot.Engine;
-using Hushfoot.Framework;
-using Hushfoot.Game.Shell;
 
 namespace Hushfoot;
 
@@ -10,8 +9,7 @@ internal static class GameComponents
     public static ComponentRegistry Registry()
     {
         var registry = new ComponentRegistry();
-        registry.RegisterAssembly(typeof(GameContext).Assembly);
-        registry.RegisterAssembly(typeof(Main).Assembly);
+        registry.RegisterAssemblyWithReferences(typeof(GameComponents).Assembly);
         return registry;
     }
 }

@@ -147,7 +147,7 @@ public class UiFrameBench
         return rect;
     }
 
-    private sealed class GuiPanel : Component
+    internal sealed class GuiPanel : Component
     {
         protected internal override void OnGui()
         {

@@ -228,9 +228,9 @@ public sealed class Runtime : IDisposable
     internal void Register(Component component)
     {
         var type = component.GetType();
-        if (Boundary.Overrides(type, nameof(Component.OnFrame)))
+        if (Boundary.OverridesFrame(type))
             _frameComponents.Add(component);
-        if (Boundary.Overrides(type, nameof(Component.OnGui)))
+        if (Boundary.OverridesGui(type))
             _guiComponents.Add(component);
     }
 

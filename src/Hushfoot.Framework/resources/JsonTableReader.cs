@@ -3,6 +3,7 @@
 // defaults). A broken file or row is one error line naming the table; the good rows still count.
 using System.Collections.Generic;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Framework.Resources;
@@ -15,6 +16,11 @@ internal static class JsonTableReader
         if (asset is not TextAsset text)
         {
             Log.Error($"Config table '{table}': the asset is a {asset.GetType().Name}, not a text; no rows are filed.");
+            return null;
+        }
+        if (ConfigTableJson.Default.GetTypeInfo(typeof(T)) is not JsonTypeInfo<T> contract)
+        {
+            Log.Error($"Config table '{table}': {typeof(T).Name} is not a row type the reader knows; no rows are filed.");
             return null;
         }
         JsonDocument document;
@@ -38,7 +44,7 @@ internal static class JsonTableReader
             var index = 0;
             foreach (var element in document.RootElement.EnumerateArray())
             {
-                var row = ReadRow<T>(table, index, element);
+                var row = ReadRow(table, index, element, contract);
                 if (row is not null)
                     rows.Add(row);
                 index++;
@@ -47,12 +53,12 @@ internal static class JsonTableReader
         }
     }
 
-    private static T? ReadRow<T>(string table, int index, JsonElement element) where T : class, JsonBaseData
+    private static T? ReadRow<T>(string table, int index, JsonElement element, JsonTypeInfo<T> contract) where T : class, JsonBaseData
     {
         T? row;
         try
         {
-            row = element.ValueKind == JsonValueKind.Object ? element.Deserialize<T>() : null;
+            row = element.ValueKind == JsonValueKind.Object ? element.Deserialize(contract) : null;
         }
         catch (JsonException e)
         {

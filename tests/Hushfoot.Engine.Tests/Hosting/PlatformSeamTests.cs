@@ -11,7 +11,7 @@ public sealed class PlatformSeamTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private sealed class Field : Component
+    internal sealed class Field : Component
     {
         public float ButtonWidth { get; private set; }
 

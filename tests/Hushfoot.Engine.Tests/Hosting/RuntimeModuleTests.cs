@@ -30,7 +30,7 @@ public sealed class RuntimeModuleTests : IDisposable
         public void OnGui() => calls.Add($"{name} gui");
     }
 
-    private sealed class Gui : Component
+    internal sealed class Gui : Component
     {
         public List<string>? Calls { get; set; }
 

@@ -112,8 +112,7 @@ public sealed class GameHost : IDisposable
     private HeadlessHost NewHost(double step)
     {
         var components = new ComponentRegistry();
-        components.RegisterAssembly(typeof(GameContext).Assembly);
-        components.RegisterAssembly(typeof(Main).Assembly);
+        components.RegisterAssemblyWithReferences(typeof(Main).Assembly);
         var host = new HeadlessHost(AssetsRoot, DataFolder, components);
         host.Clock.Step = step;
         Context = FrameworkHandover.Start(host.Runtime);
