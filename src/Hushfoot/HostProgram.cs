@@ -36,6 +36,8 @@ internal static class HostProgram
             Console.Error.WriteLine("Hushfoot: the assets folder was not found next to the program or above the working folder.");
             return 1;
         }
+        if (options.BuildLevels)
+            return Hushfoot.Game.Editor.LevelFiles.BuildAll(assets, Console.Out) ? 0 : 1;
         PointerRecording? replay = null;
         if (options.Replay is not null)
         {
