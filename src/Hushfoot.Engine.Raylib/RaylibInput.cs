@@ -1,7 +1,7 @@
 // Reads the mouse, touch and keyboard into the frame's input: the first touch (or the left mouse
 // button) is the pointer; arrow keys and WASD are the "Horizontal" and "Vertical" axes; typed
-// characters and editing keys (with key repeat) go to text input; F1, F2, F3, F11 and Escape are
-// function keys for the window and the tools.
+// characters and editing keys (with key repeat) go to text input; F1 to F5, F11, Escape and
+// Ctrl+Z, Ctrl+Y and Ctrl+S are function keys for the window and the tools.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -29,6 +29,8 @@ internal static class RaylibInput
         (KeyboardKey.F1, FunctionKey.F1),
         (KeyboardKey.F2, FunctionKey.F2),
         (KeyboardKey.F3, FunctionKey.F3),
+        (KeyboardKey.F4, FunctionKey.F4),
+        (KeyboardKey.F5, FunctionKey.F5),
         (KeyboardKey.F11, FunctionKey.F11),
         (KeyboardKey.Escape, FunctionKey.Escape),
     };
@@ -71,12 +73,29 @@ internal static class RaylibInput
                 if (key == functionKey)
                     input.FunctionKeys.Add(function);
             }
+            if (Command(key) is { } command)
+                input.FunctionKeys.Add(command);
         }
         foreach (var (key, edit) in EditKeys)
         {
             if (Rl.IsKeyPressedRepeat(key))
                 input.EditKeys.Add(edit);
         }
+    }
+
+    /// <summary>The tool command a key pressed with Ctrl gives, if any.</summary>
+    private static FunctionKey? Command(KeyboardKey key)
+    {
+        if (!Rl.IsKeyDown(KeyboardKey.LeftControl) && !Rl.IsKeyDown(KeyboardKey.RightControl))
+            return null;
+        var shift = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
+        return key switch
+        {
+            KeyboardKey.Z => shift ? FunctionKey.Redo : FunctionKey.Undo,
+            KeyboardKey.Y => FunctionKey.Redo,
+            KeyboardKey.S => FunctionKey.Save,
+            _ => null,
+        };
     }
 
     private static float Axis(KeyboardKey arrow, KeyboardKey letter) => Rl.IsKeyDown(arrow) || Rl.IsKeyDown(letter) ? 1f : 0f;

@@ -104,6 +104,7 @@ internal static class HostProgram
     private static int RunFrames(Runtime runtime, HostOptions options, PointerReplay? replay, RaylibPlatform? window = null)
     {
         runtime.Settings.DeveloperMode = options.Developer;
+        Hushfoot.Game.Editor.LevelEditor.OpenAtStart = options.Edit;
         var scene = LoadStartScene(runtime);
         if (scene is null)
             return 1;
