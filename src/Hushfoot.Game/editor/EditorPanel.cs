@@ -247,8 +247,10 @@ public sealed class EditorPanel
             ImmediateGui.Label(PlanView.ToolTextFit(Notice, width), width);
         var warnings = Session.Warnings;
         ImmediateGui.Label(warnings.Count == 0 ? "no warnings" : $"{warnings.Count} warning{(warnings.Count == 1 ? "" : "s")}:", width);
-        foreach (var warning in warnings.Take(3))
+        foreach (var warning in warnings.Take(2))
             ImmediateGui.Label(PlanView.ToolTextFit(warning.Message, width), width);
+        if (warnings.Count > 2)
+            ImmediateGui.Label($"and {warnings.Count - 2} more, beside their parts", width);
         ImmediateGui.EndArea();
     }
 
