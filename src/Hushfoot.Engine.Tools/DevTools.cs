@@ -19,6 +19,7 @@ public sealed class DevTools : IRuntimeModule
         _runtime = runtime;
         Inspector = new SceneInspector(runtime);
         Overlay = new FrameOverlay(runtime);
+        runtime.Resources.ProblemReported += ShowAssetProblem;
     }
 
     /// <summary>Makes the tools of <paramref name="runtime"/> and adds them to it as a module.</summary>
