@@ -114,7 +114,7 @@ internal static class HostProgram
         void Step()
         {
             runtime.Step();
-            recorder?.Record(runtime.Input.Pointer, new Vector2(runtime.Settings.ScreenWidth, runtime.Settings.ScreenHeight));
+            recorder?.Record(runtime.Input, new Vector2(runtime.Settings.ScreenWidth, runtime.Settings.ScreenHeight));
             if (replay is { IsFinished: true } && !replayOver)
             {
                 replayOver = true;
@@ -126,7 +126,7 @@ internal static class HostProgram
         var frames = options.Frames;
         for (var i = 0; frames is null || i < frames; i++)
         {
-            if (runtime.Platform.CloseRequested)
+            if (runtime.Platform.CloseRequested || runtime.QuitRequested)
             {
                 // A closed window still draws one last frame for the screenshot.
                 if (window is not null && options.Screenshot is not null)

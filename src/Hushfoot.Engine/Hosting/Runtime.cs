@@ -36,6 +36,7 @@ public sealed class Runtime : IDisposable
         Gestures = new Gestures(Clock);
         Cameras = new CameraSystem();
         Pointer = new PointerEvents(this);
+        Focus = new UiFocus(this);
         Random = new RandomRange(options.TimeSource is ManualTimeSource ? 0 : Environment.TickCount);
         Tools = new DevTools(this);
         UpdateScreenSize();
@@ -52,11 +53,23 @@ public sealed class Runtime : IDisposable
 
     public IPlatform Platform { get; }
 
+    /// <summary>True once the game asked to quit; the host ends the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     public FrameClock Clock { get; } = new();
 
     public AppSettings Settings { get; } = new();
 
     public InputState Input { get; } = new();
+
+    /// <summary>The steering keys and the stick's dead zone that make the input axes.</summary>
+    public SteeringBindings Steering { get; } = new();
+
+    /// <summary>Moves keyboard and pad focus between the buttons of the UI and presses the focused one.</summary>
+    public UiFocus Focus { get; }
 
     public ComponentRegistry Components { get; }
 
@@ -111,9 +124,11 @@ public sealed class Runtime : IDisposable
         // gestures; UI pointer events.
         Input.BeginFrame();
         Platform.ReadInput(Input);
+        Steering.Apply(Input);
         var gameInput = Tools.ProcessInput(Input);
         Gestures.Process(gameInput);
         Pointer.Process(gameInput);
+        Focus.Process(gameInput);
         Counters.EndPhase(FramePhase.Input);
 
         // 2. Physics: movers move and slide, then trigger contacts are dispatched.

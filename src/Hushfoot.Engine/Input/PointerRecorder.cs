@@ -1,4 +1,5 @@
-// Writes the pointer of every frame to a recording file as the run goes. The header carries the
+// Writes the input of every frame (pointer, keys and pad buttons held, left stick) to a recording
+// file as the run goes; keys, pad and stick get a line only on frames where they change. The header carries the
 // screen size at the start; if the screen changes later, positions are scaled back to it. A file
 // that cannot be written is one warning, and the run goes on without recording.
 using System.Numerics;
@@ -12,6 +13,7 @@ public sealed class PointerRecorder : IDisposable
     private readonly string _path;
     private readonly Vector2 _size;
     private StreamWriter? _writer;
+    private RecordedFrame? _previous;
 
     private PointerRecorder(string path, StreamWriter writer, int width, int height)
     {
@@ -48,16 +50,31 @@ public sealed class PointerRecorder : IDisposable
     }
 
     /// <summary>Writes one frame's pointer, taken on a screen of <paramref name="screenSize"/> pixels.</summary>
-    public void Record(PointerSample sample, Vector2 screenSize)
+    public void Record(PointerSample sample, Vector2 screenSize) =>
+        Record(new RecordedFrame(sample, [], [], Vector2.Zero), screenSize);
+
+    /// <summary>Writes one frame of <paramref name="input"/> as the game saw it, on a screen of <paramref name="screenSize"/> pixels.</summary>
+    public void Record(InputState input, Vector2 screenSize)
+    {
+        var keys = new List<Key>();
+        var buttons = new List<PadButton>();
+        input.CollectKeysDown(keys);
+        input.CollectPadDown(buttons);
+        Record(new RecordedFrame(input.Pointer, keys, buttons, input.LeftStick), screenSize);
+    }
+
+    /// <summary>Writes one whole frame, its pointer taken on a screen of <paramref name="screenSize"/> pixels.</summary>
+    public void Record(RecordedFrame frame, Vector2 screenSize)
     {
         if (_writer is null)
             return;
+        var sample = frame.Pointer;
         if (sample.IsDown && screenSize != _size && screenSize.X > 0f && screenSize.Y > 0f)
-            sample = sample with { Position = sample.Position * _size / screenSize };
+            frame = frame with { Pointer = sample with { Position = sample.Position * _size / screenSize } };
         try
         {
-            _writer.Write(PointerRecording.FrameLine(sample));
-            _writer.Write('\n');
+            PointerRecording.WriteFrame(_writer, frame, _previous);
+            _previous = frame;
             FramesRecorded++;
         }
         catch (Exception e) when (IsWriteFailure(e))

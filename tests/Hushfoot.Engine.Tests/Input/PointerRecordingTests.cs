@@ -22,7 +22,7 @@ public sealed class PointerRecordingTests
         var text = recording.ToText();
         var read = PointerRecording.Parse(text, "test");
 
-        Assert.Equal("hushfoot-pointer 1 540x960\nu\nd 100 200.5\nd -3.26 959.99\nd 0 12\nu\n", text);
+        Assert.Equal("hushfoot-pointer 2 540x960\nu\nd 100 200.5\nd -3.26 959.99\nd 0 12\nu\n", text);
         Assert.Equal((540, 960), (read.Width, read.Height));
         Assert.Equal(new[]
         {
@@ -55,7 +55,7 @@ public sealed class PointerRecordingTests
     [InlineData("", 1, "header")]
     [InlineData("# only a comment\n\n", 1, "header")]
     [InlineData("u\n", 1, "header")]
-    [InlineData("hushfoot-pointer 2 540x960\n", 1, "version '2'")]
+    [InlineData("hushfoot-pointer 3 540x960\n", 1, "version '3'")]
     [InlineData("hushfoot-pointer 1\n", 1, "header")]
     [InlineData("hushfoot-pointer 1 540by960\n", 1, "screen size '540by960'")]
     [InlineData("hushfoot-pointer 1 0x960\n", 1, "screen size")]
@@ -74,6 +74,15 @@ public sealed class PointerRecordingTests
     [InlineData("hushfoot-pointer 1 540x960\nd 1 --2\n", 2, "'--2'")]
     [InlineData("hushfoot-pointer 1 540x960\nd 1 99999999999999999999999999999999999999999\n", 2, "not a pixel coordinate")]
     [InlineData("hushfoot-pointer 1 540x960\nhushfoot-pointer 1 540x960\n", 2, "neither")]
+    [InlineData("hushfoot-pointer 1 540x960\nu\nk W\n", 3, "neither 'u' nor 'd X Y'")]
+    [InlineData("hushfoot-pointer 2 540x960\nk W\nu\n", 2, "before the first frame")]
+    [InlineData("hushfoot-pointer 2 540x960\nu\nk W Jump\n", 3, "'Jump' is not a key")]
+    [InlineData("hushfoot-pointer 2 540x960\nu\nk w\n", 3, "'w' is not a key")]
+    [InlineData("hushfoot-pointer 2 540x960\nu\nk 3\n", 3, "'3' is not a key")]
+    [InlineData("hushfoot-pointer 2 540x960\nu\nk W W\n", 3, "listed twice")]
+    [InlineData("hushfoot-pointer 2 540x960\nu\np A Turbo\n", 3, "'Turbo' is not a pad button")]
+    [InlineData("hushfoot-pointer 2 540x960\nu\ns 1.5 0\n", 3, "outside -1 to 1")]
+    [InlineData("hushfoot-pointer 2 540x960\nu\ns 0.5\n", 3, "'s X Y'")]
     public void AMalformedLineIsAnErrorNamingTheFileAndTheLine(string text, int line, string fault)
     {
         var error = Assert.Throws<PointerRecordingException>(() => PointerRecording.Parse(text, "moves.txt"));
@@ -82,6 +91,35 @@ public sealed class PointerRecordingTests
         Assert.Equal("moves.txt", error.FileName);
         Assert.Contains($"'moves.txt' line {line}: ", error.Message);
         Assert.Contains(fault, error.Message);
+    }
+
+    [Fact]
+    public void KeysPadButtonsAndTheStickHoldFromTheirFrameOnAndWriteOnlyWhenTheyChange()
+    {
+        var text = "hushfoot-pointer 2 540x960\nu\nk W D\nu\nu\np A\ns 0.5 -0.25\nd 1 2\nk\nu\n";
+
+        var read = PointerRecording.Parse(text, "keys.txt");
+
+        Assert.Equal(5, read.Inputs.Count);
+        Assert.Equal(new[] { Key.W, Key.D }, read.Inputs[0].Keys);
+        Assert.Equal(new[] { Key.W, Key.D }, read.Inputs[1].Keys);
+        Assert.Empty(read.Inputs[1].PadButtons);
+        Assert.Equal(new[] { PadButton.A }, read.Inputs[2].PadButtons);
+        Assert.Equal(new Vector2(0.5f, -0.25f), read.Inputs[2].LeftStick);
+        Assert.Empty(read.Inputs[3].Keys);
+        Assert.Equal(new[] { PadButton.A }, read.Inputs[4].PadButtons);
+        Assert.True(read.Inputs[3].Pointer.IsDown);
+        Assert.Equal(text, read.ToText());
+    }
+
+    [Fact]
+    public void AVersionOneRecordingReadsAsPointerOnly()
+    {
+        var read = PointerRecording.Parse("hushfoot-pointer 1 540x960\nd 1 2\nu\n", "old.txt");
+
+        Assert.Equal(2, read.Inputs.Count);
+        Assert.All(read.Inputs, f => Assert.Empty(f.Keys));
+        Assert.Equal(new PointerSample(true, new Vector2(1f, 2f)), read.Inputs[0].Pointer);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed class PointerReplayTests
             Assert.Equal(4, recorder.FramesRecorded);
         }
 
-        Assert.Equal("hushfoot-pointer 1 540x960\nd 10.25 20\nd 40 80\nu\nu\n", File.ReadAllText(file));
+        Assert.Equal("hushfoot-pointer 2 540x960\nd 10.25 20\nd 40 80\nu\nu\n", File.ReadAllText(file));
         Assert.Equal(seen, PointerRecording.Load(file).Frames);
     }
 
@@ -95,7 +95,7 @@ public sealed class PointerReplayTests
         using (var recorder = PointerRecorder.Create(file, 540, 960))
             recorder!.Record(new PointerSample(true, new Vector2(1080, 480)), new Vector2(1080, 1920));
 
-        Assert.Equal("hushfoot-pointer 1 540x960\nd 540 240\n", File.ReadAllText(file));
+        Assert.Equal("hushfoot-pointer 2 540x960\nd 540 240\n", File.ReadAllText(file));
     }
 
     [Fact]
