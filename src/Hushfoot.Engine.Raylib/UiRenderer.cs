@@ -80,6 +80,7 @@ internal sealed class UiRenderer
             }
             ClipTo(false, default);
             DrawCaret(runtime, canvas, factor);
+            DrawFocus(runtime, canvas, factor);
         }
         DrawParticles(nextParticles, int.MaxValue);
         _widgets.Clear();
@@ -169,6 +170,19 @@ internal sealed class UiRenderer
             _ => screen.X,
         };
         return new Vector2(x, y + line * size * FontAtlas.LineHeight + size * (FontAtlas.LineHeight - 1f) * 0.5f);
+    }
+
+    /// <summary>A plain frame around the control that has keyboard and pad focus: dark outside, bright inside, so it reads on any colour.</summary>
+    private void DrawFocus(Runtime runtime, Canvas canvas, float factor)
+    {
+        if (runtime.Focus.Focused is not { } control || control.Transform is not RectTransform rect || rect.Canvas != canvas)
+            return;
+        var screen = Flip(rect.ScreenRect);
+        var width = MathF.Max(3f, 10f * factor);
+        var outer = new Rectangle(screen.X - width * 2f, screen.Y - width * 2f, screen.Width + width * 4f, screen.Height + width * 4f);
+        var inner = new Rectangle(screen.X - width, screen.Y - width, screen.Width + width * 2f, screen.Height + width * 2f);
+        Rl.DrawRectangleLinesEx(outer, width, new RlColor(16, 16, 24, 255));
+        Rl.DrawRectangleLinesEx(inner, width, new RlColor(255, 214, 64, 255));
     }
 
     private void DrawCaret(Runtime runtime, Canvas canvas, float factor)
