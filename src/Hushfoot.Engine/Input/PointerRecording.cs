@@ -1,8 +1,12 @@
 // Pointer input saved frame by frame as compact text, so a run can be recorded and replayed.
-// The text starts with "hushfoot-pointer 1 WxH" (the screen size in pixels it was made at), then
-// one line per frame: "u" when the pointer is up, "d X Y" when it is down at pixel X,Y (origin
-// lower left, invariant culture, at most 2 decimals). Blank lines and lines starting with '#' are
-// ignored. Parsing reads the whole text first, so a fault is found before any frame runs.
+// The text starts with "hushfoot-pointer 2 WxH", then one line per frame: "u" when the pointer is
+// up, "d X Y" when it is down at X,Y (origin lower left, invariant culture, at most 2 decimals).
+// In version 2, WxH is the size of the play area (see PlayArea) the positions are measured in,
+// from its lower-left corner; in version 1, still read, it is the whole screen the recording was
+// made on, in pixels. Either way a replay puts positions at the same place of the current
+// screen's play area, so it plays alike at any window size. Each frame line starts with its kind
+// ("u", "d"); blank lines and lines starting with '#' are ignored. Parsing reads the whole text
+// first, so a fault is found before any frame runs.
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -15,26 +19,35 @@ public sealed class PointerRecording
     /// <summary>The first word of the header line.</summary>
     public const string Magic = "hushfoot-pointer";
 
-    /// <summary>The format version written and read.</summary>
-    public const int Version = 1;
+    /// <summary>The format version written: positions in the play area.</summary>
+    public const int Version = 2;
+
+    /// <summary>The first format version, still read: positions in the whole screen.</summary>
+    public const int ScreenVersion = 1;
 
     private readonly PointerSample[] _frames;
 
-    /// <summary>A recording of <paramref name="frames"/> made at a screen of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
-    public PointerRecording(int width, int height, IEnumerable<PointerSample> frames)
+    /// <summary>A recording of <paramref name="frames"/> in the given format version; see <see cref="Width"/> for what the size means.</summary>
+    public PointerRecording(int width, int height, IEnumerable<PointerSample> frames, int version = Version)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (version is not (ScreenVersion or Version))
+            throw new ArgumentOutOfRangeException(nameof(version), version, "not a pointer recording version");
         Width = width;
         Height = height;
+        FormatVersion = version;
         _frames = frames.ToArray();
     }
 
-    /// <summary>Screen width in pixels the recording was made at.</summary>
+    /// <summary>Width of the play area the positions are measured in (version 2), or of the screen the recording was made on (version 1).</summary>
     public int Width { get; }
 
-    /// <summary>Screen height in pixels the recording was made at.</summary>
+    /// <summary>Height of the play area (version 2) or of the screen (version 1).</summary>
     public int Height { get; }
+
+    /// <summary>The format version the recording was read in, or is written in.</summary>
+    public int FormatVersion { get; }
 
     /// <summary>The pointer of each frame; an up frame keeps the position of the last down one.</summary>
     public IReadOnlyList<PointerSample> Frames => _frames;
@@ -60,6 +73,7 @@ public sealed class PointerRecording
         var frames = new List<PointerSample>();
         var last = Vector2.Zero;
         var header = false;
+        var version = 0;
         var width = 0;
         var height = 0;
         var lineNumber = 0;
@@ -72,7 +86,7 @@ public sealed class PointerRecording
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (!header)
             {
-                (width, height) = ParseHeader(words, source, lineNumber);
+                (version, width, height) = ParseHeader(words, source, lineNumber);
                 header = true;
                 continue;
             }
@@ -92,7 +106,7 @@ public sealed class PointerRecording
         }
         if (!header)
             throw new PointerRecordingException(source, 1, $"the header '{Magic} {Version} WxH' is missing");
-        return new PointerRecording(width, height, frames);
+        return new PointerRecording(width, height, frames, version);
     }
 
     /// <summary>The whole recording as text, header first, one line per frame.</summary>
@@ -106,7 +120,7 @@ public sealed class PointerRecording
     /// <summary>Writes the header and one line per frame.</summary>
     public void Write(TextWriter writer)
     {
-        writer.Write(HeaderLine(Width, Height));
+        writer.Write(HeaderLine(Width, Height, FormatVersion));
         writer.Write('\n');
         foreach (var frame in _frames)
         {
@@ -115,19 +129,28 @@ public sealed class PointerRecording
         }
     }
 
-    /// <summary>The pointer of frame <paramref name="index"/> (from 0) on a screen of <paramref name="screenSize"/>, positions scaled
-    /// by the size ratio; past the end the pointer is up where it was last.</summary>
+    /// <summary>The pointer of frame <paramref name="index"/> (from 0) on a screen of <paramref name="screenSize"/>, at the same place
+    /// of its play area as when recorded; past the end the pointer is up where it was last.</summary>
     public PointerSample SampleAt(int index, Vector2 screenSize)
     {
         if (_frames.Length == 0)
             return default;
         var frame = _frames[Math.Clamp(index, 0, _frames.Length - 1)];
-        var scale = new Vector2(screenSize.X / Width, screenSize.Y / Height);
-        return new PointerSample(frame.IsDown && index < _frames.Length, frame.Position * scale);
+        var units = new Vector2(Width, Height);
+        var field = frame.Position;
+        // A version 1 recording measured the whole screen it was made on; its play area sits inside that.
+        if (FormatVersion == ScreenVersion)
+        {
+            var made = PlayArea.Of(units);
+            field = made.ToField(field, made.Size);
+            units = made.Size;
+        }
+        var position = PlayArea.Of(screenSize).ToScreen(field, units);
+        return new PointerSample(frame.IsDown && index < _frames.Length, position);
     }
 
-    internal static string HeaderLine(int width, int height) =>
-        string.Create(CultureInfo.InvariantCulture, $"{Magic} {Version} {width}x{height}");
+    internal static string HeaderLine(int width, int height, int version = Version) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Magic} {version} {width}x{height}");
 
     internal static string FrameLine(PointerSample sample) =>
         sample.IsDown ? $"d {FormatCoordinate(sample.Position.X)} {FormatCoordinate(sample.Position.Y)}" : "u";
@@ -139,16 +162,20 @@ public sealed class PointerRecording
         return (rounded == 0f ? 0f : rounded).ToString("0.##", CultureInfo.InvariantCulture);
     }
 
-    private static (int Width, int Height) ParseHeader(string[] words, string source, int lineNumber)
+    private static (int Version, int Width, int Height) ParseHeader(string[] words, string source, int lineNumber)
     {
         if (words.Length != 3 || words[0] != Magic)
             throw new PointerRecordingException(source, lineNumber, $"the header '{Magic} {Version} WxH' is missing");
-        if (words[1] != Version.ToString(CultureInfo.InvariantCulture))
-            throw new PointerRecordingException(source, lineNumber, $"version '{Shorten(words[1])}' is not {Version}");
+        var version = words[1] switch
+        {
+            "1" => ScreenVersion,
+            "2" => Version,
+            var other => throw new PointerRecordingException(source, lineNumber, $"version '{Shorten(other)}' is not {ScreenVersion} or {Version}"),
+        };
         var size = words[2].Split('x');
         if (size.Length != 2 || !ParseSide(size[0], out var width) || !ParseSide(size[1], out var height))
-            throw new PointerRecordingException(source, lineNumber, $"the screen size '{Shorten(words[2])}' is not WIDTHxHEIGHT in whole pixels");
-        return (width, height);
+            throw new PointerRecordingException(source, lineNumber, $"the {(version == ScreenVersion ? "screen" : "play area")} size '{Shorten(words[2])}' is not WIDTHxHEIGHT in whole pixels");
+        return (version, width, height);
     }
 
     private static bool ParseSide(string text, out int value) =>
