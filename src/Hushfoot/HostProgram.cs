@@ -49,6 +49,8 @@ internal static class HostProgram
                 return 2;
             }
         }
+        // Developer mode shows every line on the console; otherwise it shows only problems.
+        Log.ConsoleShowsAll = options.Developer;
         var data = options.DataDir ?? DataFolder.Default();
         if (!options.Headless)
             return RunWindowed(options, assets, data, replay);

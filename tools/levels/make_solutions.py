@@ -9,7 +9,7 @@ goes down, moves a few pixels along the direction and rests, which keeps the her
 way; the next "go" moves it a few pixels the new way. The first movement of a touch is measured
 from the screen's lower-left corner, so it steers for one frame toward the upper right.
 A key plan has ("keys", "W D", seconds), which holds those keys for that long, and ("wait", seconds)
-with no key held; it is written as version 2 recordings, whose "k" lines say which keys are held from
+with no key held; it is written as version 3 recordings, whose "k" lines say which keys are held from
 their frame on, and the pointer stays up.
 Recordings start on the game's first frame, when the saved level is being loaded.
 Run: python3 tools/levels/make_solutions.py
@@ -192,7 +192,7 @@ def main():
         write(name, plan, f"Losing line {name}")
     write("playthrough", PLAYTHROUGH, "Play-through of a clear, the next level and a death")
     for name, plan in KEY_SOLUTIONS.items():
-        write(name, plan, f"Key-only solution of {name}", version=2, lines=record_keys(plan))
+        write(name, plan, f"Key-only solution of {name}", version=3, lines=record_keys(plan))
 
 
 if __name__ == "__main__":

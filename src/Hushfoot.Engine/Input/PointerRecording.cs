@@ -1,11 +1,15 @@
-// Input saved frame by frame as compact text, so a run can be recorded and replayed. The text
-// starts with "hushfoot-pointer 2 WxH" (the screen size in pixels it was made at), then one line
-// per frame: "u" when the pointer is up, "d X Y" when it is down at pixel X,Y (origin lower left,
-// invariant culture, at most 2 decimals). After a frame's pointer line, lines of three more kinds
-// change what is held from that frame on: "k KEY ..." the keys held (none when bare), "p BUTTON ..."
-// the pad buttons held, "s X Y" the left stick. Version 1 files hold pointer lines only and still
-// read. Blank lines and lines starting with '#' are ignored. Parsing reads the whole text first,
-// so a fault is found before any frame runs.
+// Input saved frame by frame as compact text, so a run can be recorded and replayed.
+// The text starts with "hushfoot-pointer 3 WxH", then one line per frame: "u" when the pointer is
+// up, "d X Y" when it is down at X,Y (origin lower left, invariant culture, at most 2 decimals).
+// In version 2, WxH is the size of the play area (see PlayArea) the positions are measured in,
+// from its lower-left corner; in version 1, still read, it is the whole screen the recording was
+// made on, in pixels. Either way a replay puts positions at the same place of the current
+// screen's play area, so it plays alike at any window size. Version 3 measures positions as
+// version 2 does and adds, after a frame's pointer line, lines that change what is held from that
+// frame on: "k KEY ..." the keys held (none when bare), "p BUTTON ..." the pad buttons held,
+// "s X Y" the left stick. Each line starts with its kind ("u", "d", "k", "p", "s"); blank lines and
+// lines starting with '#' are ignored. Parsing reads the whole text
+// first, so a fault is found before any frame runs.
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -18,8 +22,14 @@ public sealed class PointerRecording
     /// <summary>The first word of the header line.</summary>
     public const string Magic = "hushfoot-pointer";
 
-    /// <summary>The format version written; this and every earlier one are read.</summary>
-    public const int Version = 2;
+    /// <summary>The format version written: positions in the play area, with keys, pad buttons and the stick.</summary>
+    public const int Version = 3;
+
+    /// <summary>The second format version, still read and written for pointer-only recordings: positions in the play area.</summary>
+    public const int PlayAreaVersion = 2;
+
+    /// <summary>The first format version, still read: positions in the whole screen.</summary>
+    public const int ScreenVersion = 1;
 
     private static readonly Key[] NoKeys = [];
     private static readonly PadButton[] NoButtons = [];
@@ -27,33 +37,40 @@ public sealed class PointerRecording
     private readonly PointerSample[] _frames;
     private readonly RecordedFrame[] _inputs;
 
-    /// <summary>A recording of <paramref name="frames"/> made at a screen of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
-    public PointerRecording(int width, int height, IEnumerable<PointerSample> frames)
+    /// <summary>A recording of <paramref name="frames"/> in the given format version; see <see cref="Width"/> for what the size means.</summary>
+    public PointerRecording(int width, int height, IEnumerable<PointerSample> frames, int version = Version)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (version is not (ScreenVersion or PlayAreaVersion or Version))
+            throw new ArgumentOutOfRangeException(nameof(version), version, "not a pointer recording version");
         Width = width;
         Height = height;
+        FormatVersion = version;
         _frames = frames.ToArray();
         _inputs = Array.ConvertAll(_frames, static f => new RecordedFrame(f, NoKeys, NoButtons, Vector2.Zero));
     }
 
-    /// <summary>A recording of whole frames: pointer, keys, pad buttons and stick.</summary>
+    /// <summary>A recording of whole frames (pointer, keys, pad buttons, stick), in the current version.</summary>
     public PointerRecording(int width, int height, IEnumerable<RecordedFrame> frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
+        FormatVersion = Version;
         _inputs = frames.ToArray();
         _frames = Array.ConvertAll(_inputs, static f => f.Pointer);
     }
 
-    /// <summary>Screen width in pixels the recording was made at.</summary>
+    /// <summary>Width of the play area the positions are measured in (version 2), or of the screen the recording was made on (version 1).</summary>
     public int Width { get; }
 
-    /// <summary>Screen height in pixels the recording was made at.</summary>
+    /// <summary>Height of the play area (version 2) or of the screen (version 1).</summary>
     public int Height { get; }
+
+    /// <summary>The format version the recording was read in, or is written in.</summary>
+    public int FormatVersion { get; }
 
     /// <summary>The pointer of each frame; an up frame keeps the position of the last down one.</summary>
     public IReadOnlyList<PointerSample> Frames => _frames;
@@ -111,11 +128,10 @@ public sealed class PointerRecording
                 last = new Vector2(ParseCoordinate(x, source, lineNumber), ParseCoordinate(y, source, lineNumber));
                 frames.Add(new RecordedFrame(new PointerSample(true, last), keys, buttons, stick));
             }
-            else if (version >= 2 && words.Length > 0 && words[0] is "k" or "p" or "s")
+            else if (version >= Version && words[0] is "k" or "p" or "s")
             {
                 if (frames.Count == 0)
                     throw new PointerRecordingException(source, lineNumber, $"'{Shorten(line)}' comes before the first frame's pointer line");
-                var frame = frames[^1];
                 switch (words[0])
                 {
                     case "k":
@@ -130,16 +146,18 @@ public sealed class PointerRecording
                         stick = new Vector2(ParseStick(words[1], source, lineNumber), ParseStick(words[2], source, lineNumber));
                         break;
                 }
-                frames[^1] = frame with { Keys = keys, PadButtons = buttons, LeftStick = stick };
+                frames[^1] = frames[^1] with { Keys = keys, PadButtons = buttons, LeftStick = stick };
             }
             else
             {
-                var kinds = version >= 2 ? "'u', 'd X Y', 'k KEY...', 'p BUTTON...' nor 's X Y'" : "'u' nor 'd X Y'";
+                var kinds = version >= Version ? "'u', 'd X Y', 'k KEY...', 'p BUTTON...' nor 's X Y'" : "'u' nor 'd X Y'";
                 throw new PointerRecordingException(source, lineNumber, $"'{Shorten(line)}' is neither {kinds}");
             }
         }
         if (!header)
             throw new PointerRecordingException(source, 1, $"the header '{Magic} {Version} WxH' is missing");
+        if (version < Version)
+            return new PointerRecording(width, height, frames.ConvertAll(static f => f.Pointer), version);
         return new PointerRecording(width, height, frames);
     }
 
@@ -154,7 +172,7 @@ public sealed class PointerRecording
     /// <summary>Writes the header and one line per frame.</summary>
     public void Write(TextWriter writer)
     {
-        writer.Write(HeaderLine(Width, Height));
+        writer.Write(HeaderLine(Width, Height, FormatVersion));
         writer.Write('\n');
         RecordedFrame? previous = null;
         foreach (var frame in _inputs)
@@ -187,19 +205,28 @@ public sealed class PointerRecording
         return _inputs[index] with { Pointer = pointer };
     }
 
-    /// <summary>The pointer of frame <paramref name="index"/> (from 0) on a screen of <paramref name="screenSize"/>, positions scaled
-    /// by the size ratio; past the end the pointer is up where it was last.</summary>
+    /// <summary>The pointer of frame <paramref name="index"/> (from 0) on a screen of <paramref name="screenSize"/>, at the same place
+    /// of its play area as when recorded; past the end the pointer is up where it was last.</summary>
     public PointerSample SampleAt(int index, Vector2 screenSize)
     {
         if (_frames.Length == 0)
             return default;
         var frame = _frames[Math.Clamp(index, 0, _frames.Length - 1)];
-        var scale = new Vector2(screenSize.X / Width, screenSize.Y / Height);
-        return new PointerSample(frame.IsDown && index < _frames.Length, frame.Position * scale);
+        var units = new Vector2(Width, Height);
+        var field = frame.Position;
+        // A version 1 recording measured the whole screen it was made on; its play area sits inside that.
+        if (FormatVersion == ScreenVersion)
+        {
+            var made = PlayArea.Of(units);
+            field = made.ToField(field, made.Size);
+            units = made.Size;
+        }
+        var position = PlayArea.Of(screenSize).ToScreen(field, units);
+        return new PointerSample(frame.IsDown && index < _frames.Length, position);
     }
 
-    internal static string HeaderLine(int width, int height) =>
-        string.Create(CultureInfo.InvariantCulture, $"{Magic} {Version} {width}x{height}");
+    internal static string HeaderLine(int width, int height, int version = Version) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Magic} {version} {width}x{height}");
 
     internal static string FrameLine(PointerSample sample) =>
         sample.IsDown ? $"d {FormatCoordinate(sample.Position.X)} {FormatCoordinate(sample.Position.Y)}" : "u";
@@ -215,11 +242,16 @@ public sealed class PointerRecording
     {
         if (words.Length != 3 || words[0] != Magic)
             throw new PointerRecordingException(source, lineNumber, $"the header '{Magic} {Version} WxH' is missing");
-        if (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out var version) || version < 1 || version > Version)
-            throw new PointerRecordingException(source, lineNumber, $"version '{Shorten(words[1])}' is not one of 1 to {Version}");
+        var version = words[1] switch
+        {
+            "1" => ScreenVersion,
+            "2" => PlayAreaVersion,
+            "3" => Version,
+            var other => throw new PointerRecordingException(source, lineNumber, $"version '{Shorten(other)}' is not {ScreenVersion}, {PlayAreaVersion} or {Version}"),
+        };
         var size = words[2].Split('x');
         if (size.Length != 2 || !ParseSide(size[0], out var width) || !ParseSide(size[1], out var height))
-            throw new PointerRecordingException(source, lineNumber, $"the screen size '{Shorten(words[2])}' is not WIDTHxHEIGHT in whole pixels");
+            throw new PointerRecordingException(source, lineNumber, $"the {(version == ScreenVersion ? "screen" : "play area")} size '{Shorten(words[2])}' is not WIDTHxHEIGHT in whole pixels");
         return (version, width, height);
     }
 
@@ -229,7 +261,7 @@ public sealed class PointerRecording
         var names = new T[words.Length - 1];
         for (var i = 1; i < words.Length; i++)
         {
-            if (!Enum.TryParse<T>(words[i], ignoreCase: false, out var value) || !Enum.IsDefined(value) || char.IsDigit(words[i][0]))
+            if (char.IsDigit(words[i][0]) || !Enum.TryParse<T>(words[i], ignoreCase: false, out var value) || !Enum.IsDefined(value))
                 throw new PointerRecordingException(source, lineNumber, $"'{Shorten(words[i])}' is not a {what}");
             if (Array.IndexOf(names, value, 0, i - 1) >= 0)
                 throw new PointerRecordingException(source, lineNumber, $"the {what} '{words[i]}' is listed twice");

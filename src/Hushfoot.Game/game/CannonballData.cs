@@ -9,7 +9,7 @@ public class CannonballData : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        Log.Error(Name + "   " + other.SceneObject.Name);
+        Log.Event(Name + "   " + other.SceneObject.Name);
         AudioManager.instance.PlayOneAudio(GameConfig.instance.baozha);
         var template = ceshi.ceshicccc?.paodanEffect;
         if (template is not null && SceneObject.Instantiate(template) is { } effect)

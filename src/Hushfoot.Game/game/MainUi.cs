@@ -109,9 +109,8 @@ public class MainUi : Component
     {
         if (go == jiesuanInfo.btnGo)
         {
-            var saves = Runtime.Current.Saves;
-            var n = saves.GetInt(EDATA.Level, 1);
-            saves.SetInt(EDATA.Level, n + 1);
+            var n = SceneController.SavedLevel();
+            Runtime.Current.Saves.SetInt(EDATA.Level, n + 1);
             SceneController.instance.LoadScene(n + 1);
         }
         else if (go == jiesuanInfo.chongxinKaishiBtn || go == siwangInfo.diGo || go == siwangInfo.chongxinKaishi)

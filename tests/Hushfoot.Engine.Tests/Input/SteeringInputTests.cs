@@ -102,7 +102,7 @@ public sealed class SteeringInputTests : IDisposable
     [Fact]
     public void AReplayDrivesKeysPadAndStickFrameByFrame()
     {
-        var recording = PointerRecording.Parse("hushfoot-pointer 2 540x960\nu\nk D\nu\nu\nk\np DpadUp\nu\np\ns 0 -1\n", "replay");
+        var recording = PointerRecording.Parse("hushfoot-pointer 3 540x960\nu\nk D\nu\nu\nk\np DpadUp\nu\np\ns 0 -1\n", "replay");
         var seen = new List<Vector2>();
         Platform.Replay = new PointerReplay(recording);
         for (var i = 0; i < 4; i++)

@@ -61,7 +61,7 @@ public class JsonManager : Singleton<JsonManager>
             Log.Error("配置加载完成回调为null");
             return;
         }
-        Log.Error("配置加载完成，执行回调");
+        Log.Event("配置加载完成，执行回调");
         LoadCallback();
     }
 
