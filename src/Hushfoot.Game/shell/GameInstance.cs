@@ -4,6 +4,8 @@
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Shell;
+
 public class GameInstance : Singleton<GameInstance>
 {
     public SceneObject? tempGo;
