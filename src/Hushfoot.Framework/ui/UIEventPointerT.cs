@@ -4,78 +4,10 @@ using Hushfoot.Engine;
 
 namespace Hushfoot.Framework.Ui;
 
-public class UIEventPointerT<T> : Component, IPointerEnterListener, IPointerExitListener, IPointerDownListener,
-    IPointerUpListener, IPointerClickListener, IUpdateSelectedListener, ISelectListener
+public class UIEventPointerT<T> : UIEventPointerBase
 {
-    public object? parameter;
     public T paramT = default!;
-    public float longPressTimeMargin = 1.0f;
-    public Toggle? toggle;
     public UIEventListener.VoidDelegate4<T>? onClick;
-    public UIEventListener.VoidDelegate1? onDown;
-    public UIEventListener.VoidDelegate1? onEnter;
-    public UIEventListener.VoidDelegate1? onExit;
-    public UIEventListener.VoidDelegate1? onUp;
-    public UIEventListener.VoidDelegate1? onDrag;
-    public UIEventListener.VoidDelegate1? onEndDrag;
-    public UIEventListener.VoidDelegate2? onSelect;
-    public UIEventListener.VoidDelegate2? onUpdateSelect;
-    public UIEventListener.VoidDelegate3? onToggleValueChanged;
-    public UIEventListener.VoidDelegate1? onLongPreseeEvent;
-    public float markPressTime;
 
-    private LongPress _longPress;
-
-    public void OnPointerEnter(PointerEventData data) => onEnter?.Invoke(SceneObject, data, parameter);
-
-    public void OnPointerExit(PointerEventData data)
-    {
-        markPressTime = Clock.GameTime;
-        if (onLongPreseeEvent is not null)
-        {
-            _longPress.Release();
-            onUp?.Invoke(SceneObject, data, parameter);
-        }
-        onExit?.Invoke(SceneObject, data, parameter);
-    }
-
-    public void OnPointerDown(PointerEventData data)
-    {
-        onDown?.Invoke(SceneObject, data, parameter);
-        if (onLongPreseeEvent is not null)
-        {
-            markPressTime = Clock.GameTime;
-            _longPress.Press();
-        }
-    }
-
-    public void OnPointerUp(PointerEventData data)
-    {
-        FireLongPressWhenDue(data);
-        _longPress.Release();
-        onUp?.Invoke(SceneObject, data, parameter);
-    }
-
-    public void OnPointerClick(PointerEventData data)
-    {
-        if (onLongPreseeEvent is not null && LongPress.IsDue(markPressTime, longPressTimeMargin))
-            return;
-        onClick?.Invoke(SceneObject, data, paramT);
-        markPressTime = Clock.GameTime;
-    }
-
-    public void OnUpdateSelected(UiEventData data)
-    {
-        if (data is PointerEventData pointer)
-            FireLongPressWhenDue(pointer);
-        onUpdateSelect?.Invoke(data, parameter);
-    }
-
-    public void OnSelect(UiEventData data) => onSelect?.Invoke(data, parameter);
-
-    private void FireLongPressWhenDue(PointerEventData data)
-    {
-        if (onLongPreseeEvent is { } slot && _longPress.TakeWhenDue(markPressTime, longPressTimeMargin))
-            slot(SceneObject, data, parameter);
-    }
+    private protected override void InvokeClick(PointerEventData data) => onClick?.Invoke(SceneObject, data, paramT);
 }
