@@ -101,7 +101,9 @@ public class MainUi : Component
         coin.Transform.LocalScale = Vector3.One;
         var end = LaidOutLocalPosition(target.Transform);
         var d = Vector3.Distance(LaidOutLocalPosition(coin.Transform), end);
-        coin.Transform.MoveLocalTo(end, d * CoinSecondsPerUnit).Snap(false).OnComplete(() => OnCoinLanded(coin));
+        // Reduced motion halves the flight.
+        var seconds = d * CoinSecondsPerUnit * (PlayerOptions.ReducedMotion ? 0.5f : 1f);
+        coin.Transform.MoveLocalTo(end, seconds).Snap(false).OnComplete(() => OnCoinLanded(coin));
     }
 
     public void ShuaxinJinbi() =>
@@ -149,7 +151,9 @@ public class MainUi : Component
     {
         Runtime.Current.Saves.SetInt(EDATA.Jinbi, SavedJinbi() + 1);
         ShuaxinJinbi();
-        Need(gameInfo.jinbiTween, "gameInfo.jinbiTween").Restart();
+        var punch = Need(gameInfo.jinbiTween, "gameInfo.jinbiTween");
+        if (!PlayerOptions.ReducedMotion)
+            punch.Restart();
         EngineObject.Destroy(coin);
     }
 
