@@ -33,7 +33,13 @@ public sealed class UiFocus
     public SceneObject? Scope
     {
         get => EngineObject.IsAlive(_scope) && _scope.ActiveInHierarchy ? _scope : null;
-        set => _scope = value;
+        set
+        {
+            // A stick still leaning when a panel takes focus has to come back before it moves the focus.
+            if (value != _scope)
+                _stickLeaning = true;
+            _scope = value;
+        }
     }
 
     /// <summary>True on the frame a control was clicked through focus.</summary>
@@ -63,7 +69,8 @@ public sealed class UiFocus
         _focused = _candidates[at];
     }
 
-    /// <summary>Moves the focus to the nearest control in <paramref name="direction"/> (screen axes, y up); the first control when none has it.</summary>
+    /// <summary>Moves the focus to the nearest control in <paramref name="direction"/> (screen axes, y up), wrapping round at the top
+    /// and bottom; the first control when none has it.</summary>
     public void Move(Vector2 direction)
     {
         Collect();
@@ -94,6 +101,9 @@ public sealed class UiFocus
         }
         if (best is not null)
             _focused = best;
+        else if (direction.Y != 0f)
+            // Up from the top or down from the bottom wraps round, as menus do.
+            Step(direction.Y < 0f ? 1 : -1);
     }
 
     /// <summary>Clicks the focused control, as the pointer would; nothing when none has focus.</summary>

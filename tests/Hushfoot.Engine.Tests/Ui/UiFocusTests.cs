@@ -91,7 +91,9 @@ public sealed class UiFocusTests : IDisposable
         _host.Step();
         Assert.Equal(first, Focus.Focused);
         Press(Key.Up);
-        Assert.Equal(first, Focus.Focused);
+        Assert.Equal(beside, Focus.Focused);
+        Press(Key.Right);
+        Assert.Equal(beside, Focus.Focused);
 
         Focus.Focused = outside;
         Assert.Null(Focus.Focused);
@@ -100,14 +102,21 @@ public sealed class UiFocusTests : IDisposable
     }
 
     [Fact]
-    public void AStickFlickMovesFocusOnceUntilTheStickComesBack()
+    public void AStickFlickMovesFocusOnceUntilTheStickComesBackAndALeanHeldIntoANewScopeWaitsForIt()
     {
         var menu = UiScene.Rect("Menu", _canvas.Transform, 0, 0, 1080, 1900);
         var top = Button("Top", menu, 0, 1500);
         var middle = Button("Middle", menu, 0, 1000);
         var bottom = Button("Bottom", menu, 0, 500);
+        Platform.LeftStick = new Vector2(0f, -1f);
+        _host.Step();
         Focus.Scope = menu.SceneObject;
         Focus.Focused = top;
+        _host.Step(5);
+        Assert.Equal(top, Focus.Focused);
+
+        Platform.LeftStick = Vector2.Zero;
+        _host.Step();
         Platform.LeftStick = new Vector2(0f, -1f);
         _host.Step(5);
         Assert.Equal(middle, Focus.Focused);
