@@ -6,6 +6,7 @@
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
+using Hushfoot.Engine.Tools;
 using Hushfoot.Game.DevTools;
 using Hushfoot.Game.Shell;
 
@@ -82,7 +83,8 @@ internal static class HostProgram
         platform.Replay = StartReplay(replay, options);
         if (!options.SizeGiven)
             platform.RestorePlacement(runtime.Saves);
-        using var watcher = runtime.Tools.WatchAssets();
+        // The developer tools join the windowed run's frames as a module; they watch the assets folder.
+        using var watcher = DevTools.AddTo(runtime).WatchAssets();
         LevelReload.Attach(runtime);
         try
         {

@@ -12,6 +12,7 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> _guiComponents = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<SceneObject> _owingActivation = new();
+    private readonly List<IRuntimeModule> _modules = new();
     private Component[] _firstFrameBuffer = new Component[16];
     private int _activationSuspended;
 
@@ -38,7 +39,6 @@ public sealed class Runtime : IDisposable
         Pointer = new PointerEvents(this);
         Focus = new UiFocus(this);
         Random = new RandomRange(options.TimeSource is ManualTimeSource ? 0 : Environment.TickCount);
-        Tools = new DevTools(this);
         UpdateScreenSize();
     }
 
@@ -99,9 +99,6 @@ public sealed class Runtime : IDisposable
     /// <summary>Time and allocation figures of the last frames.</summary>
     public FrameCounters Counters { get; } = new();
 
-    /// <summary>The in-game tools: scene inspector, frame overlay, asset reload notices.</summary>
-    public DevTools Tools { get; }
-
     /// <summary>Top-level transforms of the scene, in order.</summary>
     internal List<Transform> Roots { get; } = new();
 
@@ -120,53 +117,59 @@ public sealed class Runtime : IDisposable
         UpdateScreenSize();
         var delta = Clock.DeltaTime;
 
-        // 1. Input: pointer, axes and keys; changed assets reload and the tools take their keys and presses;
-        // gestures; UI pointer events.
+        // 1. Modules' frame start: changed assets reload (the developer tools' watcher).
+        for (var i = 0; i < _modules.Count; i++)
+            _modules[i].BeginFrame();
+
+        // 2. Input: pointer, axes and keys; the modules take theirs (the tools' keys and the presses on
+        // their panels); gestures; UI pointer events.
         Input.BeginFrame();
         Platform.ReadInput(Input);
         Steering.Apply(Input);
-        var gameInput = Tools.ProcessInput(Input);
+        var gameInput = Input;
+        for (var i = 0; i < _modules.Count; i++)
+            gameInput = _modules[i].TakeInput(gameInput);
         Gestures.Process(gameInput);
         Pointer.Process(gameInput);
         Focus.Process(gameInput);
         Counters.EndPhase(FramePhase.Input);
 
-        // 2. Physics: movers move and slide, then trigger contacts are dispatched.
+        // 3. Physics: movers move and slide, then trigger contacts are dispatched.
         Physics.Step(delta);
         Counters.EndPhase(FramePhase.Physics);
 
-        // 3. First-frame callbacks of components enabled since the last frame.
+        // 4. First-frame callbacks of components enabled since the last frame.
         RunFirstFrames();
 
-        // 4. Per-frame callbacks.
+        // 5. Per-frame callbacks.
         RunFrameCallbacks();
         Counters.EndPhase(FramePhase.Game);
 
-        // 5. Tweens advance and complete.
+        // 6. Tweens advance and complete.
         Tweens.Advance(delta);
         Counters.EndPhase(FramePhase.Tweens);
 
-        // 6. Load requests complete; routines resume.
+        // 7. Load requests complete; routines resume.
         Resources.CompletePending();
         Routines.Resume();
         Counters.EndPhase(FramePhase.Game);
 
-        // 7. Animation players sample their clips; particle systems advance.
+        // 8. Animation players sample their clips; particle systems advance.
         Animations.Sample(delta);
         Particles.Advance(delta);
 
-        // 8. Camera rigs follow their anchors.
+        // 9. Camera rigs follow their anchors.
         Cameras.FollowRigs(delta);
         Counters.EndPhase(FramePhase.Animation);
 
-        // 9. Render: the immediate-mode GUI passes run on the settled scene and UI, here rather than in the
+        // 10. Render: the immediate-mode GUI passes run on the settled scene and UI, here rather than in the
         // platform, so that every host runs the same GUI code; then the platform draws the 3D view, the UI
         // canvases and what the passes recorded.
         ImmediateGui.RunPasses(this);
         Platform.Render(this);
         Counters.EndPhase(FramePhase.Render);
 
-        // 10. Deferred destroys take effect.
+        // 11. Deferred destroys take effect.
         ApplyDeferredDestroys();
         Counters.EndFrame();
     }
@@ -186,9 +189,13 @@ public sealed class Runtime : IDisposable
         }
         if (removed)
             _guiComponents.RemoveAll(static c => c.IsDestroyed);
-        // The tools draw last, over the game's own GUI.
-        Tools.OnGui();
+        // The modules draw last, over the game's own GUI.
+        for (var i = 0; i < _modules.Count; i++)
+            _modules[i].OnGui();
     }
+
+    /// <summary>Adds a module of the host's; from the next frame on the runtime calls it at its fixed points, after those added before.</summary>
+    public void Add(IRuntimeModule module) => _modules.Add(module);
 
     /// <summary>Destroys every top-level object not marked to survive, then places the new scene.</summary>
     public SceneObject? LoadScene(Template scene)

@@ -95,6 +95,10 @@ public class InputManager : Singleton<InputManager>
         if (!VectorMath.ApproximatelyEqual(lastPosition, Position) && !VectorMath.ApproximatelyEqual(Position, finger))
             lastPosition = Position;
         Position = finger;
+        // Gestures run in the frame's input step, before physics: the new direction reaches the hero's
+        // mover in time for this frame's move. DragFun, in the later update pass, hands the same
+        // direction on and keeps it while the finger rests.
+        DragFun();
         EventCenter.Broadcast(EGameEvent.InputOnDrag, 2);
     }
 

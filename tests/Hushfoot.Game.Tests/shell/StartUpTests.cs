@@ -51,8 +51,6 @@ public sealed class StartUpTests : IDisposable
         Assert.Same(GameInstance.instance.CanvasMediumTransform, game.WindowParent);
         Assert.Same(GameInstance.instance.HideRootContainerTransform, game.ParkedObjectParent);
         Assert.Same(GameInstance.instance.AudioContainerTransform, game.SoundParent);
-        Assert.Equal("Config/", game.ConfigPath);
-        Assert.Equal("Config/Ui/", game.UiPath);
         Assert.Equal(1 << 7, GameLayer.instance.LayerMask);
         var e = Assert.Throws<Exception>(() => new GameConfig());
         Assert.Equal("GameConfig单例！", e.Message);

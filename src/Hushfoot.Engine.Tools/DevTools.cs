@@ -1,10 +1,12 @@
-// The in-game tools of a runtime: the scene inspector (F1), the frame overlay (F3) and the line
-// that tells of an asset that failed to reload. They take their keys and the presses that land
-// on them before the game sees the frame's input; while none is open they cost a key check.
-namespace Hushfoot.Engine;
+// The in-game tools of a runtime: the scene inspector (F1), the frame overlay (F3), asset watching
+// and the line that tells of an asset that failed to reload. A host adds them to its runtime as a
+// module: at the frame's start changed assets reload, then the tools take their keys and the
+// presses that land on them before the game sees the frame's input, and they draw last in the GUI
+// pass. While none is open they cost a key check.
+namespace Hushfoot.Engine.Tools;
 
-/// <summary>The scene inspector, the frame overlay and the asset reload notice of a runtime.</summary>
-public sealed class DevTools
+/// <summary>The scene inspector, the frame overlay, asset watching and the asset reload notice of a runtime.</summary>
+public sealed class DevTools : IRuntimeModule
 {
     private readonly Runtime _runtime;
     private readonly InputState _gameInput = new();
@@ -12,11 +14,19 @@ public sealed class DevTools
     private AssetWatcher? _watcher;
     private bool _holdingPointer;
 
-    internal DevTools(Runtime runtime)
+    private DevTools(Runtime runtime)
     {
         _runtime = runtime;
         Inspector = new SceneInspector(runtime);
         Overlay = new FrameOverlay(runtime);
+    }
+
+    /// <summary>Makes the tools of <paramref name="runtime"/> and adds them to it as a module.</summary>
+    public static DevTools AddTo(Runtime runtime)
+    {
+        var tools = new DevTools(runtime);
+        runtime.Add(tools);
+        return tools;
     }
 
     public SceneInspector Inspector { get; }
@@ -58,7 +68,7 @@ public sealed class DevTools
     internal AssetWatcher WatchAssets(TimeSpan quiet, bool watchFolder)
     {
         _watcher?.Dispose();
-        _watcher = new AssetWatcher(_runtime, quiet, watchFolder);
+        _watcher = new AssetWatcher(this, _runtime, quiet, watchFolder);
         return _watcher;
     }
 
@@ -68,10 +78,12 @@ public sealed class DevTools
             _watcher = null;
     }
 
-    /// <summary>Reloads changed assets, handles the tools' keys and presses; returns the input the game sees (the same object while nothing is taken).</summary>
-    internal InputState ProcessInput(InputState input)
+    /// <summary>Reloads the changed assets whose files have been quiet long enough.</summary>
+    void IRuntimeModule.BeginFrame() => _watcher?.Poll();
+
+    /// <summary>Handles the tools' keys and presses; returns the input the game sees (the same object while nothing is taken).</summary>
+    InputState IRuntimeModule.TakeInput(InputState input)
     {
-        _watcher?.Poll();
         var keys = input.FunctionKeys;
         for (var i = 0; i < keys.Count; i++)
         {
@@ -108,7 +120,7 @@ public sealed class DevTools
     }
 
     /// <summary>Draws the open panels, the topmost last, and the asset notice.</summary>
-    internal void OnGui()
+    void IRuntimeModule.OnGui()
     {
         try
         {

@@ -5,7 +5,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
-namespace Hushfoot.Engine;
+namespace Hushfoot.Engine.Tools;
 
 /// <summary>Reloads changed asset files of a runtime's resource store.</summary>
 public sealed class AssetWatcher : IDisposable
@@ -13,6 +13,7 @@ public sealed class AssetWatcher : IDisposable
     /// <summary>File endings of the assets that reload: templates, materials and JSON texts (clips among them).</summary>
     private static readonly string[] Reloadable = { ".template.json", ".material.json", ".json" };
 
+    private readonly DevTools _tools;
     private readonly Runtime _runtime;
     private readonly FileSystemWatcher? _watcher;
     private readonly ConcurrentQueue<string> _changedFiles = new();
@@ -22,8 +23,9 @@ public sealed class AssetWatcher : IDisposable
     private string? _problemPath;
 
     /// <summary>Starts watching; <paramref name="watchFolder"/> false leaves the file events to <see cref="NotifyChanged"/>.</summary>
-    internal AssetWatcher(Runtime runtime, TimeSpan quiet, bool watchFolder)
+    internal AssetWatcher(DevTools tools, Runtime runtime, TimeSpan quiet, bool watchFolder)
     {
+        _tools = tools;
         _runtime = runtime;
         _quietTicks = (long)(quiet.TotalSeconds * Stopwatch.Frequency);
         if (!watchFolder)
@@ -113,19 +115,19 @@ public sealed class AssetWatcher : IDisposable
             if (_problemPath == path)
             {
                 _problemPath = null;
-                _runtime.Tools.ShowAssetProblem(null);
+                _tools.ShowAssetProblem(null);
             }
         }
         else if (problem is not null)
         {
             _problemPath = path;
-            _runtime.Tools.ShowAssetProblem(problem);
+            _tools.ShowAssetProblem(problem);
         }
     }
 
     public void Dispose()
     {
         _watcher?.Dispose();
-        _runtime.Tools.StopWatching(this);
+        _tools.StopWatching(this);
     }
 }

@@ -1,6 +1,6 @@
 // The line along the bottom of the screen that tells of an asset that failed to reload, cut to
 // the screen's width; the game goes on with the asset it had.
-namespace Hushfoot.Engine;
+namespace Hushfoot.Engine.Tools;
 
 /// <summary>Draws the reload error line.</summary>
 internal static class AssetNotice

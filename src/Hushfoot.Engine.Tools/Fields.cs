@@ -4,7 +4,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 
-namespace Hushfoot.Engine;
+namespace Hushfoot.Engine.Tools;
 
 /// <summary>Value helpers of the scene inspector.</summary>
 internal static class Fields

@@ -2,9 +2,8 @@
 // flags and layers, fields edit component members and the transform, a press in the view picks.
 using System.Numerics;
 using Hushfoot.Engine;
-using Hushfoot.Engine.Tests.Ui;
 
-namespace Hushfoot.Engine.Tests.Tools;
+namespace Hushfoot.Engine.Tools.Tests;
 
 public sealed class SceneInspectorTests : IDisposable
 {
@@ -12,7 +11,7 @@ public sealed class SceneInspectorTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private SceneInspector Inspector => _host.Runtime.Tools.Inspector;
+    private SceneInspector Inspector => _host.Tools.Inspector;
 
     private void Press(FunctionKey key)
     {
@@ -46,7 +45,7 @@ public sealed class SceneInspectorTests : IDisposable
         hidden.Transform.SetParent(root.Transform);
         hidden.SetActive(false);
         Press(FunctionKey.F1);
-        Assert.True(_host.Runtime.Tools.IsOpen(Inspector));
+        Assert.True(_host.Tools.IsOpen(Inspector));
 
         Assert.Equal(new[] { "Level [0]" }, Inspector.TreeLines());
         _host.Tap(ButtonAt("+").X, ButtonAt("+").Y);
@@ -94,11 +93,11 @@ public sealed class SceneInspectorTests : IDisposable
         _host.Host.Platform.Type("9");
         Press(FunctionKey.Escape);
         Assert.False(ImmediateGui.HasKeyboardFocus);
-        Assert.True(_host.Runtime.Tools.IsOpen(Inspector));
+        Assert.True(_host.Tools.IsOpen(Inspector));
         Assert.Equal(0.25f, door.moveTime);
 
         Press(FunctionKey.Escape);
-        Assert.False(_host.Runtime.Tools.IsOpen(Inspector));
+        Assert.False(_host.Tools.IsOpen(Inspector));
     }
 
     [Fact]

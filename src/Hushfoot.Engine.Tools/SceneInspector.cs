@@ -4,7 +4,7 @@
 // numbers, booleans and vectors are edited in place, other values are shown as text.
 using System.Numerics;
 
-namespace Hushfoot.Engine;
+namespace Hushfoot.Engine.Tools;
 
 /// <summary>A panel listing the scene tree and showing the picked object's transform and component fields.</summary>
 public sealed class SceneInspector : ToolPanel

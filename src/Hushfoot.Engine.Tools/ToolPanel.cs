@@ -2,7 +2,7 @@
 // rectangle it took in the last of them, so presses on it stay away from the game.
 using System.Numerics;
 
-namespace Hushfoot.Engine;
+namespace Hushfoot.Engine.Tools;
 
 /// <summary>An in-game tool panel drawn with the immediate-mode GUI.</summary>
 public abstract class ToolPanel

@@ -1,5 +1,5 @@
 // Fitting the tools' texts into the room their rows have.
-namespace Hushfoot.Engine;
+namespace Hushfoot.Engine.Tools;
 
 /// <summary>Text helpers of the in-game tools.</summary>
 internal static class ToolText

@@ -3,7 +3,7 @@
 // read from the runtime's frame counters.
 using System.Globalization;
 
-namespace Hushfoot.Engine;
+namespace Hushfoot.Engine.Tools;
 
 /// <summary>A panel in the top-right corner showing the runtime's frame counters.</summary>
 public sealed class FrameOverlay : ToolPanel

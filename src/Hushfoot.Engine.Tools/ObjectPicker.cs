@@ -3,7 +3,7 @@
 // is hit, the nearest collider (trigger zones are mostly invisible and larger than what they guard).
 using System.Numerics;
 
-namespace Hushfoot.Engine;
+namespace Hushfoot.Engine.Tools;
 
 /// <summary>Picks scene objects by screen point.</summary>
 internal static class ObjectPicker

@@ -2,7 +2,7 @@
 // wait of a known length in the game's per-frame pass, measured while the frame overlay is open.
 using System.Diagnostics;
 
-namespace Hushfoot.Engine.Tests;
+namespace Hushfoot.Engine.Tools.Tests;
 
 public sealed class FrameCountersTests : IDisposable
 {
@@ -34,7 +34,7 @@ public sealed class FrameCountersTests : IDisposable
 
         _host.Step();
         Assert.True(counters.FrameMillisecondsAgo(0) >= 15f);
-        Assert.Contains(_host.Runtime.Tools.Overlay.Lines(), l => l.StartsWith("allocated 20", StringComparison.Ordinal));
+        Assert.Contains(_host.Tools.Overlay.Lines(), l => l.StartsWith("allocated 20", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -3,7 +3,7 @@
 // its one-line error until it parses again; listeners hear of each reload.
 using System.Numerics;
 
-namespace Hushfoot.Engine.Tests;
+namespace Hushfoot.Engine.Tools.Tests;
 
 public sealed class AssetReloadTests : IDisposable
 {
@@ -18,7 +18,7 @@ public sealed class AssetReloadTests : IDisposable
         _host.WriteAsset("Scene/level.template.json", Level);
         _host.WriteAsset("Materials/Wall.material.json", """{ "color": "#ff0000ff" }""");
         _host.WriteAsset("Anims/wave.json", """{ "length": 1, "loop": true, "tracks": [] }""");
-        _watcher = _host.Runtime.Tools.WatchAssets(TimeSpan.Zero, watchFolder: false);
+        _watcher = _host.Tools.WatchAssets(TimeSpan.Zero, watchFolder: false);
         Store.AssetChanged += _changed.Add;
     }
 
@@ -51,7 +51,7 @@ public sealed class AssetReloadTests : IDisposable
         Assert.NotSame(before, after);
         Assert.Equal(new Vector3(5f, 0f, 0f), SceneObject.Instantiate(after)!.Transform.Position);
         Assert.Equal(new Vector3(1f, 0f, 0f), placed.Transform.Position);
-        Assert.Null(_host.Runtime.Tools.AssetProblem);
+        Assert.Null(_host.Tools.AssetProblem);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class AssetReloadTests : IDisposable
 
         Assert.Same(before, Store.Load<Template>("Scene/level"));
         Assert.Empty(_changed);
-        var problem = _host.Runtime.Tools.AssetProblem;
+        var problem = _host.Tools.AssetProblem;
         Assert.NotNull(problem);
         Assert.Contains("Scene/level", problem);
         Assert.DoesNotContain('\n', problem);
@@ -74,7 +74,7 @@ public sealed class AssetReloadTests : IDisposable
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
 
         Save("Scene/level.template.json", Level);
-        Assert.Null(_host.Runtime.Tools.AssetProblem);
+        Assert.Null(_host.Tools.AssetProblem);
         Assert.DoesNotContain(ImmediateGui.Commands, c => c.Label.Contains("Scene/level", StringComparison.Ordinal));
         Assert.NotSame(before, Store.Load<Template>("Scene/level"));
     }
@@ -107,7 +107,7 @@ public sealed class AssetReloadTests : IDisposable
 
         Save("Anims/wave.json", """{ "length": "long" }""");
         Assert.Equal(2f, player.Clips[0].Length);
-        Assert.Contains("Anims/wave", _host.Runtime.Tools.AssetProblem);
+        Assert.Contains("Anims/wave", _host.Tools.AssetProblem);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class AssetReloadTests : IDisposable
         _host.Step();
 
         Assert.Equal(1f, player.Clips[0].Length);
-        var problem = _host.Runtime.Tools.AssetProblem;
+        var problem = _host.Tools.AssetProblem;
         Assert.NotNull(problem);
         Assert.Contains("Anims/wave", problem);
         Assert.DoesNotContain('\n', problem);
@@ -130,7 +130,7 @@ public sealed class AssetReloadTests : IDisposable
 
         Save("Anims/wave.json", """{ "length": 3, "tracks": [ { "part": "Arm", "property": "rotation", "keys": [[0, 1, 2, 3]] } ] }""");
         Assert.Equal(3f, player.Clips[0].Length);
-        Assert.Null(_host.Runtime.Tools.AssetProblem);
+        Assert.Null(_host.Tools.AssetProblem);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class AssetReloadTests : IDisposable
         Save("Scene/level.template.json", Level.Replace("[1, 0, 0]", "[5, 0, 0]"));
         _host.Step();
 
-        Assert.Contains("Scene/level", _host.Runtime.Tools.AssetProblem);
+        Assert.Contains("Scene/level", _host.Tools.AssetProblem);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("cannot rebuild Scene/level", StringComparison.Ordinal));
     }
 
@@ -153,7 +153,7 @@ public sealed class AssetReloadTests : IDisposable
         Save("Scene/other.template.json", "not json");
 
         Assert.Empty(_changed);
-        Assert.Null(_host.Runtime.Tools.AssetProblem);
+        Assert.Null(_host.Tools.AssetProblem);
     }
 
     [Theory]
