@@ -7,6 +7,7 @@ public sealed class Runtime : IDisposable
     private static Runtime? _current;
 
     private readonly ITimeSource _timeSource;
+    private readonly InputStepHandlers _inputRead = new();
     private readonly List<Component> _pendingFirstFrame = new();
     private readonly List<Component> _frameComponents = new();
     private readonly List<Component> _guiComponents = new();
@@ -68,6 +69,14 @@ public sealed class Runtime : IDisposable
     /// <summary>The steering keys and the stick's dead zone that make the input axes.</summary>
     public SteeringBindings Steering { get; } = new();
 
+    /// <summary>Raised at the end of the input step, after gestures, UI pointer events and focus, before physics:
+    /// what steers from keys and sticks reaches the movers in the same frame.</summary>
+    public event Action? InputRead
+    {
+        add => _inputRead.Add(value);
+        remove => _inputRead.Remove(value);
+    }
+
     /// <summary>Moves keyboard and pad focus between the buttons of the UI and presses the focused one.</summary>
     public UiFocus Focus { get; }
 
@@ -121,8 +130,8 @@ public sealed class Runtime : IDisposable
         for (var i = 0; i < _modules.Count; i++)
             _modules[i].BeginFrame();
 
-        // 2. Input: pointer, axes and keys; the modules take theirs (the tools' keys and the presses on
-        // their panels); gestures; UI pointer events.
+        // 2. Input: pointer, keys, pad and the axes they make; the modules take theirs (the tools' keys and the
+        // presses on their panels); gestures; UI pointer events; keyboard and pad focus; input-step handlers.
         Input.BeginFrame();
         Platform.ReadInput(Input);
         Steering.Apply(Input);
@@ -132,6 +141,7 @@ public sealed class Runtime : IDisposable
         Gestures.Process(gameInput);
         Pointer.Process(gameInput);
         Focus.Process(gameInput);
+        _inputRead.Raise();
         Counters.EndPhase(FramePhase.Input);
 
         // 3. Physics: movers move and slide, then trigger contacts are dispatched.

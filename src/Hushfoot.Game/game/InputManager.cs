@@ -55,7 +55,8 @@ public class InputManager : Singleton<InputManager>
         gestures.TouchHeld += OnDrag;
         gestures.TouchUp += OnDragEnd;
         EventCenter.AddListener<bool>(EGameEvent.Input_IsCanHandleInput, OnHandleInput);
-        Tick.AddUpdate(_stickFun);
+        // Keys and stick steer in the frame's input step, like drags, so the hero moves in the frame they arrive.
+        Runtime.Current.InputRead += _stickFun;
     }
 
     public void Clear()

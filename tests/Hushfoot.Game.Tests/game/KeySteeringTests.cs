@@ -71,6 +71,29 @@ public sealed class KeySteeringTests : IDisposable
         AssertDirection(Vector3.UnitX);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_hero_moves_in_the_frame_a_key_or_the_stick_goes_down_and_stands_in_the_frame_it_is_let_go(bool stick)
+    {
+        var before = _play.Hero.Transform.Position;
+        if (stick)
+            Platform.LeftStick = new Vector2(1f, 0f);
+        else
+            Platform.HoldKey(Key.D);
+        // One frame: the input step hands the direction to the mover, then the physics step moves the hero.
+        _play.Frames(1);
+        var moved = _play.Hero.Transform.Position;
+        Assert.True(moved.X > before.X, $"the hero stood at {moved} in the frame of the key");
+
+        Platform.ReleaseAll();
+        _play.Frames(1);
+        var stopped = _play.Hero.Transform.Position;
+        _play.Frames(3);
+        Assert.Equal(moved, stopped);
+        Assert.True(VectorMath.ApproximatelyEqual(stopped, _play.Hero.Transform.Position), "the hero moved after the key was let go");
+    }
+
     [Fact]
     public void Nothing_steers_while_play_is_paused()
     {
