@@ -178,7 +178,7 @@ internal sealed class UiRenderer
         if (runtime.Focus.Focused is not { } control || control.Transform is not RectTransform rect || rect.Canvas != canvas)
             return;
         var screen = Flip(rect.ScreenRect);
-        var width = MathF.Max(3f, 10f * factor);
+        var width = MathF.Max(2f, 6f * factor);
         var outer = new Rectangle(screen.X - width * 2f, screen.Y - width * 2f, screen.Width + width * 4f, screen.Height + width * 4f);
         var inner = new Rectangle(screen.X - width, screen.Y - width, screen.Width + width * 2f, screen.Height + width * 2f);
         Rl.DrawRectangleLinesEx(outer, width, new RlColor(16, 16, 24, 255));
