@@ -141,8 +141,7 @@ internal sealed class UiRenderer
         if (text.Value.Length == 0)
             return;
         var screen = rect.ScreenRect;
-        var size = text.FontSize * factor * ScaleOf(rect, screen, factor);
-        _layout.Arrange(text.Value, size, text.Wrap ? screen.Width : float.PositiveInfinity);
+        var size = FitText(text, screen, text.FontSize * factor * ScaleOf(rect, screen, factor));
         var color = text.DrawColor.ToRaylib();
         for (var line = 0; line < _layout.LineCount; line++)
         {
@@ -150,6 +149,9 @@ internal sealed class UiRenderer
             _font.Draw(text.Value, _layout.Start(line), _layout.End(line), origin, size, color);
         }
     }
+
+    private float FitText(Text text, EngineRect screen, float designSize) =>
+        TextFit.Arrange(_layout, text.Value, text.Wrap, screen.Width, screen.Height, designSize, text.SceneObject.Runtime.Settings.UiScale);
 
     /// <summary>Top-left corner of a laid-out line in window pixels.</summary>
     private Vector2 LineOrigin(Text text, EngineRect screen, float size, int line)
@@ -196,8 +198,7 @@ internal sealed class UiRenderer
         if (runtime.Clock.RealTime % (2f * CaretBlinkSeconds) >= CaretBlinkSeconds)
             return;
         var screen = rect.ScreenRect;
-        var size = text.FontSize * factor * ScaleOf(rect, screen, factor);
-        _layout.Arrange(text.Value, size, text.Wrap ? screen.Width : float.PositiveInfinity);
+        var size = FitText(text, screen, text.FontSize * factor * ScaleOf(rect, screen, factor));
         var caret = Math.Min(field.CaretIndex, text.Value.Length);
         var line = _layout.LineOf(caret);
         var origin = LineOrigin(text, screen, size, line);

@@ -60,7 +60,8 @@ public sealed class AppSettings
 
     private float _uiScale = 1f;
 
-    /// <summary>Multiplier of every canvas's scale factor, from 0.75 to 2; other values are clamped, non-finite ones refused.</summary>
+    /// <summary>Multiplier of UI text sizes, from 0.75 to 2 (other values are clamped, non-finite ones refused). A text grows only as far
+    /// as its rectangle holds it, so layouts made to fill the screen stay whole.</summary>
     public float UiScale
     {
         get => _uiScale;

@@ -38,7 +38,7 @@ public sealed class Canvas : Component
         set => _matchHeight = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _matchHeight;
     }
 
-    /// <summary>Pixels per canvas unit on the runtime's current screen, times the player's UI scale.</summary>
+    /// <summary>Pixels per canvas unit on the runtime's current screen.</summary>
     public float ScaleFactor
     {
         get
@@ -46,7 +46,7 @@ public sealed class Canvas : Component
             var settings = SceneObject.Runtime.Settings;
             var byWidth = MathF.Log2(settings.ScreenWidth / _referenceResolution.X);
             var byHeight = MathF.Log2(settings.ScreenHeight / _referenceResolution.Y);
-            return MathF.Pow(2f, byWidth + (byHeight - byWidth) * _matchHeight) * settings.UiScale;
+            return MathF.Pow(2f, byWidth + (byHeight - byWidth) * _matchHeight);
         }
     }
 
