@@ -88,6 +88,47 @@ public sealed class PointerReplayTests
     }
 
     [Fact]
+    public void ARecordedRunOfKeysPadAndStickReplaysToTheSameInputFrameByFrame()
+    {
+        using var test = new TestHost();
+        var file = Path.Combine(test.Folder, "keys.txt");
+        var platform = test.Host.Platform;
+        var steps = new Action[]
+        {
+            () => platform.HoldKey(Key.W),
+            () => platform.HoldKey(Key.D),
+            () => platform.ReleaseAll(),
+            () => platform.HoldPad(PadButton.A),
+            () => platform.LeftStick = new Vector2(0.5f, -1f),
+            () => platform.ReleaseAll(),
+        };
+        var seen = new List<(bool W, bool D, bool A, Vector2 Stick)>();
+        using (var recorder = PointerRecorder.Create(file, 540, 960))
+        {
+            foreach (var step in steps)
+            {
+                step();
+                test.Step();
+                recorder!.Record(test.Runtime.Input, platform.ScreenSize);
+                var input = test.Runtime.Input;
+                seen.Add((input.IsKeyDown(Key.W), input.IsKeyDown(Key.D), input.IsPadDown(PadButton.A), input.LeftStick));
+            }
+        }
+
+        Assert.Equal("hushfoot-pointer 3 540x960\nu\nk W\nu\nk D W\nu\nk\nu\np A\nu\ns 0.5 -1\nu\np\ns 0 0\n",
+            File.ReadAllText(file));
+        var replayed = new List<(bool, bool, bool, Vector2)>();
+        platform.Replay = new PointerReplay(PointerRecording.Load(file));
+        for (var i = 0; i < steps.Length; i++)
+        {
+            test.Step();
+            var input = test.Runtime.Input;
+            replayed.Add((input.IsKeyDown(Key.W), input.IsKeyDown(Key.D), input.IsPadDown(PadButton.A), input.LeftStick));
+        }
+        Assert.Equal(seen, replayed);
+    }
+
+    [Fact]
     public void ARecorderScalesPositionsBackToTheSizeInItsHeader()
     {
         using var test = new TestHost();
