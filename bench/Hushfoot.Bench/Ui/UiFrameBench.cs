@@ -73,7 +73,7 @@ public class UiFrameBench
     public int GuiPasses()
     {
         PointerFrame();
-        ImmediateGui.RunPasses(_host.Runtime);
+        _host.Runtime.Gui.RunPasses();
         return ImmediateGui.Commands.Count;
     }
 

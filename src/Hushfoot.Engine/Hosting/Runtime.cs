@@ -39,6 +39,7 @@ public sealed class Runtime : IDisposable
         Cameras = new CameraSystem();
         Pointer = new PointerEvents(this);
         Focus = new UiFocus(this);
+        Gui = new ImmediateGuiState(this);
         Random = new RandomRange(options.TimeSource is ManualTimeSource ? 0 : Environment.TickCount);
         UpdateScreenSize();
     }
@@ -105,6 +106,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Integer random numbers; fixed-seeded on a manual clock, so a headless run repeats.</summary>
     public RandomRange Random { get; }
 
+    /// <summary>The immediate-mode GUI's state: what is pressed and focused, and the last repaint's draw commands.</summary>
+    public ImmediateGuiState Gui { get; }
+
     /// <summary>Time and allocation figures of the last frames.</summary>
     public FrameCounters Counters { get; } = new();
 
@@ -126,12 +130,13 @@ public sealed class Runtime : IDisposable
         UpdateScreenSize();
         var delta = Clock.DeltaTime;
 
-        // 1. Modules' frame start: changed assets reload (the developer tools' watcher).
+        // 1. Modules' frame start: what changed outside the frame comes in; changed assets reload here.
         for (var i = 0; i < _modules.Count; i++)
             _modules[i].BeginFrame();
 
-        // 2. Input: pointer, keys, pad and the axes they make; the modules take theirs (the tools' keys and the
-        // presses on their panels); gestures; UI pointer events; keyboard and pad focus; input-step handlers.
+        // 2. Input: pointer, keys, pad and the axes they make; the modules take the keys and presses that are
+        // theirs and hand on what the game sees; gestures; UI pointer events; keyboard and pad focus;
+        // input-step handlers.
         Input.BeginFrame();
         Platform.ReadInput(Input);
         Steering.Apply(Input);
@@ -175,7 +180,7 @@ public sealed class Runtime : IDisposable
         // 10. Render: the immediate-mode GUI passes run on the settled scene and UI, here rather than in the
         // platform, so that every host runs the same GUI code; then the platform draws the 3D view, the UI
         // canvases and what the passes recorded.
-        ImmediateGui.RunPasses(this);
+        Gui.RunPasses();
         Platform.Render(this);
         Counters.EndPhase(FramePhase.Render);
 
@@ -184,7 +189,7 @@ public sealed class Runtime : IDisposable
         Counters.EndFrame();
     }
 
-    /// <summary>Runs the GUI callback of every active GUI component, once per pass of <see cref="ImmediateGui.RunPasses"/>.</summary>
+    /// <summary>Runs the GUI callback of every active GUI component, once per pass of the GUI's frame.</summary>
     internal void RunGuiPass()
     {
         var count = _guiComponents.Count;

@@ -7,7 +7,7 @@ namespace Hushfoot.Game.DevTools;
 
 // The name is the panel's own, all lower case.
 #pragma warning disable CS8981
-public partial class ceshi : Component
+public partial class ceshi : Component, ICannonTemplateSource
 #pragma warning restore CS8981
 {
     /// <summary>The instance created last.</summary>
@@ -38,6 +38,10 @@ public partial class ceshi : Component
     public bool isEditor;
     public int animtarotId;
     public AnimationPlayer? nac;
+
+    Template? ICannonTemplateSource.Cannonball => paodan;
+
+    Template? ICannonTemplateSource.Explosion => paodanEffect;
 
     protected override void OnCreate()
     {

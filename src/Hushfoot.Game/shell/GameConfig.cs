@@ -10,6 +10,8 @@ public class GameConfig : Singleton<GameConfig>
 
     public readonly string configPath = "Config/";
     public readonly string uiPath = "Config/Ui/";
+    // ScenePath, ballPath, squarePath and trajectoryDotPath are part of the configuration's contract,
+    // though nothing reads them; the last three name no shipped asset (the game has no such prefabs).
     public readonly string ScenePath = "Scene/scene";
     public readonly string ballPath = "Prefabs/Ball";
     public readonly string squarePath = "Prefabs/Cells/Square";
