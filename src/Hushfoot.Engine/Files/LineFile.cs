@@ -7,6 +7,7 @@ using System.Text;
 namespace Hushfoot.Engine;
 
 /// <summary>Appends whole lines to a file that rotates to "NAME.1" at <see cref="Limit"/> bytes; writes never throw.</summary>
+/// <remarks>One writer at a time: callers on several threads hold a lock around it.</remarks>
 public sealed class LineFile
 {
     /// <summary>The size at which a file rotates unless the caller sets another: 1 MiB.</summary>

@@ -234,8 +234,8 @@ public sealed class PointerRecording
     private static string FormatCoordinate(float value)
     {
         var rounded = MathF.Round(value, 2, MidpointRounding.AwayFromZero);
-        // Negative zero would be written "-0".
-        return (rounded == 0f ? 0f : rounded).ToString("0.##", CultureInfo.InvariantCulture);
+        // Negative zero would be written "-0"; a float's own text keeps too few digits for a large coordinate to read back the same.
+        return (rounded == 0f ? 0d : (double)rounded).ToString("0.##", CultureInfo.InvariantCulture);
     }
 
     private static (int Version, int Width, int Height) ParseHeader(string[] words, string source, int lineNumber)

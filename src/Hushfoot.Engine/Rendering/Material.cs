@@ -10,6 +10,9 @@ public sealed class Material : EngineObject
 {
     public Material(string name = "Material") => Name = name;
 
+    /// <summary>A plain opaque grey material, standing in for one that is missing or broken so its meshes stay visible.</summary>
+    public static Material Plain(string name) => new(name) { Color = new Color(176, 176, 176) };
+
     /// <summary>Multiplies the texture; its alpha is the opacity of a transparent material.</summary>
     public Color Color { get; set; } = Color.White;
 

@@ -51,21 +51,29 @@ public sealed class MaterialTests : IDisposable
         Assert.Contains(problem, error);
     }
 
-    [Fact]
-    public void TemplateReferringToABrokenMaterialIsOneErrorNamingBothPlaces()
+    [Theory]
+    [InlineData("Materials/Bad", "unknown member \"colour\"")]
+    [InlineData("Materials/Gone", "not found")]
+    [InlineData("Other", "it is a Template")]
+    public void TemplateReferringToABrokenOrMissingMaterialLoadsWithAPlainOneAndOneErrorNamingBothPlaces(string path, string fault)
     {
         _host.WriteAsset("Materials/Bad.material.json", """{ "colour": "#ffffffff" }""");
-        _host.WriteAsset("Crate.template.json", """
-            { "name": "Crate", "components": [ { "type": "MeshRenderer", "Material": { "asset": "Materials/Bad" } } ] }
+        _host.WriteAsset("Other.template.json", """{ "name": "Other" }""");
+        _host.WriteAsset("Crate.template.json", $$"""
+            { "name": "Crate", "components": [ { "type": "MeshRenderer", "Material": { "asset": "{{path}}" } } ] }
             """);
         using var log = Log.Capture();
 
         var template = _host.Runtime.Resources.Load<Template>("Crate");
 
-        Assert.Null(template);
+        Assert.NotNull(template);
         var error = Assert.Single(log.Messages(LogLevel.Error));
-        Assert.Contains("components/0/Material", error);
-        Assert.Contains("unknown member \"colour\"", error);
+        Assert.Contains("Template 'Crate' at components/0/Material", error);
+        Assert.Contains($"material '{path}'", error);
+        Assert.Contains(fault, error);
+        var material = SceneObject.Instantiate(template)!.GetComponent<MeshRenderer>()!.Material!;
+        Assert.Equal(Material.Plain("x").Color, material.Color);
+        Assert.False(material.Transparent);
     }
 
     [Fact]
