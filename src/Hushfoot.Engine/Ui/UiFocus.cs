@@ -42,19 +42,6 @@ public sealed class UiFocus
         }
     }
 
-    /// <summary>True on the frame a control was clicked through focus.</summary>
-    public bool ClickedThisFrame { get; private set; }
-
-    /// <summary>The controls that can take focus now, in reading order.</summary>
-    public IReadOnlyList<Control> Candidates
-    {
-        get
-        {
-            Collect();
-            return _candidates;
-        }
-    }
-
     /// <summary>Moves the focus one step in reading order (<paramref name="step"/> 1 or -1), wrapping; the first control when none has it.</summary>
     public void Step(int step)
     {
@@ -112,13 +99,11 @@ public sealed class UiFocus
         if (Focused is not { } control)
             return false;
         _runtime.Pointer.Click(control.SceneObject);
-        ClickedThisFrame = true;
         return true;
     }
 
     internal void Process(InputState input)
     {
-        ClickedThisFrame = false;
         if (!ImmediateGui.HasKeyboardFocus)
             ProcessKeys(input);
     }

@@ -45,9 +45,6 @@ public class InputManager : Singleton<InputManager>
     /// <summary>Raised on every frame in which keys, d-pad or stick move the hero.</summary>
     public event Action? StickMoved;
 
-    /// <summary>True while keys, d-pad or stick are moving the hero.</summary>
-    public bool IsStickSteering => _stickSteering;
-
     public void Init()
     {
         var gestures = Runtime.Current.Gestures;
