@@ -30,10 +30,22 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{}", false)]
+    [InlineData("""{ "color": "#ff3c2878", "transparent": true, "hazard": true }""", true)]
+    [InlineData("""{ "hazard": false }""", false)]
+    public void A_material_marks_a_hazard_only_when_it_says_so(string json, bool hazard)
+    {
+        _host.WriteAsset("Materials/Zone.material.json", json);
+
+        Assert.Equal(hazard, _host.Runtime.Resources.Load<Material>("Materials/Zone")!.Hazard);
+    }
+
+    [Theory]
     [InlineData("""{ "color": "red" }""", "\"color\"")]
     [InlineData("""{ "color": "#ff00" }""", "\"color\"")]
     [InlineData("""{ "color": 255 }""", "\"color\"")]
     [InlineData("""{ "transparent": "yes" }""", "\"transparent\"")]
+    [InlineData("""{ "hazard": 1 }""", "\"hazard\"")]
     [InlineData("""{ "texture": 3 }""", "\"texture\"")]
     [InlineData("""{ "colour": "#ffffffff" }""", "unknown member \"colour\"")]
     [InlineData("""[1, 2]""", "must be a JSON object")]
