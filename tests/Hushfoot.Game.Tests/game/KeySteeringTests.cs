@@ -95,6 +95,18 @@ public sealed class KeySteeringTests : IDisposable
     }
 
     [Fact]
+    public void The_first_key_steering_fades_the_start_screens_title_like_the_first_drag()
+    {
+        var title = SceneObject.Find("Kaishi")!.Transform.Find("Title")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal(255, title.Color.A);
+
+        Platform.HoldKey(Key.W);
+        _play.Seconds(1);
+
+        Assert.Equal(0, title.Color.A);
+    }
+
+    [Fact]
     public void Nothing_steers_while_play_is_paused()
     {
         Clock.IsPaused = true;
