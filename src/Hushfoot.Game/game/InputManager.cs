@@ -126,7 +126,8 @@ public class InputManager : Singleton<InputManager>
     /// <summary>Keys, d-pad and stick steer while no drag is held; the frame they let go, the hero stops.</summary>
     public void StickFun()
     {
-        if (isDrag || Clock.IsPaused || !Accepts())
+        // Letters typed into a tool's field are not steering.
+        if (isDrag || Clock.IsPaused || ImmediateGui.HasKeyboardFocus || !Accepts())
             return;
         var dir = GameUtils.OnGetJoyStickDirVector();
         if (dir != Vector3.Zero)
