@@ -20,15 +20,21 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <summary>Opens the default output; null, with one log line, when there is none.</summary>
+    /// <remarks>What the sound library prints while it looks for a device goes to the log as one line, not to the console.</remarks>
     public static RaylibAudioDevice? Open()
     {
         // Raylib's own warning would be a second line for the same fact.
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        Rl.InitAudioDevice();
+        var complaints = NativeErrorCapture.Run(Rl.InitAudioDevice);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var said = complaints.Count == 0 ? "" : $" (the sound library wrote {complaints.Count} lines, the last: {complaints[^1]})";
         if (Rl.IsAudioDeviceReady())
+        {
+            if (said.Length > 0)
+                Log.Info($"Audio device opened{said}.");
             return new RaylibAudioDevice();
-        Log.Warning("No audio device could be opened; the game goes on without sound.");
+        }
+        Log.Warning($"No audio device could be opened{said}; the game goes on without sound.");
         return null;
     }
 

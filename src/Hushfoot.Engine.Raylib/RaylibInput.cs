@@ -1,7 +1,8 @@
-// Reads the mouse, touch and keyboard into the frame's input: the first touch (or the left mouse
-// button) is the pointer; arrow keys and WASD are the "Horizontal" and "Vertical" axes; typed
-// characters and editing keys (with key repeat) go to text input; F1 to F5, F11, Escape and
-// Ctrl+Z, Ctrl+Y and Ctrl+S are function keys for the window and the tools.
+// Reads the mouse, touch, keyboard and the first gamepad into the frame's input: the first touch (or
+// the left mouse button) is the pointer; the game's keys are reported held and pressed (the engine
+// makes the steering axes of them); the pad's buttons and left stick likewise; typed characters and
+// editing keys (with key repeat) go to text input; F1 to F5, F11, Escape and Ctrl+Z, Ctrl+Y and
+// Ctrl+S are function keys for the window and the tools.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -35,6 +36,26 @@ internal static class RaylibInput
         (KeyboardKey.Escape, FunctionKey.Escape),
     };
 
+    private static readonly (KeyboardKey Key, Key Game)[] GameKeys = BuildGameKeys();
+
+    private static readonly (GamepadButton Button, PadButton Pad)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder),
+        (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.MiddleRight, PadButton.Start),
+    };
+
+    private const int Pad = 0;
+
     public static void Read(InputState input)
     {
         var windowSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -44,8 +65,12 @@ internal static class RaylibInput
         var down = touching || Rl.IsMouseButtonDown(MouseButton.Left);
         input.Pointer = new PointerSample(down, PointerMapping.ToPointer(window, windowSize, renderSize));
 
-        input.SetAxis("Horizontal", Axis(KeyboardKey.Right, KeyboardKey.D) - Axis(KeyboardKey.Left, KeyboardKey.A));
-        input.SetAxis("Vertical", Axis(KeyboardKey.Up, KeyboardKey.W) - Axis(KeyboardKey.Down, KeyboardKey.S));
+        foreach (var (key, game) in GameKeys)
+        {
+            if (Rl.IsKeyDown(key))
+                input.SetKeyDown(game, true);
+        }
+        ReadPad(input);
 
         for (var codepoint = Rl.GetCharPressed(); codepoint > 0; codepoint = Rl.GetCharPressed())
         {
@@ -80,6 +105,11 @@ internal static class RaylibInput
             }
             if (control && Command(key, shift) is { } command)
                 input.FunctionKeys.Add(command);
+            foreach (var (gameKey, game) in GameKeys)
+            {
+                if (key == gameKey && !input.KeysPressed.Contains(game))
+                    input.KeysPressed.Add(game);
+            }
         }
         foreach (var (key, edit) in EditKeys)
         {
@@ -98,5 +128,40 @@ internal static class RaylibInput
             _ => null,
         };
 
-    private static float Axis(KeyboardKey arrow, KeyboardKey letter) => Rl.IsKeyDown(arrow) || Rl.IsKeyDown(letter) ? 1f : 0f;
+    private static void ReadPad(InputState input)
+    {
+        if (!Rl.IsGamepadAvailable(Pad))
+            return;
+        foreach (var (button, pad) in PadButtons)
+        {
+            if (Rl.IsGamepadButtonDown(Pad, button))
+                input.SetPadDown(pad, true);
+            if (Rl.IsGamepadButtonPressed(Pad, button) && !input.PadPressed.Contains(pad))
+                input.PadPressed.Add(pad);
+        }
+        // The window library's stick y grows downwards; the game's grows upwards.
+        input.LeftStick = new Vector2(Rl.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+    }
+
+    private static (KeyboardKey, Key)[] BuildGameKeys()
+    {
+        var keys = new List<(KeyboardKey, Key)>();
+        for (var i = 0; i < 26; i++)
+            keys.Add((KeyboardKey.A + i, Key.A + i));
+        for (var i = 0; i < 10; i++)
+            keys.Add((KeyboardKey.Zero + i, Key.D0 + i));
+        keys.Add((KeyboardKey.Up, Key.Up));
+        keys.Add((KeyboardKey.Down, Key.Down));
+        keys.Add((KeyboardKey.Left, Key.Left));
+        keys.Add((KeyboardKey.Right, Key.Right));
+        keys.Add((KeyboardKey.Space, Key.Space));
+        keys.Add((KeyboardKey.Enter, Key.Enter));
+        keys.Add((KeyboardKey.KpEnter, Key.Enter));
+        keys.Add((KeyboardKey.Tab, Key.Tab));
+        keys.Add((KeyboardKey.Escape, Key.Escape));
+        keys.Add((KeyboardKey.Backspace, Key.Backspace));
+        keys.Add((KeyboardKey.LeftShift, Key.Shift));
+        keys.Add((KeyboardKey.RightShift, Key.Shift));
+        return keys.ToArray();
+    }
 }

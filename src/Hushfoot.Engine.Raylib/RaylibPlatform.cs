@@ -104,7 +104,8 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Whether the frame asked for by <see cref="CaptureNextFrame"/> has been drawn and written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
-    /// <summary>While set, the pointer comes from this replay instead of the mouse and touch; keys still come from the keyboard.</summary>
+    /// <summary>While set, the pointer comes from this replay instead of the mouse and touch; the replay's keys, pad buttons and
+    /// stick join those of the keyboard and the pad.</summary>
     public PointerReplay? Replay { get; set; }
 
     public void ReadInput(InputState input)
@@ -112,7 +113,16 @@ public sealed class RaylibPlatform : IPlatform
         RaylibInput.Read(input);
         input.Pointer = _frame.ToGame(input.Pointer);
         if (Replay is not null)
-            input.Pointer = Replay.Next(ScreenSize);
+        {
+            var frame = Replay.NextFrame(ScreenSize);
+            input.Pointer = frame.Pointer;
+            foreach (var key in frame.Keys)
+                input.SetKeyDown(key, true);
+            foreach (var button in frame.PadButtons)
+                input.SetPadDown(button, true);
+            if (frame.LeftStick != Vector2.Zero)
+                input.LeftStick = frame.LeftStick;
+        }
         if (input.FunctionKeys.Contains(FunctionKey.F11))
             _frame.ToggleFullscreen();
     }

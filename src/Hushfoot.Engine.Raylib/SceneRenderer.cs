@@ -35,6 +35,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleDrawing _particles;
     private readonly Texture2D _shadowTexture;
     private Raylib_cs.Material _material;
+    /// <summary>How much larger than the mesh the outline of a hazard is drawn.</summary>
+    private const float HazardOutlineGrowth = 1.06f;
+
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
 
@@ -84,6 +87,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (runtime.Settings.QualityLevel >= BlobShadowQuality)
             DrawShadows(renderers);
         DrawTransparent(camera.Transform.Right, camera.Transform.Up);
+        if (runtime.Settings.HazardMarking != HazardMarking.None)
+            DrawHazardMarks(renderers, runtime.Settings.HazardMarking);
 
         Rl.EndMode3D();
         Rlgl.SetCullFace(CullBackFaces);
@@ -105,6 +110,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map[0].Texture = material?.Texture is { } texture && EngineObject.IsAlive(texture) ? _textures.Get(texture) : WhiteTexture;
         var model = _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld;
         Rl.DrawMesh(_meshes.Get(renderer.Shape), _material, GpuView.ForRaylib(model));
+    }
+
+    /// <summary>Marks hazards beyond their colour: a dark hatch of their mesh's edges (pattern), or a bright frame a little
+    /// outside them (outline), drawn unlit over everything so it reads on any floor.</summary>
+    private void DrawHazardMarks(IReadOnlyList<MeshRenderer> renderers, HazardMarking marking)
+    {
+        _shader.SetLit(false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableWireMode();
+        Rlgl.SetLineWidth(marking == HazardMarking.Outline ? 3f : 1.5f);
+        var map = _material.Maps;
+        map[0].Color = marking == HazardMarking.Outline ? new RlColor(255, 255, 255, 255) : new RlColor(20, 10, 10, 230);
+        map[0].Texture = WhiteTexture;
+        var grow = marking == HazardMarking.Outline ? HazardOutlineGrowth : 1f;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.IsActiveAndEnabled || renderer.Material is not { Hazard: true } || !EngineObject.IsAlive(renderer.Material))
+                continue;
+            var model = Matrix4x4.CreateScale(grow) * _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld;
+            Rl.DrawMesh(_meshes.Get(renderer.Shape), _material, GpuView.ForRaylib(model));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableWireMode();
+        Rlgl.SetLineWidth(1f);
+        _shader.SetLit(true);
     }
 
     private void DrawShadows(IReadOnlyList<MeshRenderer> renderers)

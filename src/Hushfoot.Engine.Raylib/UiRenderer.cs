@@ -80,6 +80,7 @@ internal sealed class UiRenderer
             }
             ClipTo(false, default);
             DrawCaret(runtime, canvas, factor);
+            DrawFocus(runtime, canvas, factor);
         }
         DrawParticles(nextParticles, int.MaxValue);
         _widgets.Clear();
@@ -140,8 +141,7 @@ internal sealed class UiRenderer
         if (text.Value.Length == 0)
             return;
         var screen = rect.ScreenRect;
-        var size = text.FontSize * factor * ScaleOf(rect, screen, factor);
-        _layout.Arrange(text.Value, size, text.Wrap ? screen.Width : float.PositiveInfinity);
+        var size = FitText(text, screen, text.FontSize * factor * ScaleOf(rect, screen, factor));
         var color = text.DrawColor.ToRaylib();
         for (var line = 0; line < _layout.LineCount; line++)
         {
@@ -149,6 +149,9 @@ internal sealed class UiRenderer
             _font.Draw(text.Value, _layout.Start(line), _layout.End(line), origin, size, color);
         }
     }
+
+    private float FitText(Text text, EngineRect screen, float designSize) =>
+        TextFit.Arrange(_layout, text.Value, text.Wrap, screen.Width, screen.Height, designSize, text.SceneObject.Runtime.Settings.UiScale);
 
     /// <summary>Top-left corner of a laid-out line in window pixels.</summary>
     private Vector2 LineOrigin(Text text, EngineRect screen, float size, int line)
@@ -171,6 +174,19 @@ internal sealed class UiRenderer
         return new Vector2(x, y + line * size * FontAtlas.LineHeight + size * (FontAtlas.LineHeight - 1f) * 0.5f);
     }
 
+    /// <summary>A plain frame around the control that has keyboard and pad focus: dark outside, bright inside, so it reads on any colour.</summary>
+    private void DrawFocus(Runtime runtime, Canvas canvas, float factor)
+    {
+        if (runtime.Focus.Focused is not { } control || control.Transform is not RectTransform rect || rect.Canvas != canvas)
+            return;
+        var screen = Flip(rect.ScreenRect);
+        var width = MathF.Max(2f, 6f * factor);
+        var outer = new Rectangle(screen.X - width * 2f, screen.Y - width * 2f, screen.Width + width * 4f, screen.Height + width * 4f);
+        var inner = new Rectangle(screen.X - width, screen.Y - width, screen.Width + width * 2f, screen.Height + width * 2f);
+        Rl.DrawRectangleLinesEx(outer, width, new RlColor(16, 16, 24, 255));
+        Rl.DrawRectangleLinesEx(inner, width, new RlColor(255, 214, 64, 255));
+    }
+
     private void DrawCaret(Runtime runtime, Canvas canvas, float factor)
     {
         var selected = runtime.Pointer.Selected;
@@ -182,8 +198,7 @@ internal sealed class UiRenderer
         if (runtime.Clock.RealTime % (2f * CaretBlinkSeconds) >= CaretBlinkSeconds)
             return;
         var screen = rect.ScreenRect;
-        var size = text.FontSize * factor * ScaleOf(rect, screen, factor);
-        _layout.Arrange(text.Value, size, text.Wrap ? screen.Width : float.PositiveInfinity);
+        var size = FitText(text, screen, text.FontSize * factor * ScaleOf(rect, screen, factor));
         var caret = Math.Min(field.CaretIndex, text.Value.Length);
         var line = _layout.LineOf(caret);
         var origin = LineOrigin(text, screen, size, line);

@@ -1,6 +1,6 @@
-// The window around the game: F11 switches to a borderless fullscreen window in which the
-// portrait view is letterboxed on a landscape screen (drawn to a texture and centred between
-// black bars, with the pointer moved to match), and the windowed size and position are kept in
+// The window around the game: F11 switches to a borderless fullscreen window; there, and in any
+// landscape window, the portrait view is letterboxed (drawn to a texture and centred between black
+// bars, with the pointer moved to match) so the HUD stays with the playfield, and the windowed size and position are kept in
 // the save store, under keys of their own, from one run to the next.
 using System.Numerics;
 using Hushfoot.Engine;
@@ -38,15 +38,16 @@ internal sealed class WindowFrame : IDisposable
         get
         {
             var render = RenderSize;
-            return Letterboxed(render, IsFullscreen, _portraitAspect, out var size) ? size : render;
+            return Letterboxed(render, IsFullscreen, IsFullscreen ? _portraitAspect : DefaultAspect, out var size) ? size : render;
         }
     }
 
-    /// <summary>The game's screen inside a window: the portrait part when letterboxing applies, the whole window otherwise.</summary>
+    /// <summary>The game's screen inside a window: the portrait part when letterboxing applies (fullscreen wider than the
+    /// portrait view, or a window wider than tall), the whole window otherwise.</summary>
     internal static bool Letterboxed(Vector2 render, bool fullscreen, float aspect, out Vector2 size)
     {
         size = render;
-        if (!fullscreen || render.Y <= 0f || render.X / render.Y <= aspect)
+        if (render.Y <= 0f || render.X / render.Y <= aspect || (!fullscreen && render.X <= render.Y))
             return false;
         size = new Vector2(MathF.Max(1f, MathF.Round(render.Y * aspect)), render.Y);
         return true;

@@ -96,7 +96,20 @@ public sealed class AssetWatcher : IDisposable
 
     private void Reload(string path)
     {
-        if (_runtime.Resources.Reload(path, out var problem))
+        bool reloaded;
+        string? problem;
+        try
+        {
+            reloaded = _runtime.Resources.Reload(path, out problem);
+        }
+        catch (Exception e)
+        {
+            // Whatever a changed file does to its reader or to the game rebuilding from it, the run goes on with the old asset.
+            reloaded = false;
+            problem = $"Resource '{path}' could not be reloaded: {e.GetType().Name}: {e.Message}";
+            Log.Exception(e, $"Reloading '{path}'");
+        }
+        if (reloaded)
         {
             Log.Info($"Reloaded '{path}'.");
             if (_problemPath == path)

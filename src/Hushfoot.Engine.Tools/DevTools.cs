@@ -96,8 +96,13 @@ public sealed class DevTools : IRuntimeModule
                 case FunctionKey.F3:
                     Toggle(Overlay);
                     break;
-                case FunctionKey.Escape when !ImmediateGui.HasKeyboardFocus && _openOrder.Count > 0:
+                case FunctionKey.Escape when ImmediateGui.HasKeyboardFocus:
+                    // The edit being dropped takes the key; the game does not see it.
+                    input.KeysPressed.Remove(Key.Escape);
+                    break;
+                case FunctionKey.Escape when _openOrder.Count > 0:
                     _openOrder.RemoveAt(_openOrder.Count - 1);
+                    input.KeysPressed.Remove(Key.Escape);
                     break;
             }
         }

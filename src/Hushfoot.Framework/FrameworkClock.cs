@@ -19,8 +19,9 @@ internal sealed class FrameworkClock
     /// <summary>Game clock: the engine's scaled seconds since start.</summary>
     public float GameTime => _engine.Time;
 
-    /// <summary>Real clock: the engine's unscaled seconds since start.</summary>
-    public float RealTime => _engine.RealTime;
+    /// <summary>Real clock: the engine's unscaled seconds since start, paused frames left out, so that real-time
+    /// schedules stand still while play is paused and resume where they were.</summary>
+    public float RealTime => _engine.PlayTime;
 
     /// <summary>The engine's scaled length of the last frame.</summary>
     public float DeltaTime => _engine.DeltaTime;

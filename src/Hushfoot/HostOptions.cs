@@ -19,10 +19,10 @@ internal sealed record HostOptions
     /// <summary>Whether --size was given, which wins over the window size remembered from the last run.</summary>
     public bool SizeGiven { get; init; }
 
-    /// <summary>File that receives every frame's pointer.</summary>
+    /// <summary>File that receives every frame's pointer, keys, pad buttons and stick.</summary>
     public string? Record { get; init; }
 
-    /// <summary>Pointer recording that drives the pointer instead of the mouse.</summary>
+    /// <summary>Recording that drives the pointer (instead of the mouse), keys, pad buttons and stick.</summary>
     public string? Replay { get; init; }
 
     /// <summary>Whether the developer panel is enabled.</summary>

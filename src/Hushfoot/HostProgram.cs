@@ -54,6 +54,8 @@ internal static class HostProgram
                 return 2;
             }
         }
+        // Developer mode shows every line on the console; otherwise it shows only problems.
+        Log.ConsoleShowsAll = options.Developer;
         var data = options.DataDir ?? DataFolder.Default();
         if (!options.Headless)
             return RunWindowed(options, assets, data, replay);
@@ -121,7 +123,7 @@ internal static class HostProgram
         void Step()
         {
             runtime.Step();
-            recorder?.Record(runtime.Input.Pointer, new Vector2(runtime.Settings.ScreenWidth, runtime.Settings.ScreenHeight));
+            recorder?.Record(runtime.Input, new Vector2(runtime.Settings.ScreenWidth, runtime.Settings.ScreenHeight));
             if (replay is { IsFinished: true } && !replayOver)
             {
                 replayOver = true;
@@ -133,7 +135,7 @@ internal static class HostProgram
         var frames = options.Frames;
         for (var i = 0; frames is null || i < frames; i++)
         {
-            if (runtime.Platform.CloseRequested)
+            if (runtime.Platform.CloseRequested || runtime.QuitRequested)
             {
                 // A closed window still draws one last frame for the screenshot.
                 if (window is not null && options.Screenshot is not null)

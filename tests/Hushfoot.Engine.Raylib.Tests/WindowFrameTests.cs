@@ -1,5 +1,5 @@
-// Letterboxing in a fullscreen window: when it applies, the size of the portrait view and where
-// it sits, which also moves the pointer into the view.
+// Letterboxing in a fullscreen or a landscape window: when it applies, the size of the portrait
+// view and where it sits, which also moves the pointer into the view.
 using System.Numerics;
 using Hushfoot.Engine.Raylib;
 
@@ -13,8 +13,11 @@ public sealed class WindowFrameTests
     [InlineData(540, 960, true, 540, 960)]
     [InlineData(800, 1000, true, 562, 1000)]
     [InlineData(600, 1200, true, 600, 1200)]
-    [InlineData(1280, 1024, false, 1280, 1024)]
-    public void A_wide_fullscreen_window_holds_a_portrait_view_of_full_height(int width, int height, bool fullscreen, int viewWidth, int viewHeight)
+    [InlineData(1280, 1024, false, 576, 1024)]
+    [InlineData(1280, 800, false, 450, 800)]
+    [InlineData(600, 900, false, 600, 900)]
+    [InlineData(800, 1000, false, 800, 1000)]
+    public void A_wide_fullscreen_or_a_landscape_window_holds_a_portrait_view_of_full_height(int width, int height, bool fullscreen, int viewWidth, int viewHeight)
     {
         var boxed = WindowFrame.Letterboxed(new Vector2(width, height), fullscreen, 9f / 16f, out var view);
 

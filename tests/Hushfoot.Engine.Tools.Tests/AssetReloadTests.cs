@@ -111,6 +111,43 @@ public sealed class AssetReloadTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_saved_with_a_lone_surrogate_keeps_the_old_clip_names_the_file_and_recovers_when_fixed()
+    {
+        var player = new SceneObject("Walker").AddComponent<AnimationPlayer>();
+        player.ClipPaths = new List<string> { "Anims/wave" };
+        player.Play(0);
+        using var log = Log.Capture();
+
+        Save("Anims/wave.json", """{ "length": 3, "tracks": [ { "part": "\ud800", "property": "rotation", "keys": [[0, 1, 2, 3]] } ] }""");
+        _host.Step();
+
+        Assert.Equal(1f, player.Clips[0].Length);
+        var problem = _host.Tools.AssetProblem;
+        Assert.NotNull(problem);
+        Assert.Contains("Anims/wave", problem);
+        Assert.DoesNotContain('\n', problem);
+        Assert.Equal(problem, Assert.Single(log.Messages(LogLevel.Error)));
+
+        Save("Anims/wave.json", """{ "length": 3, "tracks": [ { "part": "Arm", "property": "rotation", "keys": [[0, 1, 2, 3]] } ] }""");
+        Assert.Equal(3f, player.Clips[0].Length);
+        Assert.Null(_host.Tools.AssetProblem);
+    }
+
+    [Fact]
+    public void A_listener_that_throws_on_a_reload_stops_nothing_and_the_next_reload_goes_on()
+    {
+        Store.Load<Template>("Scene/level");
+        Store.AssetChanged += path => throw new InvalidOperationException($"cannot rebuild {path}");
+        using var log = Log.Capture();
+
+        Save("Scene/level.template.json", Level.Replace("[1, 0, 0]", "[5, 0, 0]"));
+        _host.Step();
+
+        Assert.Contains("Scene/level", _host.Tools.AssetProblem);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("cannot rebuild Scene/level", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_file_nothing_loaded_needs_no_reload()
     {
         Save("Scene/other.template.json", "not json");

@@ -2,12 +2,15 @@
 """Writes the recorded solutions of the three levels, and their losing lines, as pointer recordings
 (tests/Hushfoot.Game.Tests/solutions/*.pointer) from plans of timed moves.
 
-A plan is a list of steps: ("wait", seconds) keeps the finger up, so the hero stands;
+A drag plan is a list of steps: ("wait", seconds) keeps the finger up, so the hero stands;
 ("go", dx, dz, seconds) runs the hero along the world direction (dx, dz) for that long;
 ("tap", x, y) presses for one frame at pixel x, y of the 540x960 screen (origin lower left). The finger
 goes down, moves a few pixels along the direction and rests, which keeps the hero running that
 way; the next "go" moves it a few pixels the new way. The first movement of a touch is measured
 from the screen's lower-left corner, so it steers for one frame toward the upper right.
+A key plan has ("keys", "W D", seconds), which holds those keys for that long, and ("wait", seconds)
+with no key held; it is written as version 3 recordings, whose "k" lines say which keys are held from
+their frame on, and the pointer stays up.
 Recordings start on the game's first frame, when the saved level is being loaded.
 Run: python3 tools/levels/make_solutions.py
 """
@@ -57,6 +60,23 @@ SOLUTIONS = {
         ("wait", 3.9),
         ("go", 0.0, 1.0, 1.5),
         ("go", 1.0, 0.0, 0.62),
+        ("wait", 1.0),
+    ],
+}
+
+# Level 1 by the steering keys alone: the drag solution's slanted runs become a diagonal and a
+# straight part, and the waits shrink by the time the longer way takes.
+KEY_SOLUTIONS = {
+    "level1-keys": [
+        ("keys", "W", 0.47),
+        ("keys", "W D", 0.78),
+        ("wait", 2.7),
+        ("keys", "W", 0.55),
+        ("keys", "W A", 0.71),
+        ("keys", "W", 0.2),
+        ("wait", 2.0),
+        ("keys", "W", 0.9),
+        ("keys", "W A", 0.49),
         ("wait", 1.0),
     ],
 }
@@ -141,12 +161,27 @@ def record(plan):
     return lines
 
 
-def write(name, plan, note):
+def record_keys(plan):
+    lines = []
+    held = ""
+    for step in plan:
+        keys = step[1] if step[0] == "keys" else ""
+        for i in range(frames(step[-1])):
+            lines.append("u")
+            if i == 0 and keys != held:
+                lines.append(("k " + keys).rstrip())
+                held = keys
+    if held:
+        lines += ["u", "k"]
+    return lines
+
+
+def write(name, plan, note, version=1, lines=None):
     os.makedirs(OUT, exist_ok=True)
     with open(os.path.join(OUT, name + ".pointer"), "w", encoding="utf-8", newline="\n") as f:
-        f.write(f"hushfoot-pointer 1 {WIDTH}x{HEIGHT}\n")
+        f.write(f"hushfoot-pointer {version} {WIDTH}x{HEIGHT}\n")
         f.write(f"# {note}, written by tools/levels/make_solutions.py\n")
-        for line in record(plan):
+        for line in lines if lines is not None else record(plan):
             f.write(line + "\n")
 
 
@@ -156,6 +191,8 @@ def main():
     for name, plan in LOSING.items():
         write(name, plan, f"Losing line {name}")
     write("playthrough", PLAYTHROUGH, "Play-through of a clear, the next level and a death")
+    for name, plan in KEY_SOLUTIONS.items():
+        write(name, plan, f"Key-only solution of {name}", version=3, lines=record_keys(plan))
 
 
 if __name__ == "__main__":

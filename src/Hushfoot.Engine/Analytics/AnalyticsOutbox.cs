@@ -1,6 +1,7 @@
 // The analytics sinks' one destination: reports are appended, one JSON line each, to a local
-// outbox file in the data folder. Nothing is sent anywhere; a failed write is told once per run
-// of failures and play goes on.
+// outbox file in the data folder, which rotates at a size limit keeping one previous file. Nothing
+// is sent anywhere; a failed write is told once per run of failures, the reports dropped meanwhile
+// are counted and told when writing works again, and play goes on.
 using System.Text.Json;
 
 namespace Hushfoot.Engine;
@@ -11,15 +12,16 @@ public sealed class AnalyticsOutbox
     public const string FileName = "analytics-outbox.jsonl";
 
     private readonly FrameClock _clock;
-    private bool _failing;
+    private readonly LineFile _file;
+    private int _dropped;
 
-    public AnalyticsOutbox(string dataFolder, FrameClock clock)
+    public AnalyticsOutbox(string dataFolder, FrameClock clock, long limit = LineFile.DefaultLimit)
     {
-        FilePath = Path.Combine(dataFolder, FileName);
+        _file = new LineFile(Path.Combine(dataFolder, FileName), limit);
         _clock = clock;
     }
 
-    public string FilePath { get; }
+    public string FilePath => _file.FilePath;
 
     /// <summary>Appends one report: the sink, the event, an optional sum and its parameters, stamped with the frame and real time.</summary>
     public void Append(string sink, string eventName, double? valueToSum, IReadOnlyDictionary<string, string> parameters)
@@ -44,17 +46,15 @@ public sealed class AnalyticsOutbox
             }
             line = System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
-        try
+        if (!_file.TryAppend(line, out var failure))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, line + "\n");
-            _failing = false;
+            if (_dropped++ == 0)
+                Log.Warning($"Analytics outbox '{FilePath}' cannot be written ({failure}); reports are dropped until it can.");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_failing)
-                Log.Warning($"Analytics outbox '{FilePath}' cannot be written ({e.Message}); reports are dropped until it can.");
-            _failing = true;
-        }
+        if (_dropped > 0)
+            Log.Warning($"Analytics outbox '{FilePath}' is written again; {_dropped} reports were dropped.");
+        _dropped = 0;
     }
+
 }

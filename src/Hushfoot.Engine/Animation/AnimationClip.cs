@@ -41,6 +41,11 @@ public sealed class AnimationClip : EngineObject
         try
         {
             using var document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (JsonText.FindBadText(document.RootElement) is { } place)
+            {
+                Log.Error($"Animation clip '{path}': the text at {JsonText.Describe(place)} is not valid Unicode.");
+                return null;
+            }
             return Read(document.RootElement, path);
         }
         catch (JsonException e)

@@ -14,6 +14,12 @@ public sealed class AnimationSystem
     /// <summary>Loads a clip from a JSON text asset (e.g. "Animations/run"); null, with an error line, when it is missing or malformed.</summary>
     public AnimationClip? LoadClip(string path)
     {
+        // A template's list of clip paths may hold a null, which no clip has.
+        if (path is null)
+        {
+            Log.Error("Animation clip path is missing (null); the clip is left empty.");
+            return null;
+        }
         if (_clips.TryGetValue(path, out var cached))
             return cached;
         var text = _resources.Load<TextAsset>(path);

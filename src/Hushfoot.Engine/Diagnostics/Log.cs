@@ -1,5 +1,8 @@
 // The engine log: info, warning and error lines to standard error, an optional log file and any
-// active captures. Game messages pass through unchanged, Chinese included.
+// active captures. Game messages pass through unchanged, Chinese included. Writing never throws:
+// lines the file cannot take are counted and the count is written once the file takes lines again.
+// The console shows only warnings and errors that are not the game's own event lines, unless
+// it is told to show everything (developer mode).
 using System.Text;
 
 namespace Hushfoot.Engine;
@@ -7,13 +10,23 @@ namespace Hushfoot.Engine;
 /// <summary>The engine log. Lines go to standard error, the log file when one is open, and captures.</summary>
 public static class Log
 {
+    /// <summary>The log file's name in the data folder.</summary>
+    public const string FileName = "hushfoot.log";
+
     private static readonly object Gate = new();
     private static readonly List<LogCapture> Captures = new();
-    private static StreamWriter? _file;
-    private static TextWriter _console = CreateConsoleWriter();
+    private static LineFile? _file;
+    private static int _missedFileLines;
+    private static string? _fileFailure;
 
     /// <summary>When false, lines are not written to standard error (captures and the file still get them).</summary>
     public static bool WriteToConsole { get; set; } = true;
+
+    /// <summary>Standard error as UTF-8; tests may put another writer in its place.</summary>
+    internal static TextWriter ConsoleWriter { get; set; } = CreateConsoleWriter();
+
+    /// <summary>When true the console shows every line; when false only warnings and errors that are not game events.</summary>
+    public static bool ConsoleShowsAll { get; set; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -21,33 +34,25 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes one of the game's progress or contact lines at error level; the console shows it only when it shows all.</summary>
+    public static void Event(string message) => Write(LogLevel.Error, message, isEvent: true);
+
     /// <summary>Writes an exception raised by game code, with its stack trace, at error level.</summary>
     public static void Exception(Exception exception, string context) =>
         Write(LogLevel.Error, $"{context}: {exception}");
 
-    public static void Write(LogLevel level, string message)
-    {
-        lock (Gate)
-        {
-            var line = new LogLine(level, message);
-            for (var i = 0; i < Captures.Count; i++)
-                Captures[i].Add(line);
-            var text = line.ToString();
-            if (WriteToConsole)
-                _console.WriteLine(text);
-            _file?.WriteLine(text);
-        }
-    }
+    public static void Write(LogLevel level, string message) => Write(level, message, isEvent: false);
 
-    /// <summary>Opens (appending) the log file in the given folder; a folder that cannot be written is reported once.</summary>
-    public static void OpenFile(string folder, string fileName = "hushfoot.log")
+    /// <summary>Opens (appending) the log file in the given folder; it rotates at <paramref name="limit"/> bytes, keeping one previous file.</summary>
+    /// <remarks>A folder that cannot be written is reported once; logging goes on to the other destinations.</remarks>
+    public static void OpenFile(string folder, string fileName = FileName, long limit = LineFile.DefaultLimit)
     {
-        StreamWriter? writer = null;
         string? failure = null;
+        LineFile? file = null;
         try
         {
             Directory.CreateDirectory(folder);
-            writer = new StreamWriter(Path.Combine(folder, fileName), append: true, new UTF8Encoding(false)) { AutoFlush = true };
+            file = new LineFile(Path.Combine(folder, fileName), limit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -55,8 +60,9 @@ public static class Log
         }
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = writer;
+            _file = file;
+            _missedFileLines = 0;
+            _fileFailure = null;
         }
         if (failure is not null)
             Warning($"Log file in '{folder}' cannot be written ({failure}); logging to standard error only.");
@@ -65,10 +71,7 @@ public static class Log
     public static void CloseFile()
     {
         lock (Gate)
-        {
-            _file?.Dispose();
             _file = null;
-        }
     }
 
     /// <summary>Starts collecting every line written until the capture is disposed.</summary>
@@ -84,6 +87,58 @@ public static class Log
     {
         lock (Gate)
             Captures.Remove(capture);
+    }
+
+    private static void Write(LogLevel level, string message, bool isEvent)
+    {
+        lock (Gate)
+        {
+            var line = new LogLine(level, message);
+            var text = line.ToString();
+            Show(line, text, isEvent);
+            WriteFile(text);
+        }
+    }
+
+    // Captures and the console; the file is written apart.
+    private static void Show(LogLine line, string text, bool isEvent)
+    {
+        for (var i = 0; i < Captures.Count; i++)
+            Captures[i].Add(line);
+        if (!WriteToConsole || (!ConsoleShowsAll && (isEvent || line.Level == LogLevel.Info)))
+            return;
+        try
+        {
+            ConsoleWriter.WriteLine(text);
+        }
+        catch (Exception)
+        {
+            // A closed or full standard error is no reason to stop; the file and captures still get the line.
+        }
+    }
+
+    private static void WriteFile(string text)
+    {
+        if (_file is null)
+            return;
+        if (_missedFileLines > 0)
+        {
+            var note = new LogLine(LogLevel.Warning, $"{_missedFileLines} log lines could not be written to '{_file.FilePath}' ({_fileFailure}).");
+            if (!_file.TryAppend(note.ToString(), out _))
+            {
+                _missedFileLines++;
+                return;
+            }
+            _missedFileLines = 0;
+            Show(note, note.ToString(), isEvent: false);
+        }
+        if (_file.TryAppend(text, out var failure))
+            return;
+        if (_missedFileLines++ > 0)
+            return;
+        _fileFailure = failure;
+        var warning = new LogLine(LogLevel.Warning, $"Log file '{_file.FilePath}' cannot be written ({failure}); its lost lines are counted until it can.");
+        Show(warning, warning.ToString(), isEvent: false);
     }
 
     private static TextWriter CreateConsoleWriter()

@@ -5,8 +5,9 @@ namespace Hushfoot.Engine;
 /// <summary>Reads files of the assets folder where they really lead, refusing links out of it and anything that is not a regular file.</summary>
 public static class AssetFiles
 {
-    /// <summary>Reads the file at <paramref name="full"/>, which must lie inside <paramref name="root"/> once links are followed.</summary>
-    public static FileOutcome Read(string root, string full, out byte[] bytes, out string problem)
+    /// <summary>Reads the file at <paramref name="full"/>, which must lie inside <paramref name="root"/> once links are followed;
+    /// a file over <paramref name="maxBytes"/> is refused unread.</summary>
+    public static FileOutcome Read(string root, string full, out byte[] bytes, out string problem, long maxBytes = long.MaxValue)
     {
         bytes = [];
         var realRoot = RealPath.Resolve(root);
@@ -21,6 +22,6 @@ public static class AssetFiles
             problem = "it leads outside the assets folder";
             return FileOutcome.NotAFile;
         }
-        return FileContents.Read(real, out bytes, out problem);
+        return FileContents.Read(real, out bytes, out problem, maxBytes);
     }
 }

@@ -23,8 +23,8 @@ internal static class FileContents
     private const int BsdNonBlocking = 0x4;
     private const int BsdCloseOnExec = 0x1000000;
 
-    /// <summary>Reads the file's bytes; otherwise says why not in <paramref name="problem"/>.</summary>
-    public static FileOutcome Read(string path, out byte[] bytes, out string problem)
+    /// <summary>Reads the file's bytes; otherwise says why not in <paramref name="problem"/>. A file over <paramref name="maxBytes"/> is not read.</summary>
+    public static FileOutcome Read(string path, out byte[] bytes, out string problem, long maxBytes = long.MaxValue)
     {
         bytes = [];
         problem = "";
@@ -42,6 +42,11 @@ internal static class FileContents
             {
                 problem = "a pipe or a socket is there, not a file";
                 return FileOutcome.NotAFile;
+            }
+            if (stream.Length > maxBytes)
+            {
+                problem = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"it is {stream.Length} bytes, over the limit of {maxBytes} bytes for a file of its kind");
+                return FileOutcome.Unreadable;
             }
             bytes = ReadToSize(stream);
             return FileOutcome.Read;

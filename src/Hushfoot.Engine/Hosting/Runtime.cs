@@ -7,6 +7,7 @@ public sealed class Runtime : IDisposable
     private static Runtime? _current;
 
     private readonly ITimeSource _timeSource;
+    private readonly InputStepHandlers _inputRead = new();
     private readonly List<Component> _pendingFirstFrame = new();
     private readonly List<Component> _frameComponents = new();
     private readonly List<Component> _guiComponents = new();
@@ -37,6 +38,7 @@ public sealed class Runtime : IDisposable
         Gestures = new Gestures(Clock);
         Cameras = new CameraSystem();
         Pointer = new PointerEvents(this);
+        Focus = new UiFocus(this);
         Gui = new ImmediateGuiState(this);
         Random = new RandomRange(options.TimeSource is ManualTimeSource ? 0 : Environment.TickCount);
         UpdateScreenSize();
@@ -53,11 +55,31 @@ public sealed class Runtime : IDisposable
 
     public IPlatform Platform { get; }
 
+    /// <summary>True once the game asked to quit; the host ends the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     public FrameClock Clock { get; } = new();
 
     public AppSettings Settings { get; } = new();
 
     public InputState Input { get; } = new();
+
+    /// <summary>The steering keys and the stick's dead zone that make the input axes.</summary>
+    public SteeringBindings Steering { get; } = new();
+
+    /// <summary>Raised at the end of the input step, after gestures, UI pointer events and focus, before physics:
+    /// what steers from keys and sticks reaches the movers in the same frame.</summary>
+    public event Action? InputRead
+    {
+        add => _inputRead.Add(value);
+        remove => _inputRead.Remove(value);
+    }
+
+    /// <summary>Moves keyboard and pad focus between the buttons of the UI and presses the focused one.</summary>
+    public UiFocus Focus { get; }
 
     public ComponentRegistry Components { get; }
 
@@ -112,15 +134,19 @@ public sealed class Runtime : IDisposable
         for (var i = 0; i < _modules.Count; i++)
             _modules[i].BeginFrame();
 
-        // 2. Input: pointer, axes and keys; the modules take the keys and presses that are theirs and hand
-        // on what the game sees; gestures; UI pointer events.
+        // 2. Input: pointer, keys, pad and the axes they make; the modules take the keys and presses that are
+        // theirs and hand on what the game sees; gestures; UI pointer events; keyboard and pad focus;
+        // input-step handlers.
         Input.BeginFrame();
         Platform.ReadInput(Input);
+        Steering.Apply(Input);
         var gameInput = Input;
         for (var i = 0; i < _modules.Count; i++)
             gameInput = _modules[i].TakeInput(gameInput);
         Gestures.Process(gameInput);
         Pointer.Process(gameInput);
+        Focus.Process(gameInput);
+        _inputRead.Raise();
         Counters.EndPhase(FramePhase.Input);
 
         // 3. Physics: movers move and slide, then trigger contacts are dispatched.

@@ -1,8 +1,15 @@
-// Pointer input saved frame by frame as compact text, so a run can be recorded and replayed.
-// The text starts with "hushfoot-pointer 1 WxH" (the screen size in pixels it was made at), then
-// one line per frame: "u" when the pointer is up, "d X Y" when it is down at pixel X,Y (origin
-// lower left, invariant culture, at most 2 decimals). Blank lines and lines starting with '#' are
-// ignored. Parsing reads the whole text first, so a fault is found before any frame runs.
+// Input saved frame by frame as compact text, so a run can be recorded and replayed.
+// The text starts with "hushfoot-pointer 3 WxH", then one line per frame: "u" when the pointer is
+// up, "d X Y" when it is down at X,Y (origin lower left, invariant culture, at most 2 decimals).
+// In version 2, WxH is the size of the play area (see PlayArea) the positions are measured in,
+// from its lower-left corner; in version 1, still read, it is the whole screen the recording was
+// made on, in pixels. Either way a replay puts positions at the same place of the current
+// screen's play area, so it plays alike at any window size. Version 3 measures positions as
+// version 2 does and adds, after a frame's pointer line, lines that change what is held from that
+// frame on: "k KEY ..." the keys held (none when bare), "p BUTTON ..." the pad buttons held,
+// "s X Y" the left stick. Each line starts with its kind ("u", "d", "k", "p", "s"); blank lines and
+// lines starting with '#' are ignored. Parsing reads the whole text
+// first, so a fault is found before any frame runs.
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -15,29 +22,61 @@ public sealed class PointerRecording
     /// <summary>The first word of the header line.</summary>
     public const string Magic = "hushfoot-pointer";
 
-    /// <summary>The format version written and read.</summary>
-    public const int Version = 1;
+    /// <summary>The format version written: positions in the play area, with keys, pad buttons and the stick.</summary>
+    public const int Version = 3;
+
+    /// <summary>The second format version, still read and written for pointer-only recordings: positions in the play area.</summary>
+    public const int PlayAreaVersion = 2;
+
+    /// <summary>The first format version, still read: positions in the whole screen.</summary>
+    public const int ScreenVersion = 1;
+
+    private static readonly Key[] NoKeys = [];
+    private static readonly PadButton[] NoButtons = [];
 
     private readonly PointerSample[] _frames;
+    private readonly RecordedFrame[] _inputs;
 
-    /// <summary>A recording of <paramref name="frames"/> made at a screen of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
-    public PointerRecording(int width, int height, IEnumerable<PointerSample> frames)
+    /// <summary>A recording of <paramref name="frames"/> in the given format version; see <see cref="Width"/> for what the size means.</summary>
+    public PointerRecording(int width, int height, IEnumerable<PointerSample> frames, int version = Version)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (version is not (ScreenVersion or PlayAreaVersion or Version))
+            throw new ArgumentOutOfRangeException(nameof(version), version, "not a pointer recording version");
+        Width = width;
+        Height = height;
+        FormatVersion = version;
+        _frames = frames.ToArray();
+        _inputs = Array.ConvertAll(_frames, static f => new RecordedFrame(f, NoKeys, NoButtons, Vector2.Zero));
+    }
+
+    /// <summary>A recording of whole frames (pointer, keys, pad buttons, stick), in the current version.</summary>
+    public PointerRecording(int width, int height, IEnumerable<RecordedFrame> frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        _frames = frames.ToArray();
+        FormatVersion = Version;
+        _inputs = frames.ToArray();
+        _frames = Array.ConvertAll(_inputs, static f => f.Pointer);
     }
 
-    /// <summary>Screen width in pixels the recording was made at.</summary>
+    /// <summary>Width of the play area the positions are measured in (version 2), or of the screen the recording was made on (version 1).</summary>
     public int Width { get; }
 
-    /// <summary>Screen height in pixels the recording was made at.</summary>
+    /// <summary>Height of the play area (version 2) or of the screen (version 1).</summary>
     public int Height { get; }
+
+    /// <summary>The format version the recording was read in, or is written in.</summary>
+    public int FormatVersion { get; }
 
     /// <summary>The pointer of each frame; an up frame keeps the position of the last down one.</summary>
     public IReadOnlyList<PointerSample> Frames => _frames;
+
+    /// <summary>Every frame whole: pointer, keys and pad buttons held, and the stick.</summary>
+    public IReadOnlyList<RecordedFrame> Inputs => _inputs;
 
     /// <summary>Reads and parses a recording file; a missing, unreadable or malformed file throws <see cref="PointerRecordingException"/>.</summary>
     public static PointerRecording Load(string path)
@@ -57,11 +96,15 @@ public sealed class PointerRecording
     /// <summary>Parses recording text; <paramref name="source"/> names it in the error of a malformed line.</summary>
     public static PointerRecording Parse(string text, string source)
     {
-        var frames = new List<PointerSample>();
+        var frames = new List<RecordedFrame>();
         var last = Vector2.Zero;
         var header = false;
+        var version = 0;
         var width = 0;
         var height = 0;
+        IReadOnlyList<Key> keys = NoKeys;
+        IReadOnlyList<PadButton> buttons = NoButtons;
+        var stick = Vector2.Zero;
         var lineNumber = 0;
         foreach (var raw in text.TrimStart('\uFEFF').Split('\n'))
         {
@@ -72,26 +115,49 @@ public sealed class PointerRecording
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (!header)
             {
-                (width, height) = ParseHeader(words, source, lineNumber);
+                (version, width, height) = ParseHeader(words, source, lineNumber);
                 header = true;
                 continue;
             }
             if (words is ["u"])
             {
-                frames.Add(new PointerSample(false, last));
+                frames.Add(new RecordedFrame(new PointerSample(false, last), keys, buttons, stick));
             }
             else if (words is ["d", var x, var y])
             {
                 last = new Vector2(ParseCoordinate(x, source, lineNumber), ParseCoordinate(y, source, lineNumber));
-                frames.Add(new PointerSample(true, last));
+                frames.Add(new RecordedFrame(new PointerSample(true, last), keys, buttons, stick));
+            }
+            else if (version >= Version && words[0] is "k" or "p" or "s")
+            {
+                if (frames.Count == 0)
+                    throw new PointerRecordingException(source, lineNumber, $"'{Shorten(line)}' comes before the first frame's pointer line");
+                switch (words[0])
+                {
+                    case "k":
+                        keys = ParseNames<Key>(words, source, lineNumber, "key");
+                        break;
+                    case "p":
+                        buttons = ParseNames<PadButton>(words, source, lineNumber, "pad button");
+                        break;
+                    default:
+                        if (words.Length != 3)
+                            throw new PointerRecordingException(source, lineNumber, $"'{Shorten(line)}' is not 's X Y'");
+                        stick = new Vector2(ParseStick(words[1], source, lineNumber), ParseStick(words[2], source, lineNumber));
+                        break;
+                }
+                frames[^1] = frames[^1] with { Keys = keys, PadButtons = buttons, LeftStick = stick };
             }
             else
             {
-                throw new PointerRecordingException(source, lineNumber, $"'{Shorten(line)}' is neither 'u' nor 'd X Y'");
+                var kinds = version >= Version ? "'u', 'd X Y', 'k KEY...', 'p BUTTON...' nor 's X Y'" : "'u' nor 'd X Y'";
+                throw new PointerRecordingException(source, lineNumber, $"'{Shorten(line)}' is neither {kinds}");
             }
         }
         if (!header)
             throw new PointerRecordingException(source, 1, $"the header '{Magic} {Version} WxH' is missing");
+        if (version < Version)
+            return new PointerRecording(width, height, frames.ConvertAll(static f => f.Pointer), version);
         return new PointerRecording(width, height, frames);
     }
 
@@ -106,28 +172,61 @@ public sealed class PointerRecording
     /// <summary>Writes the header and one line per frame.</summary>
     public void Write(TextWriter writer)
     {
-        writer.Write(HeaderLine(Width, Height));
+        writer.Write(HeaderLine(Width, Height, FormatVersion));
         writer.Write('\n');
-        foreach (var frame in _frames)
+        RecordedFrame? previous = null;
+        foreach (var frame in _inputs)
         {
-            writer.Write(FrameLine(frame));
-            writer.Write('\n');
+            WriteFrame(writer, frame, previous);
+            previous = frame;
         }
     }
 
-    /// <summary>The pointer of frame <paramref name="index"/> (from 0) on a screen of <paramref name="screenSize"/>, positions scaled
-    /// by the size ratio; past the end the pointer is up where it was last.</summary>
+    /// <summary>Writes a frame's pointer line, then a line for each of keys, pad buttons and stick that changed since <paramref name="previous"/>.</summary>
+    internal static void WriteFrame(TextWriter writer, RecordedFrame frame, RecordedFrame? previous)
+    {
+        writer.Write(FrameLine(frame.Pointer));
+        writer.Write('\n');
+        var before = previous ?? new RecordedFrame(default, NoKeys, NoButtons, Vector2.Zero);
+        if (!frame.Keys.SequenceEqual(before.Keys))
+            writer.Write("k" + string.Concat(frame.Keys.Select(static k => " " + k)) + "\n");
+        if (!frame.PadButtons.SequenceEqual(before.PadButtons))
+            writer.Write("p" + string.Concat(frame.PadButtons.Select(static b => " " + b)) + "\n");
+        if (frame.LeftStick != before.LeftStick)
+            writer.Write($"s {FormatStick(frame.LeftStick.X)} {FormatStick(frame.LeftStick.Y)}\n");
+    }
+
+    /// <summary>Frame <paramref name="index"/> whole, its pointer as <see cref="SampleAt"/> gives it; past the end nothing is held.</summary>
+    public RecordedFrame FrameAt(int index, Vector2 screenSize)
+    {
+        var pointer = SampleAt(index, screenSize);
+        if (index < 0 || index >= _inputs.Length)
+            return new RecordedFrame(pointer, NoKeys, NoButtons, Vector2.Zero);
+        return _inputs[index] with { Pointer = pointer };
+    }
+
+    /// <summary>The pointer of frame <paramref name="index"/> (from 0) on a screen of <paramref name="screenSize"/>, at the same place
+    /// of its play area as when recorded; past the end the pointer is up where it was last.</summary>
     public PointerSample SampleAt(int index, Vector2 screenSize)
     {
         if (_frames.Length == 0)
             return default;
         var frame = _frames[Math.Clamp(index, 0, _frames.Length - 1)];
-        var scale = new Vector2(screenSize.X / Width, screenSize.Y / Height);
-        return new PointerSample(frame.IsDown && index < _frames.Length, frame.Position * scale);
+        var units = new Vector2(Width, Height);
+        var field = frame.Position;
+        // A version 1 recording measured the whole screen it was made on; its play area sits inside that.
+        if (FormatVersion == ScreenVersion)
+        {
+            var made = PlayArea.Of(units);
+            field = made.ToField(field, made.Size);
+            units = made.Size;
+        }
+        var position = PlayArea.Of(screenSize).ToScreen(field, units);
+        return new PointerSample(frame.IsDown && index < _frames.Length, position);
     }
 
-    internal static string HeaderLine(int width, int height) =>
-        string.Create(CultureInfo.InvariantCulture, $"{Magic} {Version} {width}x{height}");
+    internal static string HeaderLine(int width, int height, int version = Version) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Magic} {version} {width}x{height}");
 
     internal static string FrameLine(PointerSample sample) =>
         sample.IsDown ? $"d {FormatCoordinate(sample.Position.X)} {FormatCoordinate(sample.Position.Y)}" : "u";
@@ -135,21 +234,52 @@ public sealed class PointerRecording
     private static string FormatCoordinate(float value)
     {
         var rounded = MathF.Round(value, 2, MidpointRounding.AwayFromZero);
-        // Negative zero would be written "-0".
-        return (rounded == 0f ? 0f : rounded).ToString("0.##", CultureInfo.InvariantCulture);
+        // Negative zero would be written "-0"; a float's own text keeps too few digits for a large coordinate to read back the same.
+        return (rounded == 0f ? 0d : (double)rounded).ToString("0.##", CultureInfo.InvariantCulture);
     }
 
-    private static (int Width, int Height) ParseHeader(string[] words, string source, int lineNumber)
+    private static (int Version, int Width, int Height) ParseHeader(string[] words, string source, int lineNumber)
     {
         if (words.Length != 3 || words[0] != Magic)
             throw new PointerRecordingException(source, lineNumber, $"the header '{Magic} {Version} WxH' is missing");
-        if (words[1] != Version.ToString(CultureInfo.InvariantCulture))
-            throw new PointerRecordingException(source, lineNumber, $"version '{Shorten(words[1])}' is not {Version}");
+        var version = words[1] switch
+        {
+            "1" => ScreenVersion,
+            "2" => PlayAreaVersion,
+            "3" => Version,
+            var other => throw new PointerRecordingException(source, lineNumber, $"version '{Shorten(other)}' is not {ScreenVersion}, {PlayAreaVersion} or {Version}"),
+        };
         var size = words[2].Split('x');
         if (size.Length != 2 || !ParseSide(size[0], out var width) || !ParseSide(size[1], out var height))
-            throw new PointerRecordingException(source, lineNumber, $"the screen size '{Shorten(words[2])}' is not WIDTHxHEIGHT in whole pixels");
-        return (width, height);
+            throw new PointerRecordingException(source, lineNumber, $"the {(version == ScreenVersion ? "screen" : "play area")} size '{Shorten(words[2])}' is not WIDTHxHEIGHT in whole pixels");
+        return (version, width, height);
     }
+
+    /// <summary>The names after the line's kind, each a member of <typeparamref name="T"/> spelled as written, none repeated.</summary>
+    private static T[] ParseNames<T>(string[] words, string source, int lineNumber, string what) where T : struct, Enum
+    {
+        var names = new T[words.Length - 1];
+        for (var i = 1; i < words.Length; i++)
+        {
+            if (char.IsDigit(words[i][0]) || !Enum.TryParse<T>(words[i], ignoreCase: false, out var value) || !Enum.IsDefined(value))
+                throw new PointerRecordingException(source, lineNumber, $"'{Shorten(words[i])}' is not a {what}");
+            if (Array.IndexOf(names, value, 0, i - 1) >= 0)
+                throw new PointerRecordingException(source, lineNumber, $"the {what} '{words[i]}' is listed twice");
+            names[i - 1] = value;
+        }
+        return names;
+    }
+
+    /// <summary>A stick deflection: a coordinate in [-1, 1].</summary>
+    private static float ParseStick(string text, string source, int lineNumber)
+    {
+        var value = ParseCoordinate(text, source, lineNumber);
+        if (value is < -1f or > 1f)
+            throw new PointerRecordingException(source, lineNumber, $"the stick value '{Shorten(text)}' is outside -1 to 1");
+        return value;
+    }
+
+    private static string FormatStick(float value) => FormatCoordinate(Math.Clamp(value, -1f, 1f));
 
     private static bool ParseSide(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;

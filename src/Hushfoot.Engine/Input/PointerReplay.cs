@@ -1,4 +1,4 @@
-// Plays a pointer recording back one frame per call, for any platform: the headless one reports
+// Plays a recording (pointer, keys, pad, stick) back one frame per call, for any platform: the headless one reports
 // it as its pointer, the window backend puts it in place of the mouse. Positions follow the
 // screen size of each frame; once the recording is over the pointer stays up.
 using System.Numerics;
@@ -19,11 +19,14 @@ public sealed class PointerReplay
     public bool IsFinished => FramesPlayed >= _recording.Frames.Count;
 
     /// <summary>The pointer of the next frame on a screen of <paramref name="screenSize"/> pixels.</summary>
-    public PointerSample Next(Vector2 screenSize)
+    public PointerSample Next(Vector2 screenSize) => NextFrame(screenSize).Pointer;
+
+    /// <summary>The next frame whole (pointer, keys, pad buttons, stick) on a screen of <paramref name="screenSize"/> pixels.</summary>
+    public RecordedFrame NextFrame(Vector2 screenSize)
     {
-        var sample = _recording.SampleAt(FramesPlayed, screenSize);
+        var frame = _recording.FrameAt(FramesPlayed, screenSize);
         if (!IsFinished)
             FramesPlayed++;
-        return sample;
+        return frame;
     }
 }

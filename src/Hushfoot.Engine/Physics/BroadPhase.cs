@@ -3,7 +3,9 @@
 // pair seen in several shared cells is taken only in the first of them. Colliders that would cover
 // too many cells (a floor, a long wall) skip the grid and are compared with every candidate
 // directly. The cell size follows the typical size of the colliders (a geometric mean, so that a
-// few huge ones do not blow the cells up); all arrays are reused.
+// few huge ones do not blow the cells up); all arrays are reused. A pass looks at a bounded number
+// of candidate pairs and keeps a bounded number of contacts, so a level whose colliders all pile on
+// one spot still gets its frames (missing some contacts, which the caller reports).
 using System.Numerics;
 
 namespace Hushfoot.Engine;
@@ -13,6 +15,12 @@ internal sealed class BroadPhase
     private const int MostCellsPerCollider = 64;
 
     private const float SmallestCell = 0.01f;
+
+    /// <summary>Candidate pairs one pass looks at, at most: far beyond any playable level, small enough to keep a frame short.</summary>
+    public const int MostCandidatesPerPass = 4_000_000;
+
+    /// <summary>Contacts one pass keeps, at most.</summary>
+    public const int MostPairsPerPass = 65_536;
 
     private struct Entry
     {
@@ -44,20 +52,23 @@ internal sealed class BroadPhase
     private int _count;
     private int _triggerCount;
     private int _bucketMask;
+    private long _candidatesLeft;
 
     /// <summary>
     /// Adds every pair of colliders that took part at the start of this pass, of which at least one is
     /// a trigger, on different objects, on layers that meet, and whose shapes overlap.
     /// </summary>
-    public void FindPairs(List<Collider?> colliders, int pass, LayerMatrix matrix, KeyedBuffer<TriggerContacts.Contact> pairs)
+    /// <returns>False when the pass stopped at its bound on candidates or contacts, so some pairs are missing.</returns>
+    public bool FindPairs(List<Collider?> colliders, int pass, LayerMatrix matrix, KeyedBuffer<TriggerContacts.Contact> pairs)
     {
         Gather(colliders, pass, out var origin, out var typicalSize);
+        _candidatesLeft = MostCandidatesPerPass;
         if (_triggerCount > 0)
         {
             var inverseCell = 1f / MathF.Max(2f * typicalSize, SmallestCell);
             var insertions = PlaceInCells(origin, inverseCell);
             FillBuckets(insertions);
-            for (var i = 0; i < _count; i++)
+            for (var i = 0; i < _count && _candidatesLeft > 0; i++)
             {
                 if (_entries[i].Oversize)
                     CompareWithAll(i, matrix, pairs);
@@ -68,6 +79,7 @@ internal sealed class BroadPhase
         Array.Clear(_entries, 0, _count);
         _count = 0;
         _triggerCount = 0;
+        return _candidatesLeft > 0;
     }
 
     private void Gather(List<Collider?> colliders, int pass, out Vector2 origin, out float typicalSize)
@@ -179,6 +191,8 @@ internal sealed class BroadPhase
                 var bucket = Bucket(x, z);
                 for (var k = _bucketStarts[bucket]; k < _bucketStarts[bucket + 1]; k++)
                 {
+                    if (--_candidatesLeft <= 0)
+                        return;
                     ref var item = ref _items[k];
                     var other = item.Entry;
                     // Two triggers find each other both ways; the lower index takes the pair.
@@ -198,14 +212,14 @@ internal sealed class BroadPhase
     {
         if (_entries[i].IsTrigger)
         {
-            for (var other = 0; other < _count; other++)
+            for (var other = 0; other < _count && --_candidatesLeft > 0; other++)
             {
                 if (other != i && (!_entries[other].Oversize || other > i))
                     Compare(i, other, matrix, pairs);
             }
             return;
         }
-        for (var t = 0; t < _triggerCount; t++)
+        for (var t = 0; t < _triggerCount && --_candidatesLeft > 0; t++)
         {
             var other = _triggers[t];
             if (!_entries[other].Oversize || other > i)
@@ -225,5 +239,7 @@ internal sealed class BroadPhase
             return;
         var (first, second) = a.Collider.Sequence < b.Collider.Sequence ? (a.Collider, b.Collider) : (b.Collider, a.Collider);
         pairs.Add(TriggerContacts.Key(first, second), new TriggerContacts.Contact { First = first, Second = second });
+        if (pairs.Count >= MostPairsPerPass)
+            _candidatesLeft = 0;
     }
 }

@@ -13,6 +13,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _candidates = new();
     private readonly BroadPhase _broadPhase = new();
     private readonly KeyedBuffer<TriggerContacts.Contact> _pairs = new();
+    private bool _crowdReported;
     private readonly TriggerContacts _contacts = new();
     private int _registered;
     private int _nextSequence;
@@ -91,7 +92,10 @@ public sealed class PhysicsWorld
             mover.Move(delta, this, _candidates);
             RefreshBelow(mover.Transform);
         }
-        _broadPhase.FindPairs(_colliders, _pass, LayerMatrix, _pairs);
+        var complete = _broadPhase.FindPairs(_colliders, _pass, LayerMatrix, _pairs);
+        if (!complete && !_crowdReported)
+            Log.Warning($"Physics: the colliders overlap too much for one frame's contact search (more than {BroadPhase.MostCandidatesPerPass} candidate pairs or {BroadPhase.MostPairsPerPass} contacts); contacts past that are missed while it lasts.");
+        _crowdReported = !complete;
         _pairs.SortByKey();
         _contacts.Update(_pairs, _pass);
         _pairs.Clear();

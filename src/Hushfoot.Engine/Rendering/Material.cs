@@ -1,5 +1,5 @@
 // The surface look of a mesh, and its .material.json file:
-//   { "color": "#rrggbbaa", "texture": "Path/Without/Extension", "transparent": true }
+//   { "color": "#rrggbbaa", "texture": "Path/Without/Extension", "transparent": true, "hazard": true }
 // Every member is optional; an unknown member or a wrong value type is a load error.
 using System.Text.Json;
 
@@ -10,6 +10,9 @@ public sealed class Material : EngineObject
 {
     public Material(string name = "Material") => Name = name;
 
+    /// <summary>A plain opaque grey material, standing in for one that is missing or broken so its meshes stay visible.</summary>
+    public static Material Plain(string name) => new(name) { Color = new Color(176, 176, 176) };
+
     /// <summary>Multiplies the texture; its alpha is the opacity of a transparent material.</summary>
     public Color Color { get; set; } = Color.White;
 
@@ -18,12 +21,16 @@ public sealed class Material : EngineObject
     /// <summary>Drawn after the opaque meshes, back to front, blended and without writing depth.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>Marks what ends an attempt (catch zones, shuttling items), so the renderer can mark it beyond its colour.</summary>
+    public bool Hazard { get; set; }
+
     /// <summary>Takes over every setting of a reloaded copy, so renderers holding this material show the new look.</summary>
     internal void CopyFrom(Material other)
     {
         Color = other.Color;
         Texture = other.Texture;
         Transparent = other.Transparent;
+        Hazard = other.Hazard;
     }
 
     internal static Material? Parse(string json, string path, ResourceStore store, out string? problem)
@@ -91,6 +98,13 @@ public sealed class Material : EngineObject
                     return null;
                 }
                 return $"Material '{file}': \"transparent\" must be true or false, not {value.GetRawText()}.";
+            case "hazard":
+                if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    material.Hazard = value.GetBoolean();
+                    return null;
+                }
+                return $"Material '{file}': \"hazard\" must be true or false, not {value.GetRawText()}.";
             default:
                 return $"Material '{file}': unknown member \"{member.Name}\".";
         }

@@ -8,6 +8,9 @@ public sealed partial class ResourceStore
     /// <summary>Known extensions, longest first so that ".template.json" wins over ".json".</summary>
     private static readonly string[] Extensions = { ".template.json", ".material.json", ".json", ".txt", ".wav", ".ogg", ".png" };
 
+    /// <summary>The largest text asset (template, material, clip, table) read, 16 MiB: far past any level, short of what stalls a frame.</summary>
+    public const long MaxTextBytes = 16L << 20;
+
     /// <summary>How many asset references one load may follow, one inside the other, before it is refused.</summary>
     public const int MaxReferenceDepth = 16;
 
@@ -161,7 +164,8 @@ public sealed partial class ResourceStore
             problem = $"Resource '{path}' not found in the assets folder.";
             return null;
         }
-        switch (AssetFiles.Read(Root, found, out var bytes, out var why))
+        var isText = found.EndsWith(".json", StringComparison.Ordinal) || found.EndsWith(".txt", StringComparison.Ordinal);
+        switch (AssetFiles.Read(Root, found, out var bytes, out var why, isText ? MaxTextBytes : long.MaxValue))
         {
             case FileOutcome.Read:
                 return Decode(path, found, bytes, out problem);

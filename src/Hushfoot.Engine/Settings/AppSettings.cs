@@ -53,6 +53,28 @@ public sealed class AppSettings
 
     public int ScreenHeight { get; internal set; } = 960;
 
+    /// <summary>Smallest and largest UI scale.</summary>
+    public const float MinUiScale = 0.75f;
+
+    public const float MaxUiScale = 2f;
+
+    private float _uiScale = 1f;
+
+    /// <summary>Multiplier of UI text sizes, from 0.75 to 2 (other values are clamped, non-finite ones refused). A text grows only as far
+    /// as its rectangle holds it, so layouts made to fill the screen stay whole.</summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set
+        {
+            if (float.IsFinite(value))
+                _uiScale = Math.Clamp(value, MinUiScale, MaxUiScale);
+        }
+    }
+
+    /// <summary>The mark hazards get besides their colour.</summary>
+    public HazardMarking HazardMarking { get; set; }
+
     /// <summary>Whether the developer panel is enabled; the host sets it from its --dev option.</summary>
     public bool DeveloperMode { get; set; }
 

@@ -17,7 +17,7 @@ internal sealed class SaveWriter
     // Touched only by the worker once the store is loaded.
     private bool _mainIsGood;
     private string? _blockedBy;
-    private bool _failureReported;
+    private int _failedWrites;
 
     public SaveWriter(SaveFiles files, SaveLoad load)
     {
@@ -105,14 +105,15 @@ internal sealed class SaveWriter
             _files.Write(payload, _mainIsGood);
             _mainIsGood = true;
             // A success re-arms the warning, so each spell of failures is reported once.
-            _failureReported = false;
+            if (_failedWrites > 0)
+                Log.Info($"Progress is saved to '{_files.Folder}' again; {_failedWrites} saves had failed and are made good by this one.");
+            _failedWrites = 0;
         }
         catch (Exception e)
         {
             // Any failure here is reported and survived: the game goes on with its values in memory.
-            if (_failureReported)
+            if (_failedWrites++ > 0)
                 return;
-            _failureReported = true;
             Log.Warning($"Progress cannot be saved to '{_files.Folder}' ({e.Message}); it is kept in memory only.");
         }
     }

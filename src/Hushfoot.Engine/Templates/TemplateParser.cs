@@ -266,8 +266,16 @@ internal sealed class TemplateParser
         var holdsAsset = type.IsAssignableFrom(typeof(EngineObject)) || type.IsAssignableTo(typeof(EngineObject));
         if (!holdsAsset || type.IsAssignableTo(typeof(SceneObject)) || type.IsAssignableTo(typeof(Component)))
             throw new TemplateError(at, $"an asset cannot fill a field of type {TypeName(type)}");
-        var asset = _store.LoadReferenced(path, out var problem)
-            ?? throw new TemplateError(at, $"asset '{path}' cannot be loaded: {problem?.TrimEnd('.')}");
+        var asset = _store.LoadReferenced(path, out var problem);
+        // A mesh without its material can still be drawn: a plain one stands in, and the level or scene goes on loading.
+        if (type == typeof(Material) && asset is not Material)
+        {
+            var why = asset is null ? problem?.TrimEnd('.') : $"it is a {asset.GetType().Name}";
+            Log.Error($"Template '{_path}' at {at}: material '{path}' cannot be used ({why}); a plain grey material stands in.");
+            return new ConstantValue(Material.Plain(path[(path.LastIndexOf('/') + 1)..]));
+        }
+        if (asset is null)
+            throw new TemplateError(at, $"asset '{path}' cannot be loaded: {problem?.TrimEnd('.')}");
         if (!type.IsInstanceOfType(asset))
             throw new TemplateError(at, $"asset '{path}' is a {asset.GetType().Name}, not a {TypeName(type)}");
         return new ConstantValue(asset);

@@ -12,6 +12,16 @@ public static class Clock
     /// <summary>Real clock: unscaled seconds since start.</summary>
     public static float RealTime => Current.RealTime;
 
+    /// <summary>Play clock: unscaled seconds since start without the paused frames.</summary>
+    public static float PlayTime => Current.PlayTime;
+
+    /// <summary>Whether play is paused: game and play clocks stand still.</summary>
+    public static bool IsPaused
+    {
+        get => Current.IsPaused;
+        set => Current.IsPaused = value;
+    }
+
     public static float DeltaTime => Current.DeltaTime;
 
     public static float RealDeltaTime => Current.RealDeltaTime;

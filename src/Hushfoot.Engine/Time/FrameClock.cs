@@ -1,5 +1,7 @@
-// The runtime's clocks in one place: the scaled game clock, the unscaled real clock, frame
-// deltas, the time scale and the frame count.
+// The runtime's clocks in one place: the scaled game clock, the unscaled real clock, the play
+// clock (real seconds while not paused), frame deltas, the time scale, the pause and the frame count.
+// A pause holds the game clock and the play clock still and makes every scaled delta zero, so
+// nothing that steps by them moves; the real clock runs on for menus.
 namespace Hushfoot.Engine;
 
 /// <summary>Game clock (scaled), real clock (unscaled), deltas, time scale and frame count of one runtime.</summary>
@@ -10,6 +12,7 @@ public sealed class FrameClock
 
     private double _time;
     private double _realTime;
+    private double _playTime;
     private float _timeScale = 1f;
     private float _fixedStep = 0.02f;
 
@@ -24,6 +27,12 @@ public sealed class FrameClock
 
     /// <summary>Unscaled seconds of the current frame.</summary>
     public float RealDeltaTime { get; private set; }
+
+    /// <summary>Play clock: unscaled seconds since start, not counting paused frames.</summary>
+    public float PlayTime => (float)_playTime;
+
+    /// <summary>While true the game clock and the play clock stand still and the scaled delta is zero; the real clock runs on.</summary>
+    public bool IsPaused { get; set; }
 
     /// <summary>Length in seconds of a fixed step that game code may count in; the engine's own phases step by the frame's delta.
     /// Values that are not positive and finite are refused.</summary>
@@ -65,7 +74,9 @@ public sealed class FrameClock
             realDelta = 0;
         RealDeltaTime = (float)realDelta;
         _realTime += realDelta;
-        var scaled = Math.Min(realDelta, MaximumDelta) * _timeScale;
+        if (!IsPaused)
+            _playTime += realDelta;
+        var scaled = IsPaused ? 0 : Math.Min(realDelta, MaximumDelta) * _timeScale;
         DeltaTime = (float)scaled;
         _time += scaled;
         FrameCount++;

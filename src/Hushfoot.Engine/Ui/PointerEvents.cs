@@ -88,6 +88,15 @@ public sealed class PointerEvents
         return null;
     }
 
+    /// <summary>Clicks <paramref name="target"/> as a press and release on it would: every click listener on that object hears it.</summary>
+    public void Click(SceneObject target)
+    {
+        _data.PressedObject = target;
+        _data.ObjectUnderPointer = target;
+        _data.IsDragging = false;
+        Send(target, static (IPointerClickListener l, PointerEventData d) => l.OnPointerClick(d), nameof(IPointerClickListener.OnPointerClick));
+    }
+
     internal long Register(Canvas canvas)
     {
         _canvases.Add(canvas);

@@ -14,6 +14,21 @@ public class AudioManager : Singleton<AudioManager>
     public bool isPauseState = true;
     public string bgmPath = "";
 
+    /// <summary>Loudness of the background track, 0 to 1.</summary>
+    public float musicVolume = 1f;
+
+    /// <summary>Loudness of one-shot sounds, 0 to 1.</summary>
+    public float effectsVolume = 1f;
+
+    /// <summary>Sets both loudnesses (each clamped to 0..1); the background track takes its own at once, one-shots from their next play.</summary>
+    public void SetVolumes(float music, float effects)
+    {
+        musicVolume = Math.Clamp(float.IsFinite(music) ? music : 1f, 0f, 1f);
+        effectsVolume = Math.Clamp(float.IsFinite(effects) ? effects : 1f, 0f, 1f);
+        if (EngineObject.IsAlive(bgmGo) && bgmGo.GetComponent<AudioSource>() is { } source)
+            source.Volume = musicVolume;
+    }
+
     public void SetAudioSwitch(bool _isSwitch)
     {
         isSwitch = _isSwitch;
@@ -88,6 +103,7 @@ public class AudioManager : Singleton<AudioManager>
         else
             source.Pause();
         source.Loop = record.isLoop;
+        source.Volume = record.isLoop ? musicVolume : effectsVolume;
         if (record.isDestroy)
             CoroutineManager.instance.StartCoroutine(AudioSourcePlayOk(path, source));
     }

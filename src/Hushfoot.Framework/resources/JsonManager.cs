@@ -27,6 +27,22 @@ public class JsonManager : Singleton<JsonManager>
         ResLoad.instance.LoadString<T>(GameContext.Current.Game.ConfigPath + jsonName, OnLoadOK<T>, jsonName, true);
     }
 
+    /// <summary>Reads and files the table <paramref name="jsonName"/> at once, without a completion callback; a table already filed
+    /// stays as it is. False, after the loader's error line, when the file is missing or does not parse.</summary>
+    public bool LoadJsonNow<T>(string jsonName) where T : class, JsonBaseData
+    {
+        if (dicJsonData.ContainsKey(jsonName))
+            return true;
+        var asset = Runtime.Current.Resources.Load(GameContext.Current.Game.ConfigPath + jsonName);
+        if (asset is null)
+        {
+            Log.Error("加载为null   " + GameContext.Current.Game.ConfigPath + jsonName);
+            return false;
+        }
+        FileRows<T>(jsonName, asset);
+        return dicJsonData.ContainsKey(jsonName);
+    }
+
     public T? GetJson<T>(string id) where T : class, JsonBaseData => GetJson<T>(typeof(T).Name, id);
 
     public T? GetJson<T>(int id) where T : class, JsonBaseData => GetJson<T>(typeof(T).Name, Decimal(id));
@@ -63,7 +79,7 @@ public class JsonManager : Singleton<JsonManager>
             Log.Error("配置加载完成回调为null");
             return;
         }
-        Log.Error("配置加载完成，执行回调");
+        Log.Event("配置加载完成，执行回调");
         LoadCallback();
     }
 

@@ -60,7 +60,7 @@ internal static class JsonTableReader
         {
             row = element.ValueKind == JsonValueKind.Object ? element.Deserialize(contract) : null;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
         {
             Log.Error($"Config table '{table}': row {index} cannot be read ({e.Message}); it is skipped.");
             return null;

@@ -10,6 +10,9 @@ public class LanguageManager : Singleton<LanguageManager>
 {
     public List<LanguageInfo?> list = new();
 
+    /// <summary>The language the player chose over the system's; null follows the system.</summary>
+    public SystemLanguage? chosenLanguage;
+
     /// <summary>The text of row <paramref name="id"/> in the device's language; the empty text when the row is missing.</summary>
     public string? GetLanguage(string id)
     {
@@ -64,7 +67,10 @@ public class LanguageManager : Singleton<LanguageManager>
         InputFieldName.CharacterLimit = DeviceLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified ? 5 : 10;
     }
 
-    private static SystemLanguage DeviceLanguage => Runtime.Current.Settings.SystemLanguage;
+    /// <summary>The language texts are shown in: the player's choice, else the system's.</summary>
+    public SystemLanguage ShownLanguage => chosenLanguage ?? Runtime.Current.Settings.SystemLanguage;
+
+    private SystemLanguage DeviceLanguage => ShownLanguage;
 
     private static string Decimal(int id) => id.ToString(CultureInfo.InvariantCulture);
 }

@@ -11,7 +11,7 @@ public class CannonballData : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        Log.Error(Name + "   " + other.SceneObject.Name);
+        Log.Event(Name + "   " + other.SceneObject.Name);
         AudioManager.instance.PlayOneAudio(GameConfig.instance.baozha);
         var template = CannonTemplates.Current.Explosion;
         if (template is not null && SceneObject.Instantiate(template) is { } effect)

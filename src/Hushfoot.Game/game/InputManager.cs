@@ -1,6 +1,8 @@
 // Touch steering: while a finger is down the hero runs in the direction of the finger's latest
 // movement (screen x to world x, screen y to world z); lifting the finger stops it. The phases of
-// each touch are announced as InputOnDrag 1, 2 and 3.
+// each touch are announced as InputOnDrag 1, 2 and 3. Beside drags, the joystick direction (keys,
+// d-pad and stick through the input axes, camera-relative) steers while no drag is held; letting
+// go stops the hero. Nothing steers while play is paused.
 using System.Collections.Generic;
 using System.Numerics;
 using Hushfoot.Engine;
@@ -31,8 +33,17 @@ public class InputManager : Singleton<InputManager>
     public Tween? tweenDrag;
 
     private readonly Action _dragFun;
+    private readonly Action _stickFun;
+    private bool _stickSteering;
 
-    public InputManager() => _dragFun = DragFun;
+    public InputManager()
+    {
+        _dragFun = DragFun;
+        _stickFun = StickFun;
+    }
+
+    /// <summary>Raised on every frame in which keys, d-pad or stick move the hero.</summary>
+    public event Action? StickMoved;
 
     public void Init()
     {
@@ -41,6 +52,8 @@ public class InputManager : Singleton<InputManager>
         gestures.TouchHeld += OnDrag;
         gestures.TouchUp += OnDragEnd;
         EventCenter.AddListener<bool>(EGameEvent.Input_IsCanHandleInput, OnHandleInput);
+        // Keys and stick steer in the frame's input step, like drags, so the hero moves in the frame they arrive.
+        Runtime.Current.InputRead += _stickFun;
     }
 
     public void Clear()
@@ -59,6 +72,8 @@ public class InputManager : Singleton<InputManager>
     {
         if (!Accepts())
             return;
+        // A drag takes over from keys and stick.
+        _stickSteering = false;
         if (ceshi.ceshicccc is { isEditor: true })
             PickForEditor(gesture.Position);
         isDrag = true;
@@ -106,6 +121,26 @@ public class InputManager : Singleton<InputManager>
     {
         var dir = new Vector3(Position.X, 0f, Position.Y) - new Vector3(lastPosition.X, 0f, lastPosition.Y);
         SceneController.instance.sceneData?.Move(dir);
+    }
+
+    /// <summary>Keys, d-pad and stick steer while no drag is held; the frame they let go, the hero stops.</summary>
+    public void StickFun()
+    {
+        // Letters typed into a tool's field are not steering.
+        if (isDrag || Clock.IsPaused || ImmediateGui.HasKeyboardFocus || !Accepts())
+            return;
+        var dir = GameUtils.OnGetJoyStickDirVector();
+        if (dir != Vector3.Zero)
+        {
+            _stickSteering = true;
+            SceneController.instance.sceneData?.Move(dir);
+            StickMoved?.Invoke();
+        }
+        else if (_stickSteering)
+        {
+            _stickSteering = false;
+            SceneController.instance.sceneData?.Move(Vector3.Zero);
+        }
     }
 
     /// <summary>The guard of every touch handler.</summary>

@@ -81,7 +81,7 @@ public class ItemData : Component
     protected override void OnTriggerBegin(Collider other)
     {
         var intruder = other.SceneObject;
-        Log.Error(Name + "   " + intruder.Name);
+        Log.Event(Name + "   " + intruder.Name);
         Tweens.Kill(Transform);
         Clear();
         nac?.Play(3);

@@ -1,5 +1,5 @@
 // The start screen's own fade: its title and hint (not its buttons) fade out when the player
-// first drags in a level and come back when the next level arrives. It only changes colours,
+// first drags or steers by keys or stick in a level and come back when the next level arrives. It only changes colours,
 // never the screen's active state, which belongs to the main screen.
 using System.Collections.Generic;
 using Hushfoot.Engine;
@@ -24,13 +24,20 @@ public class KaishiFade : Component
                 _widgets.Add((widget, widget.Color));
         }
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, OnDrag);
+        InputManager.instance.StickMoved += OnStickMoved;
         EventCenter.AddListener(EGameEvent.SceneLoadComplete, Show);
     }
 
     /// <summary>Phase 2 is a finger moving: the first one in a level starts the fade.</summary>
     private void OnDrag(int phase)
     {
-        if (phase != 2 || _faded || !EngineObject.IsAlive(this) || !SceneObject.ActiveInHierarchy)
+        if (phase == 2)
+            OnStickMoved();
+    }
+
+    private void OnStickMoved()
+    {
+        if (_faded || !EngineObject.IsAlive(this) || !SceneObject.ActiveInHierarchy)
             return;
         _faded = true;
         _fadeId = Tick.StartTweenFloat(1f, 0f, fadeSeconds, SetOpacity);

@@ -101,7 +101,9 @@ public class MainUi : Component
         coin.Transform.LocalScale = Vector3.One;
         var end = LaidOutLocalPosition(target.Transform);
         var d = Vector3.Distance(LaidOutLocalPosition(coin.Transform), end);
-        coin.Transform.MoveLocalTo(end, d * CoinSecondsPerUnit).Snap(false).OnComplete(() => OnCoinLanded(coin));
+        // Reduced motion halves the flight.
+        var seconds = d * CoinSecondsPerUnit * (PlayerOptions.ReducedMotion ? 0.5f : 1f);
+        coin.Transform.MoveLocalTo(end, seconds).Snap(false).OnComplete(() => OnCoinLanded(coin));
     }
 
     public void ShuaxinJinbi() =>
@@ -111,9 +113,8 @@ public class MainUi : Component
     {
         if (go == jiesuanInfo.btnGo)
         {
-            var saves = Runtime.Current.Saves;
-            var n = saves.GetInt(EDATA.Level, 1);
-            saves.SetInt(EDATA.Level, n + 1);
+            var n = SceneController.SavedLevel();
+            Runtime.Current.Saves.SetInt(EDATA.Level, n + 1);
             SceneController.instance.LoadScene(n + 1);
         }
         else if (go == jiesuanInfo.chongxinKaishiBtn || go == siwangInfo.diGo || go == siwangInfo.chongxinKaishi)
@@ -150,7 +151,9 @@ public class MainUi : Component
     {
         Runtime.Current.Saves.SetInt(EDATA.Jinbi, SavedJinbi() + 1);
         ShuaxinJinbi();
-        Need(gameInfo.jinbiTween, "gameInfo.jinbiTween").Restart();
+        var punch = Need(gameInfo.jinbiTween, "gameInfo.jinbiTween");
+        if (!PlayerOptions.ReducedMotion)
+            punch.Restart();
         EngineObject.Destroy(coin);
     }
 

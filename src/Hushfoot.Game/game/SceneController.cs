@@ -22,7 +22,18 @@ public class SceneController : Singleton<SceneController>
     {
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, OnInputOnDrag);
         EventCenter.AddListener<List<SphereData>>(EGameEvent.Scene_RemoveSphereData, OnRemoveSphereData);
-        LoadScene(Runtime.Current.Saves.GetInt(EDATA.Level, 1));
+        LoadScene(SavedLevel(warn: true));
+    }
+
+    /// <summary>The saved "Level", or 1 when the save holds a number below 1 (a damaged or edited save); the save is left as it is.</summary>
+    public static int SavedLevel(bool warn = false)
+    {
+        var saved = Runtime.Current.Saves.GetInt(EDATA.Level, 1);
+        if (saved >= 1)
+            return saved;
+        if (warn)
+            Log.Warning($"The saved \"Level\" is {saved.ToString(CultureInfo.InvariantCulture)}, below 1; level 1 is played, and the save changes only when a level is cleared.");
+        return 1;
     }
 
     /// <summary>Scene number of a level: levels above 3 reuse the three templates in turn; 3 and below stay as they are.</summary>

@@ -1,19 +1,22 @@
 // The start screen's settings button as the sound switch: a click turns sound off or on through
-// the saved switch, and the label says which.
+// the saved switch, and the label says which, in the player's language.
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Game;
 
 public class ShezhiSoundButton : Component
 {
-    public const string OnLabel = "声音：开";
-    public const string OffLabel = "声音：关";
+    /// <summary>Rows of the text table: "Sound: on" and "Sound: off".</summary>
+    public const int OnTextId = 20;
+
+    public const int OffTextId = 21;
 
     public Text? label;
 
     protected override void OnCreate()
     {
         UIEventListener.GetPointer(SceneObject)!.onClick = OnClick;
+        GameTexts.Changed += Refresh;
         Refresh();
     }
 
@@ -26,9 +29,11 @@ public class ShezhiSoundButton : Component
         Refresh();
     }
 
+    protected override void OnDestroyed() => GameTexts.Changed -= Refresh;
+
     private void Refresh()
     {
         if (EngineObject.IsAlive(label))
-            label.Value = SoundSwitch.IsOn ? OnLabel : OffLabel;
+            label.Value = GameTexts.Get(SoundSwitch.IsOn ? OnTextId : OffTextId);
     }
 }

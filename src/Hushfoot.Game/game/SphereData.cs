@@ -69,7 +69,7 @@ public class SphereData : Component
         var otherObject = other.SceneObject;
         if (isZhujue && otherObject.Layer == (int)SpriteLayerEnum.tongguan)
         {
-            Log.Error("通关");
+            Log.Event("通关");
             EventCenter.Broadcast(EGameEvent.Scene_Clearance);
         }
         var name = otherObject.Name;

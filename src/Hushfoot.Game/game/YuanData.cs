@@ -14,7 +14,7 @@ public class YuanData : Component
         var sphere = other.SceneObject.GetComponent<SphereData>();
         if (sphere is null || !sphere.isZhujue)
             return;
-        Log.Error("抓到主角");
+        Log.Event("抓到主角");
         if (EngineObject.IsAlive(sd))
             sd.Clear();
         EventCenter.Broadcast(EGameEvent.Scene_RoundEnd);

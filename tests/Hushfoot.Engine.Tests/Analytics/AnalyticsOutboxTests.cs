@@ -1,5 +1,5 @@
 // The analytics sinks write one JSON line per report to the data folder's outbox; a failed write
-// is told once and play goes on.
+// is told once and play goes on, and the outbox rotates at its size limit without splitting a report.
 using System.Text.Json;
 using Hushfoot.Engine;
 
@@ -47,6 +47,29 @@ public class AnalyticsOutboxTests
         Directory.Delete(outbox);
         StartLevel(test);
         Assert.Single(File.ReadAllLines(outbox));
+    }
+
+    [Fact]
+    public void The_outbox_rotates_at_its_limit_and_every_kept_line_is_a_whole_report()
+    {
+        var folder = Directory.CreateTempSubdirectory("hushfoot-outbox-").FullName;
+        try
+        {
+            var outbox = new AnalyticsOutbox(folder, new FrameClock(), limit: 1000);
+            for (var i = 0; i < 100; i++)
+                outbox.Append("kestrel", "game_started", null, new Dictionary<string, string> { ["level"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+
+            var previous = File.ReadAllLines(outbox.FilePath + ".1");
+            var current = File.ReadAllLines(outbox.FilePath);
+            Assert.InRange(new FileInfo(outbox.FilePath).Length, 1, 1000);
+            Assert.InRange(new FileInfo(outbox.FilePath + ".1").Length, 1, 1000);
+            var levels = previous.Concat(current).Select(l => int.Parse(JsonDocument.Parse(l).RootElement.GetProperty("parameters").GetProperty("level").GetString()!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            Assert.Equal(Enumerable.Range(100 - levels.Count, levels.Count), levels);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static void StartLevel(TestHost test) =>

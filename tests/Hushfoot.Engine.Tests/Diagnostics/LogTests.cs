@@ -1,5 +1,7 @@
 // The log: lines reach captures with their level and the log file in the data folder as UTF-8,
-// and a folder that cannot hold the file is reported once while logging goes on.
+// a folder that cannot hold the file is reported once while logging goes on, a file that stops
+// taking lines throws nothing and its lost lines are counted, and the console shows only problems
+// unless it shows all.
 namespace Hushfoot.Engine.Tests;
 
 public sealed class LogTests : IDisposable
@@ -55,5 +57,72 @@ public sealed class LogTests : IDisposable
         Log.Info("after");
 
         Assert.Equal([new LogLine(LogLevel.Info, "before")], capture.Lines);
+    }
+
+    [Fact]
+    public void A_log_file_that_stops_taking_lines_throws_nothing_and_its_lost_lines_are_told_once_it_takes_them_again()
+    {
+        var file = Path.Combine(_folder, "hushfoot.log");
+        Directory.CreateDirectory(file);
+        using var capture = Log.Capture();
+        Log.OpenFile(_folder);
+
+        Log.Info("lost one");
+        Log.Error("lost two");
+        Log.Warning("lost three");
+        Directory.Delete(file);
+        Log.Info("kept");
+        Log.CloseFile();
+
+        var warnings = capture.Messages(LogLevel.Warning).ToList();
+        Assert.Contains(warnings, w => w.StartsWith($"Log file '{file}' cannot be written", StringComparison.Ordinal));
+        var told = $"[Warning] 3 log lines could not be written to '{file}'";
+        var written = File.ReadAllLines(file);
+        Assert.Equal(2, written.Length);
+        Assert.StartsWith(told, written[0]);
+        Assert.Equal("[Info] kept", written[1]);
+    }
+
+    [Fact]
+    public async Task A_full_disk_under_the_log_file_throws_nothing_from_any_thread()
+    {
+        using var capture = Log.Capture();
+        Log.OpenFile("/dev", "full");
+
+        Log.Info("on the frame's thread");
+        await Task.Run(() => Log.Warning("on a pool thread"));
+
+        Assert.True(capture.Contains(LogLevel.Info, "on the frame's thread"));
+        Assert.True(capture.Contains(LogLevel.Warning, "on a pool thread"));
+        Assert.Single(capture.Messages(LogLevel.Warning), w => w.StartsWith("Log file '/dev/full' cannot be written", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "[Warning] the problem", "[Error] the fault" })]
+    [InlineData(true, new[] { "[Info] the note", "[Warning] the problem", "[Error] the fault", "[Error] 通关" })]
+    public void The_console_shows_only_problems_unless_it_shows_all_and_the_file_keeps_every_line(bool showsAll, string[] shown)
+    {
+        var console = new StringWriter();
+        var before = Log.ConsoleWriter;
+        Log.ConsoleWriter = console;
+        Log.ConsoleShowsAll = showsAll;
+        Log.OpenFile(_folder);
+        try
+        {
+            Log.Info("the note");
+            Log.Warning("the problem");
+            Log.Error("the fault");
+            Log.Event("通关");
+        }
+        finally
+        {
+            Log.ConsoleWriter = before;
+            Log.ConsoleShowsAll = false;
+            Log.CloseFile();
+        }
+
+        var mine = new[] { "[Info] the note", "[Warning] the problem", "[Error] the fault", "[Error] 通关" };
+        Assert.Equal(shown, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(mine.Contains));
+        Assert.Equal(mine, File.ReadAllLines(Path.Combine(_folder, "hushfoot.log")));
     }
 }

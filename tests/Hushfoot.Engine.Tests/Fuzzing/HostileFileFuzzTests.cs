@@ -1,7 +1,8 @@
 // Fuzzing every reader of files on disk with damaged copies of real ones. Whatever the bytes, no
 // exception escapes and the outcome is the documented one: a save is read, restored from its
-// backup or moved aside; an asset loads or is one load error line; a broken layer matrix is one
-// warning and every layer meets; a sound header is read or refused.
+// backup or moved aside; an asset loads (with a plain material for one it cannot use) or is one
+// load error line; a broken layer matrix is one warning and every layer meets; a sound header is
+// read or refused.
 using CsCheck;
 using Xunit.Abstractions;
 
@@ -157,11 +158,12 @@ public sealed class HostileFileFuzzTests(ITestOutputHelper output) : IDisposable
 
             var asset = store.Load("Fuzz/Case");
 
-            // A missing image is logged by the store for the asset that names it, which still loads.
+            // A missing image is logged by the store for the asset that names it, which still loads;
+            // so is a material that cannot be used, for which a plain one stands in.
             var own = log.Lines.Where(l => l.Message.Contains("Fuzz/Case", StringComparison.Ordinal)).ToList();
             if (asset is not null)
             {
-                Assert.Empty(own);
+                Assert.All(own, l => Assert.EndsWith("a plain grey material stands in.", l.Message, StringComparison.Ordinal));
                 return;
             }
             var line = Assert.Single(own);

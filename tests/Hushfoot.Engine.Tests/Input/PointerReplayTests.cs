@@ -1,5 +1,5 @@
 // Replaying a pointer recording on a headless host: the touches it makes, the same frames, events
-// and log lines on every run, scaling to the host's screen, and recording a run's pointer to a file.
+// and log lines on every run, keeping positions in the host screen's play area, and recording a run's pointer to a file.
 using System.Numerics;
 using Hushfoot.Engine;
 
@@ -40,12 +40,13 @@ public sealed class PointerReplayTests
     }
 
     [Fact]
-    public void AReplayOnAnotherScreenSizeScalesEveryPosition()
+    public void AReplayOnAnotherScreenSizeKeepsEveryPositionInThePlayArea()
     {
+        // The 540x960 screen's positions land in the centred 270x480 play area of a 1080x480 one.
         var lines = ReplayLogged(Drag, new Vector2(1080, 480));
 
-        Assert.Contains("4 start 400,150", lines);
-        Assert.Contains("6 held 460,180.125", lines);
+        Assert.Contains("4 start 505,150", lines);
+        Assert.Contains("6 held 520,180.125", lines);
     }
 
     [Fact]
@@ -82,8 +83,49 @@ public sealed class PointerReplayTests
             Assert.Equal(4, recorder.FramesRecorded);
         }
 
-        Assert.Equal("hushfoot-pointer 1 540x960\nd 10.25 20\nd 40 80\nu\nu\n", File.ReadAllText(file));
+        Assert.Equal("hushfoot-pointer 3 540x960\nd 10.25 20\nd 40 80\nu\nu\n", File.ReadAllText(file));
         Assert.Equal(seen, PointerRecording.Load(file).Frames);
+    }
+
+    [Fact]
+    public void ARecordedRunOfKeysPadAndStickReplaysToTheSameInputFrameByFrame()
+    {
+        using var test = new TestHost();
+        var file = Path.Combine(test.Folder, "keys.txt");
+        var platform = test.Host.Platform;
+        var steps = new Action[]
+        {
+            () => platform.HoldKey(Key.W),
+            () => platform.HoldKey(Key.D),
+            () => platform.ReleaseAll(),
+            () => platform.HoldPad(PadButton.A),
+            () => platform.LeftStick = new Vector2(0.5f, -1f),
+            () => platform.ReleaseAll(),
+        };
+        var seen = new List<(bool W, bool D, bool A, Vector2 Stick)>();
+        using (var recorder = PointerRecorder.Create(file, 540, 960))
+        {
+            foreach (var step in steps)
+            {
+                step();
+                test.Step();
+                recorder!.Record(test.Runtime.Input, platform.ScreenSize);
+                var input = test.Runtime.Input;
+                seen.Add((input.IsKeyDown(Key.W), input.IsKeyDown(Key.D), input.IsPadDown(PadButton.A), input.LeftStick));
+            }
+        }
+
+        Assert.Equal("hushfoot-pointer 3 540x960\nu\nk W\nu\nk D W\nu\nk\nu\np A\nu\ns 0.5 -1\nu\np\ns 0 0\n",
+            File.ReadAllText(file));
+        var replayed = new List<(bool, bool, bool, Vector2)>();
+        platform.Replay = new PointerReplay(PointerRecording.Load(file));
+        for (var i = 0; i < steps.Length; i++)
+        {
+            test.Step();
+            var input = test.Runtime.Input;
+            replayed.Add((input.IsKeyDown(Key.W), input.IsKeyDown(Key.D), input.IsPadDown(PadButton.A), input.LeftStick));
+        }
+        Assert.Equal(seen, replayed);
     }
 
     [Fact]
@@ -95,7 +137,7 @@ public sealed class PointerReplayTests
         using (var recorder = PointerRecorder.Create(file, 540, 960))
             recorder!.Record(new PointerSample(true, new Vector2(1080, 480)), new Vector2(1080, 1920));
 
-        Assert.Equal("hushfoot-pointer 1 540x960\nd 540 240\n", File.ReadAllText(file));
+        Assert.Equal("hushfoot-pointer 3 540x960\nd 540 240\n", File.ReadAllText(file));
     }
 
     [Fact]

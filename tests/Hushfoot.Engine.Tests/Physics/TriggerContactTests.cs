@@ -1,4 +1,5 @@
-// Trigger begin and end on both sides, their order, and contacts of objects that leave mid-pass.
+// Trigger begin and end on both sides, their order, contacts of objects that leave mid-pass, and
+// a pile of overlapping triggers that the bounded search still steps through.
 using System.Numerics;
 using Hushfoot.Engine;
 
@@ -218,5 +219,19 @@ public sealed class TriggerContactTests : IDisposable
         Assert.Equal(1, _scene.World.ColliderCount);
         EngineObject.DestroyNow(obj);
         Assert.Equal(0, _scene.World.ColliderCount);
+    }
+
+    [Fact]
+    public void Thousands_of_triggers_on_one_spot_still_step_with_their_contacts_bounded_and_one_warning()
+    {
+        for (var i = 0; i < 3000; i++)
+            _scene.Sphere($"Pile{i}", new Vector3(i * 0.0001f, 0f, 0f), trigger: true);
+        using var log = Log.Capture();
+
+        _scene.Step();
+        _scene.Step();
+
+        Assert.InRange(_scene.World.ContactCount, 1, 65_536);
+        Assert.Single(log.Messages(LogLevel.Warning), w => w.StartsWith("Physics: the colliders overlap too much", StringComparison.Ordinal));
     }
 }

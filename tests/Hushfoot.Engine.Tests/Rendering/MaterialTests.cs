@@ -30,10 +30,22 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{}", false)]
+    [InlineData("""{ "color": "#ff3c2878", "transparent": true, "hazard": true }""", true)]
+    [InlineData("""{ "hazard": false }""", false)]
+    public void A_material_marks_a_hazard_only_when_it_says_so(string json, bool hazard)
+    {
+        _host.WriteAsset("Materials/Zone.material.json", json);
+
+        Assert.Equal(hazard, _host.Runtime.Resources.Load<Material>("Materials/Zone")!.Hazard);
+    }
+
+    [Theory]
     [InlineData("""{ "color": "red" }""", "\"color\"")]
     [InlineData("""{ "color": "#ff00" }""", "\"color\"")]
     [InlineData("""{ "color": 255 }""", "\"color\"")]
     [InlineData("""{ "transparent": "yes" }""", "\"transparent\"")]
+    [InlineData("""{ "hazard": 1 }""", "\"hazard\"")]
     [InlineData("""{ "texture": 3 }""", "\"texture\"")]
     [InlineData("""{ "colour": "#ffffffff" }""", "unknown member \"colour\"")]
     [InlineData("""[1, 2]""", "must be a JSON object")]
@@ -51,21 +63,29 @@ public sealed class MaterialTests : IDisposable
         Assert.Contains(problem, error);
     }
 
-    [Fact]
-    public void TemplateReferringToABrokenMaterialIsOneErrorNamingBothPlaces()
+    [Theory]
+    [InlineData("Materials/Bad", "unknown member \"colour\"")]
+    [InlineData("Materials/Gone", "not found")]
+    [InlineData("Other", "it is a Template")]
+    public void TemplateReferringToABrokenOrMissingMaterialLoadsWithAPlainOneAndOneErrorNamingBothPlaces(string path, string fault)
     {
         _host.WriteAsset("Materials/Bad.material.json", """{ "colour": "#ffffffff" }""");
-        _host.WriteAsset("Crate.template.json", """
-            { "name": "Crate", "components": [ { "type": "MeshRenderer", "Material": { "asset": "Materials/Bad" } } ] }
+        _host.WriteAsset("Other.template.json", """{ "name": "Other" }""");
+        _host.WriteAsset("Crate.template.json", $$"""
+            { "name": "Crate", "components": [ { "type": "MeshRenderer", "Material": { "asset": "{{path}}" } } ] }
             """);
         using var log = Log.Capture();
 
         var template = _host.Runtime.Resources.Load<Template>("Crate");
 
-        Assert.Null(template);
+        Assert.NotNull(template);
         var error = Assert.Single(log.Messages(LogLevel.Error));
-        Assert.Contains("components/0/Material", error);
-        Assert.Contains("unknown member \"colour\"", error);
+        Assert.Contains("Template 'Crate' at components/0/Material", error);
+        Assert.Contains($"material '{path}'", error);
+        Assert.Contains(fault, error);
+        var material = SceneObject.Instantiate(template)!.GetComponent<MeshRenderer>()!.Material!;
+        Assert.Equal(Material.Plain("x").Color, material.Color);
+        Assert.False(material.Transparent);
     }
 
     [Fact]

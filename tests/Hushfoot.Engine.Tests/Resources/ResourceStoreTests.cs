@@ -93,6 +93,29 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Contains(other, error);
     }
 
+    [Theory]
+    [InlineData("Scene/Huge.template.json", "Scene/Huge")]
+    [InlineData("Config/Huge.json", "Config/Huge")]
+    public void ATextAssetOverTheSizeLimitIsRefusedUnreadWithOneLine(string file, string path)
+    {
+        var full = Path.Combine(_host.AssetsRoot, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        using (var stream = File.Create(full))
+        {
+            stream.Write("[\"x\"]"u8);
+            stream.SetLength(ResourceStore.MaxTextBytes + 1);
+        }
+        _host.WriteAsset("Scene/Fits.template.json", "{ \"name\": \"" + new string('a', 1000) + "\" }");
+        using var log = Log.Capture();
+
+        Assert.Null(Store.Load(path));
+        Assert.NotNull(Store.Load<Template>("Scene/Fits"));
+
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains($"'{path}'", error);
+        Assert.Contains($"{ResourceStore.MaxTextBytes + 1} bytes, over the limit of {ResourceStore.MaxTextBytes} bytes", error);
+    }
+
     [Fact]
     public void AMissingOrMistypedAssetIsAnErrorAndNull()
     {

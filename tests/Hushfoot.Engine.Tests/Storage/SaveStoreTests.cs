@@ -93,6 +93,30 @@ public sealed class SaveStoreTests
     }
 
     [Fact]
+    public void Saving_that_works_again_saves_the_latest_values_and_tells_how_many_saves_had_failed()
+    {
+        using var temp = new TempFolder();
+        var occupied = temp.File("occupied");
+        File.WriteAllText(occupied, "");
+        var folder = Path.Combine(occupied, "data");
+        using var capture = Log.Capture();
+        var store = new SaveStore(folder);
+        for (var i = 1; i <= 3; i++)
+        {
+            store.SetInt("Level", i);
+            store.Flush();
+        }
+
+        File.Delete(occupied);
+        store.SetInt("Level", 4);
+        store.Flush();
+
+        Assert.Equal(4, new SaveStore(folder).GetInt("Level"));
+        Assert.Single(capture.Messages(LogLevel.Warning));
+        Assert.Single(capture.Messages(LogLevel.Info), m => m.StartsWith($"Progress is saved to '{folder}' again; 3 saves had failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Null_keys_and_values_are_refused_without_changing_the_store()
     {
         using var temp = new TempFolder();

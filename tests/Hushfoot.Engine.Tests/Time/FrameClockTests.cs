@@ -23,6 +23,26 @@ public sealed class FrameClockTests : IDisposable
         Assert.Equal(180, Clock.FrameCount);
     }
 
+    [Fact]
+    public void APauseHoldsTheGameAndPlayClocksAndTheTimeScaleWhileTheRealClockRuns()
+    {
+        _host.Step(60);
+        Clock.TimeScale = 2f;
+        Clock.IsPaused = true;
+        _host.Step(60);
+
+        Assert.Equal(0f, Clock.DeltaTime);
+        Assert.Equal(1f, Clock.GameTime, 4);
+        Assert.Equal(1f, Clock.PlayTime, 4);
+        Assert.Equal(2f, Clock.RealTime, 4);
+        Assert.Equal(2f, Clock.TimeScale);
+
+        Clock.IsPaused = false;
+        _host.Step(30);
+        Assert.Equal(2f, Clock.GameTime, 4);
+        Assert.Equal(1.5f, Clock.PlayTime, 4);
+    }
+
     [Theory]
     [InlineData(0.1, 0.1, 0.1)]
     [InlineData(2.0, 2.0, 1.0 / 3.0)]

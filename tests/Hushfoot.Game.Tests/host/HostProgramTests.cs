@@ -1,6 +1,7 @@
 // The executable's headless runs: a good start scene runs its frames, a missing or broken one
-// ends the run with one line that names the file and the fault, and a screenshot that cannot be
-// taken is refused instead of being silently skipped.
+// ends the run with one line that names the file and the fault, a missing or broken material is
+// an error line and a plain stand-in while the game starts, and a screenshot that cannot be taken
+// is refused instead of being silently skipped.
 using Hushfoot;
 
 namespace Hushfoot.Game.Tests.Host;
@@ -61,6 +62,42 @@ public sealed class HostProgramTests : IDisposable
         var line = Assert.Single(lines);
         Assert.Contains(StartScene, line);
         Assert.Contains(fault, line);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ \"color\": 5 }")]
+    public void A_missing_or_broken_material_stands_in_plain_and_the_game_starts_and_plays_its_level(string? contents)
+    {
+        CopyShippedAssets();
+        var hero = Path.Combine(Assets, "Materials", "Hero.material.json");
+        if (contents is null)
+            File.Delete(hero);
+        else
+            File.WriteAllText(hero, contents);
+
+        var (code, lines) = Run(["--headless", "--frames", "60"]);
+
+        Assert.Equal(0, code);
+        Assert.Empty(lines);
+        var log = File.ReadAllLines(Path.Combine(_folder, "data", "hushfoot.log"));
+        Assert.Contains(log, l => l.StartsWith("[Error] Template 'StartScene'", StringComparison.Ordinal) && l.Contains("material 'Materials/Hero'", StringComparison.Ordinal) && l.EndsWith("a plain grey material stands in.", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.StartsWith("[Error] Template 'Scene/scene1'", StringComparison.Ordinal) && l.Contains("material 'Materials/Hero'", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("加载本地资源出错", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_missing_screen_layout_still_ends_the_run_with_one_line()
+    {
+        CopyShippedAssets();
+        File.Delete(Path.Combine(Assets, "Ui", "Hud.template.json"));
+
+        var (code, lines) = Run();
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(lines);
+        Assert.Contains(StartScene, line);
+        Assert.Contains("Ui/Hud", line);
     }
 
     [Fact]
@@ -131,6 +168,16 @@ public sealed class HostProgramTests : IDisposable
         {
             Console.SetOut(previousOut);
             Console.SetError(previousError);
+        }
+    }
+
+    private void CopyShippedAssets()
+    {
+        foreach (var file in Directory.EnumerateFiles(ShippedAssets.Root, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(Assets, Path.GetRelativePath(ShippedAssets.Root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
         }
     }
 

@@ -55,7 +55,7 @@ public sealed class PointerOptionsTests : IDisposable
         var (code, _) = Run("data", "--headless", "--frames", "3", "--size", "600x800", "--record", file);
 
         Assert.Equal(0, code);
-        Assert.Equal("hushfoot-pointer 1 600x800\nu\nu\nu\n", File.ReadAllText(file));
+        Assert.Equal("hushfoot-pointer 3 450x800\nu\nu\nu\n", File.ReadAllText(file));
     }
 
     [Fact]

@@ -9,6 +9,30 @@ public sealed class LevelLayoutTests
     private const float FloorHalfWidth = 4.5f;
     private const float FloorHalfLength = 8f;
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void What_ends_an_attempt_is_drawn_as_a_hazard_and_nothing_else_is(int level)
+    {
+        using var game = new ShippedLevel(level);
+        game.Start();
+        var renderers = SceneController.instance.sceneGO!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+
+        var parts = SceneController.instance.sceneGO!.GetComponentsInChildren<Component>(includeInactive: true);
+        var hazards = parts.Where(p => p is YuanData or ItemData).Select(p => p.Transform).ToList();
+        Assert.NotEmpty(hazards);
+        // Each catch zone and item carries the mark on its body (eyes and noses may keep their own colours).
+        Assert.All(hazards, h => Assert.Contains(renderers, r => r.Material is { Hazard: true } && Above(r.Transform).Contains(h)));
+        Assert.All(renderers.Where(r => r.Material is { Hazard: true }), r => Assert.True(Above(r.Transform).Any(hazards.Contains), $"{r.Name} is marked but ends nothing"));
+    }
+
+    private static IEnumerable<Transform> Above(Transform? transform)
+    {
+        for (; transform is not null; transform = transform.Parent)
+            yield return transform;
+    }
+
     [Fact]
     public void Together_the_levels_use_every_level_component()
     {

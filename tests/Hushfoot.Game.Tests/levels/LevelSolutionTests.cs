@@ -27,6 +27,28 @@ public sealed class LevelSolutionTests
         Assert.Equal(1, game.Find<TongguanMenData>("Gate").nac!.CurrentIndex);
     }
 
+    // Landscape and portrait windows, a fullscreen 1920x1080 one (its letterboxed portrait part) and a screen narrower than 9:16.
+    [Theory]
+    [InlineData(1, 1280, 800)]
+    [InlineData(2, 1280, 800)]
+    [InlineData(3, 1280, 800)]
+    [InlineData(1, 800, 1280)]
+    [InlineData(2, 800, 1280)]
+    [InlineData(3, 800, 1280)]
+    [InlineData(1, 608, 1080)]
+    [InlineData(2, 1920, 1080)]
+    [InlineData(3, 400, 960)]
+    public void The_recorded_solution_clears_the_level_at_any_window_size(int level, int width, int height)
+    {
+        using var game = new ShippedLevel(level);
+        game.Host.Platform.ScreenSize = new System.Numerics.Vector2(width, height);
+
+        game.StartAndReplay($"level{level}");
+
+        Assert.NotNull(game.ClearedAt);
+        Assert.True(game.EndedAt is null || game.EndedAt > game.ClearedAt, $"The attempt ended at {game.EndedAt} s, before the clearance at {game.ClearedAt} s.");
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -54,6 +54,24 @@ public sealed class CoinTests : IDisposable
     }
 
     [Fact]
+    public void With_reduced_motion_a_coin_flies_in_half_the_time_and_the_counter_does_not_punch()
+    {
+        var game = Start(Levels.Hero(0, -6));
+        PlayerOptions.SetReducedMotion(true);
+        var from = new Vector3(0f, 0.5f, 4f);
+        var flight = Vector3.Distance(new Vector3(CameraManager.instance.WorldToScreenPoint(from), 0f), game.Ui.gameInfo.jinbiGo!.Transform.LocalPosition)
+            * MainUi.CoinSecondsPerUnit;
+        EventCenter.Broadcast(EGameEvent.Scene_ShuaJinbi, from);
+        var start = Clock.GameTime;
+        while (game.SavedJinbi == -1 && Clock.GameTime < 5f)
+            game.Frames(1);
+
+        Assert.InRange(Clock.GameTime - start, flight * 0.5f - Frame, flight * 0.5f + 2 * Frame);
+        Assert.Equal(1, game.SavedJinbi);
+        Assert.False(game.Ui.gameInfo.jinbiTween!.IsPlaying);
+    }
+
+    [Fact]
     public void Two_coins_picked_up_at_once_add_two()
     {
         var game = Start(Levels.Hero(0, -6), Levels.Coin("Left", -0.3f, -4.5f), Levels.Coin("Right", 0.3f, -4.5f));

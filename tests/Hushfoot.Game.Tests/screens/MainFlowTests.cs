@@ -61,6 +61,31 @@ public sealed class MainFlowTests : IDisposable
         Assert.Equal("Level 5", Ui.gameInfo.levelText!.Value);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void A_saved_level_below_one_starts_level_one_with_a_warning_and_only_progress_rewrites_it(int saved)
+    {
+        _game.Runtime.Saves.SetInt(EDATA.Level, saved);
+        using var log = Log.Capture();
+
+        _game.Start();
+        _game.Frames(1);
+        _game.Relaunch();
+
+        Assert.Equal([1], _game.Loads);
+        Assert.Equal("Level 1", Ui.gameInfo.levelText!.Value);
+        Assert.Equal(2, log.Messages(LogLevel.Warning).Count(w => w.Contains($"\"Level\" is {saved}", StringComparison.Ordinal)));
+        Assert.Equal(saved, _game.SavedLevel);
+
+        EventCenter.Broadcast(EGameEvent.Scene_Clearance);
+        _game.Tap(Ui.jiesuanInfo.btnGo!);
+        _game.Frames(1);
+
+        Assert.Equal(2, _game.SavedLevel);
+        Assert.Equal([1, 2], _game.Loads);
+    }
+
     [Fact]
     public void A_death_reloads_the_same_level_one_second_later()
     {

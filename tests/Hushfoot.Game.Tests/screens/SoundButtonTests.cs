@@ -15,20 +15,21 @@ public sealed class SoundButtonTests : IDisposable
     {
         _game.Start();
         Assert.True(SoundSwitch.IsOn);
-        Assert.Equal(ShezhiSoundButton.OnLabel, Label.Value);
+        Assert.NotEmpty(Label.Value);
+        Assert.Equal(GameTexts.Get(ShezhiSoundButton.OnTextId), Label.Value);
 
         _game.Tap(_game.Ui.kaishiInfo.shezhiBtn!.SceneObject);
         Assert.False(SoundSwitch.IsOn);
-        Assert.Equal(ShezhiSoundButton.OffLabel, Label.Value);
+        Assert.Equal(GameTexts.Get(ShezhiSoundButton.OffTextId), Label.Value);
         Assert.Equal(0, _game.Runtime.Saves.GetInt(SoundSwitch.Key, -1));
 
         _game.Relaunch();
         _game.Frames(1);
         Assert.False(SoundSwitch.IsOn);
-        Assert.Equal(ShezhiSoundButton.OffLabel, Label.Value);
+        Assert.Equal(GameTexts.Get(ShezhiSoundButton.OffTextId), Label.Value);
 
         _game.Tap(_game.Ui.kaishiInfo.shezhiBtn!.SceneObject);
         Assert.True(SoundSwitch.IsOn);
-        Assert.Equal(ShezhiSoundButton.OnLabel, Label.Value);
+        Assert.Equal(GameTexts.Get(ShezhiSoundButton.OnTextId), Label.Value);
     }
 }

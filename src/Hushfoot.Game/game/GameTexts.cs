@@ -1,0 +1,55 @@
+// The texts of the game's own layout: rows of the localisation table, read at start-up (the screens
+// fill their texts as they are created) and shown in the player's language through the language
+// manager. Changing the language fills every registered text again and tells the texts that code
+// writes (labels with a value, hints by device) to write themselves again.
+using System.Globalization;
+using Hushfoot.Engine;
+
+namespace Hushfoot.Game.Game;
+
+public static class GameTexts
+{
+    /// <summary>The table's columns in the order the language option steps through them, after the system's own.</summary>
+    public static readonly SystemLanguage[] Languages =
+    {
+        SystemLanguage.English,
+        SystemLanguage.ChineseSimplified,
+        SystemLanguage.German,
+        SystemLanguage.Spanish,
+        SystemLanguage.French,
+        SystemLanguage.Portuguese,
+        SystemLanguage.Russian,
+    };
+
+    /// <summary>Rows naming each language of <see cref="Languages"/> in itself.</summary>
+    private static readonly int[] LanguageNames = { 52, 53, 54, 55, 56, 57, 58 };
+
+    /// <summary>Raised after the language changed and the registered texts were filled again.</summary>
+    public static event Action? Changed;
+
+    /// <summary>Reads the table once; the screens' texts fill from it as they are created.</summary>
+    public static void Load() => JsonManager.instance.LoadJsonNow<LanguageJsonData>(nameof(LanguageJsonData));
+
+    /// <summary>Row <paramref name="id"/> in the shown language; the empty text when it is missing.</summary>
+    public static string Get(int id) => LanguageManager.instance.GetLanguage(id) ?? "";
+
+    /// <summary>Row <paramref name="id"/> with "{0}" replaced by <paramref name="value"/>.</summary>
+    public static string Format(int id, string value) => Get(id).Replace("{0}", value, StringComparison.Ordinal);
+
+    /// <summary>Shows every text in <paramref name="language"/>, or in the system's language when null.</summary>
+    public static void Choose(SystemLanguage? language)
+    {
+        LanguageManager.instance.chosenLanguage = language;
+        LanguageManager.instance.Init();
+        Changed?.Invoke();
+    }
+
+    /// <summary>The name of <paramref name="language"/> in itself, as the options show it.</summary>
+    public static string NameOf(SystemLanguage language)
+    {
+        var at = Array.IndexOf(Languages, language);
+        return at >= 0 ? Get(LanguageNames[at]) : language.ToString();
+    }
+
+    public static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + "%";
+}

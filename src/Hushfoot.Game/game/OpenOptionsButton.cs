@@ -1,0 +1,15 @@
+// The start screen's options button: opens the options screen; closing it gives the focus back here.
+using Hushfoot.Engine;
+
+namespace Hushfoot.Game.Game;
+
+public class OpenOptionsButton : Component
+{
+    protected override void OnCreate() => UIEventListener.GetPointer(SceneObject)!.onClick = (_, _, _) => Open();
+
+    private void Open() => OptionsMenu.Current?.Open(() =>
+    {
+        if (EngineObject.IsAlive(this))
+            Runtime.Current.Focus.Focused = GetComponent<Button>();
+    });
+}
