@@ -3,6 +3,7 @@
 // items, tweens, timers and the hero freeze. The menu offers resume, restart the level, options and
 // quit; Esc, P, Start or the pad's B resume.
 using Hushfoot.Engine;
+using Hushfoot.Game.Editor;
 
 namespace Hushfoot.Game.Game;
 
@@ -92,6 +93,9 @@ public class PauseMenu : Component
     private static bool CanPause()
     {
         if (Clock.IsPaused || ImmediateGui.HasKeyboardFocus || !EngineObject.IsAlive(SceneController.instance.sceneData))
+            return false;
+        // In the level editor, and in its play-test, which Esc leaves, the editor has the keys.
+        if (SceneObject.Find("LevelEditor")?.GetComponent<LevelEditor>() is { IsOpen: true })
             return false;
         var ui = SceneObject.Find("MainUi")?.GetComponent<MainUi>();
         return ui is null || !(Shown(ui.jiesuanInfo.rootGo) || Shown(ui.siwangInfo.rootGo));

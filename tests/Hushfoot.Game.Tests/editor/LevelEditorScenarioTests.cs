@@ -70,9 +70,12 @@ public sealed class LevelEditorScenarioTests : IDisposable
         Assert.Equal(new Vector3(1, 0.4f, 3), crateInPlay.Position);
         Assert.Equal(1, GameData.instance.levelId);
 
+        // The window reports Esc both as the tools' key and as a game key; the pause menu stays shut.
+        Platform.Press(Key.Escape);
         Press(FunctionKey.Escape);
         Assert.False(Editor.IsPlayTesting);
         Assert.True(Editor.IsOpen);
+        Assert.False(Clock.IsPaused);
         Assert.Same(session, Editor.Panel.Session);
         Press(FunctionKey.Undo);
         Assert.Equal(new FloorPoint(3.6, 3), session.Layout.AllParts().Single(p => p.Name == "CrateD").At);
