@@ -1,7 +1,8 @@
 // Reads the mouse, touch and keyboard into the frame's input: the first touch (or the left mouse
 // button) is the pointer; arrow keys and WASD are the "Horizontal" and "Vertical" axes; typed
 // characters and editing keys (with key repeat) go to text input; F1, F2, F3, F11 and Escape are
-// function keys for the window and the tools.
+// function keys for the window and the tools. The window's events may be polled several times a
+// frame; each poll's queued keys are collected, and a press seen only between frames is a quick click.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -33,29 +34,29 @@ internal static class RaylibInput
         (KeyboardKey.Escape, FunctionKey.Escape),
     };
 
-    public static void Read(InputState input)
+    private static readonly List<char> Typed = new();
+    private static readonly List<EditKey> Edits = new();
+    private static readonly List<FunctionKey> Functions = new();
+    private static bool _wasDown;
+    private static bool _sawDown;
+
+    /// <summary>Takes what the last poll of the window's events queued (typed text, keys) and whether the pointer
+    /// was down; the platform calls it after every poll, so a frame may poll several times without losing any.</summary>
+    public static void Collect()
     {
-        var windowSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        var renderSize = new Vector2(Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        var touching = Rl.GetTouchPointCount() > 0;
-        var window = touching ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
-        var down = touching || Rl.IsMouseButtonDown(MouseButton.Left);
-        input.Pointer = new PointerSample(down, PointerMapping.ToPointer(window, windowSize, renderSize));
-
-        input.SetAxis("Horizontal", Axis(KeyboardKey.Right, KeyboardKey.D) - Axis(KeyboardKey.Left, KeyboardKey.A));
-        input.SetAxis("Vertical", Axis(KeyboardKey.Up, KeyboardKey.W) - Axis(KeyboardKey.Down, KeyboardKey.S));
-
+        if (PointerDown())
+            _sawDown = true;
         for (var codepoint = Rl.GetCharPressed(); codepoint > 0; codepoint = Rl.GetCharPressed())
         {
             if (codepoint < 0x10000)
             {
-                input.TypedCharacters.Add((char)codepoint);
+                Typed.Add((char)codepoint);
             }
             else if (codepoint <= 0x10FFFF)
             {
                 var pair = char.ConvertFromUtf32(codepoint);
-                input.TypedCharacters.Add(pair[0]);
-                input.TypedCharacters.Add(pair[1]);
+                Typed.Add(pair[0]);
+                Typed.Add(pair[1]);
             }
         }
         // The queue of pressed keys keeps a tap shorter than a frame, which the key state would miss.
@@ -64,20 +65,47 @@ internal static class RaylibInput
             foreach (var (editKey, edit) in EditKeys)
             {
                 if (key == editKey)
-                    input.EditKeys.Add(edit);
+                    Edits.Add(edit);
             }
             foreach (var (functionKey, function) in FunctionKeys)
             {
                 if (key == functionKey)
-                    input.FunctionKeys.Add(function);
+                    Functions.Add(function);
             }
         }
         foreach (var (key, edit) in EditKeys)
         {
             if (Rl.IsKeyPressedRepeat(key))
-                input.EditKeys.Add(edit);
+                Edits.Add(edit);
         }
     }
+
+    /// <summary>Writes the frame's input: the pointer as it is now, and everything collected since the last frame.</summary>
+    public static void Read(InputState input)
+    {
+        Collect();
+        var windowSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        var renderSize = new Vector2(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var touching = Rl.GetTouchPointCount() > 0;
+        var window = touching ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
+        var down = PointerDown();
+        // A poll between frames saw the button down, and it is up again: a click too quick for a frame.
+        var quick = !down && !_wasDown && _sawDown;
+        _wasDown = down;
+        _sawDown = false;
+        input.Pointer = new PointerSample(down, PointerMapping.ToPointer(window, windowSize, renderSize), quick);
+
+        input.SetAxis("Horizontal", Axis(KeyboardKey.Right, KeyboardKey.D) - Axis(KeyboardKey.Left, KeyboardKey.A));
+        input.SetAxis("Vertical", Axis(KeyboardKey.Up, KeyboardKey.W) - Axis(KeyboardKey.Down, KeyboardKey.S));
+        input.TypedCharacters.AddRange(Typed);
+        input.EditKeys.AddRange(Edits);
+        input.FunctionKeys.AddRange(Functions);
+        Typed.Clear();
+        Edits.Clear();
+        Functions.Clear();
+    }
+
+    private static bool PointerDown() => Rl.GetTouchPointCount() > 0 || Rl.IsMouseButtonDown(MouseButton.Left);
 
     private static float Axis(KeyboardKey arrow, KeyboardKey letter) => Rl.IsKeyDown(arrow) || Rl.IsKeyDown(letter) ? 1f : 0f;
 }

@@ -52,7 +52,7 @@ public sealed class PointerRecorder : IDisposable
     {
         if (_writer is null)
             return;
-        if (sample.IsDown && screenSize != _size && screenSize.X > 0f && screenSize.Y > 0f)
+        if ((sample.IsDown || sample.QuickPress) && screenSize != _size && screenSize.X > 0f && screenSize.Y > 0f)
             sample = sample with { Position = sample.Position * _size / screenSize };
         try
         {

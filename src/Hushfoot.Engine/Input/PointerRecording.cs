@@ -1,7 +1,8 @@
 // Pointer input saved frame by frame as compact text, so a run can be recorded and replayed.
 // The text starts with "hushfoot-pointer 1 WxH" (the screen size in pixels it was made at), then
 // one line per frame: "u" when the pointer is up, "d X Y" when it is down at pixel X,Y (origin
-// lower left, invariant culture, at most 2 decimals). Blank lines and lines starting with '#' are
+// lower left, invariant culture, at most 2 decimals), "c X Y" when it went down and up at X,Y
+// within the frame (a quick click). Blank lines and lines starting with '#' are
 // ignored. Parsing reads the whole text first, so a fault is found before any frame runs.
 using System.Globalization;
 using System.Numerics;
@@ -80,14 +81,14 @@ public sealed class PointerRecording
             {
                 frames.Add(new PointerSample(false, last));
             }
-            else if (words is ["d", var x, var y])
+            else if (words is ["d" or "c", var x, var y])
             {
                 last = new Vector2(ParseCoordinate(x, source, lineNumber), ParseCoordinate(y, source, lineNumber));
-                frames.Add(new PointerSample(true, last));
+                frames.Add(words[0] == "d" ? new PointerSample(true, last) : new PointerSample(false, last, QuickPress: true));
             }
             else
             {
-                throw new PointerRecordingException(source, lineNumber, $"'{Shorten(line)}' is neither 'u' nor 'd X Y'");
+                throw new PointerRecordingException(source, lineNumber, $"'{Shorten(line)}' is neither 'u', 'd X Y' nor 'c X Y'");
             }
         }
         if (!header)
@@ -123,14 +124,17 @@ public sealed class PointerRecording
             return default;
         var frame = _frames[Math.Clamp(index, 0, _frames.Length - 1)];
         var scale = new Vector2(screenSize.X / Width, screenSize.Y / Height);
-        return new PointerSample(frame.IsDown && index < _frames.Length, frame.Position * scale);
+        var inside = index < _frames.Length;
+        return new PointerSample(frame.IsDown && inside, frame.Position * scale, frame.QuickPress && inside);
     }
 
     internal static string HeaderLine(int width, int height) =>
         string.Create(CultureInfo.InvariantCulture, $"{Magic} {Version} {width}x{height}");
 
     internal static string FrameLine(PointerSample sample) =>
-        sample.IsDown ? $"d {FormatCoordinate(sample.Position.X)} {FormatCoordinate(sample.Position.Y)}" : "u";
+        sample.IsDown || sample.QuickPress
+            ? $"{(sample.IsDown ? 'd' : 'c')} {FormatCoordinate(sample.Position.X)} {FormatCoordinate(sample.Position.Y)}"
+            : "u";
 
     private static string FormatCoordinate(float value)
     {
