@@ -37,7 +37,7 @@ public sealed class JsonManagerTests : IDisposable
         var level = Tables.GetJson<LevelJsonData>(2)!;
         Assert.Same(level, Tables.GetJson<LevelJsonData>("2"));
         Assert.Equal(("1_0", 90, 2, 2), (level.x_y, level.rotate, level.type, level.count));
-        Assert.Equal(["1", "2", "3", "4", "5", "6"], Tables.GetJsonAllList<LanguageJsonData>()!.Select(r => r.id));
+        Assert.Equal(["1", "2", "3", "4", "5", "6", .. Enumerable.Range(101, 10).Select(id => id.ToString())], Tables.GetJsonAllList<LanguageJsonData>()!.Select(r => r.id));
         Assert.Equal("设置", Tables.GetJson<LanguageJsonData>(2)!.CHINESESIMPLIFIED);
     }
 
