@@ -1,5 +1,7 @@
-// The component types the game's templates may name: the engine's own and every one of the game.
+// The component types the game's templates may name: the engine's own, the framework's and the game's.
 using Hushfoot.Engine;
+using Hushfoot.Framework;
+using Hushfoot.Game.Shell;
 
 namespace Hushfoot;
 
@@ -8,6 +10,7 @@ internal static class GameComponents
     public static ComponentRegistry Registry()
     {
         var registry = new ComponentRegistry();
+        registry.RegisterAssembly(typeof(GameContext).Assembly);
         registry.RegisterAssembly(typeof(Main).Assembly);
         return registry;
     }

@@ -6,6 +6,8 @@
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
+using Hushfoot.Game.DevTools;
+using Hushfoot.Game.Shell;
 
 namespace Hushfoot;
 
@@ -106,7 +108,7 @@ internal static class HostProgram
         if (scene is null)
             return 1;
         // The game's framework state is made with the run, before the start scene creates any component.
-        var game = GameContext.Start(runtime);
+        var game = FrameworkHandover.Start(runtime);
 
         var screen = runtime.Platform.ScreenSize;
         using var recorder = options.Record is null ? null : PointerRecorder.Create(options.Record, Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));

@@ -3,6 +3,8 @@
 using System.Collections.Generic;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.DevTools;
+
 // The name is the panel's own, all lower case.
 #pragma warning disable CS8981
 public partial class ceshi : Component
@@ -40,6 +42,7 @@ public partial class ceshi : Component
     protected override void OnCreate()
     {
         ceshicccc = this;
+        GameContext.Of(SceneObject.Runtime).Holder<CannonTemplates>().HandIn(this);
         foreach (var material in materialList)
         {
             if (material is not null)

@@ -3,6 +3,8 @@
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class CameraManager : Singleton<CameraManager>
 {
     /// <summary>How far and how long the camera shakes on a catch.</summary>

@@ -5,6 +5,8 @@ using System.Collections.Generic;
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class InputManager : Singleton<InputManager>
 {
     /// <summary>Layers the editor-mode pick hits: clearance zones (8) and characters (11).</summary>

@@ -4,6 +4,8 @@ using System.Collections.Generic;
 using System.Globalization;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class SceneController : Singleton<SceneController>
 {
     /// <summary>Path of a level template without its scene number.</summary>

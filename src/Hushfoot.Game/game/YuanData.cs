@@ -4,6 +4,8 @@
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class YuanData : Component
 {
     /// <summary>Name of the walker's child that marks a catch; hidden until one happens.</summary>

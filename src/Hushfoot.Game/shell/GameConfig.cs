@@ -1,5 +1,6 @@
 // The compiled-in configuration: resource path prefixes, the frame rate, and the platform
-// settings applied at start-up.
+// settings applied at start-up. In the global namespace: its singleton's double-construction
+// message carries the full type name, which for GameConfig is the bare name.
 using Hushfoot.Engine;
 
 public class GameConfig : Singleton<GameConfig>

@@ -7,6 +7,8 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Serialization;
 
+namespace Hushfoot.Game.Util;
+
 public static partial class GameUtils
 {
     /// <summary>A deep copy of <paramref name="obj"/>: every type in the graph must be marked [Serializable]; fields marked

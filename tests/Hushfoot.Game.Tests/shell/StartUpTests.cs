@@ -43,6 +43,20 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void The_framework_works_in_the_game_handed_over_at_start_up()
+    {
+        _game.Start();
+
+        var game = GameContext.Current.Game;
+        Assert.Same(GameInstance.instance.CanvasMediumTransform, game.WindowParent);
+        Assert.Same(GameInstance.instance.HideRootContainerTransform, game.ParkedObjectParent);
+        Assert.Same(GameInstance.instance.AudioContainerTransform, game.SoundParent);
+        Assert.Equal(1 << 7, GameLayer.instance.LayerMask);
+        var e = Assert.Throws<Exception>(() => new GameConfig());
+        Assert.Equal("GameConfig单例！", e.Message);
+    }
+
+    [Fact]
     public void Configuration_hands_over_before_it_returns()
     {
         var order = new List<string>();
