@@ -27,6 +27,20 @@ public class JsonManager : Singleton<JsonManager>
         ResLoad.instance.LoadString<T>(GameContext.Current.Game.ConfigPath + jsonName, OnLoadOK<T>, jsonName, true);
     }
 
+    /// <summary>Reads and files the table named after <typeparamref name="T"/> at once, outside the requests and their
+    /// completion callback; a table already filed stays. False when it is not filed.</summary>
+    public bool FileJsonNow<T>() where T : class, JsonBaseData
+    {
+        var name = typeof(T).Name;
+        if (!dicJsonData.ContainsKey(name))
+        {
+            var asset = GameContext.Current.Runtime.Resources.Load(GameContext.Current.Game.ConfigPath + name);
+            if (asset is not null)
+                FileRows<T>(name, asset);
+        }
+        return dicJsonData.ContainsKey(name);
+    }
+
     public T? GetJson<T>(string id) where T : class, JsonBaseData => GetJson<T>(typeof(T).Name, id);
 
     public T? GetJson<T>(int id) where T : class, JsonBaseData => GetJson<T>(typeof(T).Name, Decimal(id));

@@ -3,6 +3,8 @@
 // best run.
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public static class GameOptions
 {
     public const string ReducedMotionKey = "Options.ReducedMotion";

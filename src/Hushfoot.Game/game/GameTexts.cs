@@ -5,6 +5,8 @@ using System.Collections.Generic;
 using System.Globalization;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public static class GameTexts
 {
     public const int CoinsFound = 101;
@@ -18,23 +20,8 @@ public static class GameTexts
     public const int LevelEntryNoTime = 109;
     public const int RoundReached = 110;
 
-    private const string Table = nameof(LanguageJsonData);
-
     /// <summary>Files the localisation table unless it is filed; a table that cannot be read leaves the texts empty.</summary>
-    public static void Request()
-    {
-        var tables = JsonManager.instance.dicJsonData;
-        if (tables.ContainsKey(Table))
-            return;
-        var asset = Runtime.Current.Resources.Load(GameConfig.instance.configPath + Table);
-        var parsed = asset is null ? null : JsonTableReader.Read<LanguageJsonData>(Table, asset);
-        if (parsed is null)
-            return;
-        var rows = new Dictionary<string, JsonBaseData?>();
-        foreach (var row in parsed)
-            rows.TryAdd(row.id!, row);
-        tables.Add(Table, rows);
-    }
+    public static void Request() => JsonManager.instance.FileJsonNow<LanguageJsonData>();
 
     /// <summary>Row <paramref name="id"/> in the device's language with its numbered places filled; empty while the table is not loaded.</summary>
     public static string Format(int id, params object[] args)

@@ -8,6 +8,8 @@ using System.Numerics;
 using System.Text;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class GhostManager : Singleton<GhostManager>
 {
     /// <summary>Seconds between two recorded points of the hero's path.</summary>

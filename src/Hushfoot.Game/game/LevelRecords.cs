@@ -5,6 +5,8 @@ using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public static class LevelRecords
 {
     /// <summary>Coins past this index in a level are counted but not remembered.</summary>
