@@ -1,8 +1,9 @@
 // Reads the mouse, touch and keyboard into the frame's input: the first touch (or the left mouse
 // button) is the pointer; arrow keys and WASD are the "Horizontal" and "Vertical" axes; typed
-// characters and editing keys (with key repeat) go to text input; F1, F2, F3, F11 and Escape are
-// function keys for the window and the tools. The window's events may be polled several times a
-// frame; each poll's queued keys are collected, and a press seen only between frames is a quick click.
+// characters and editing keys (with key repeat) go to text input; F1 to F5, F11, Escape and
+// Ctrl+Z, Ctrl+Y and Ctrl+S are function keys for the window and the tools. The window's events
+// may be polled several times a frame; each poll's queued keys are collected, and a press seen
+// only between frames is a quick click.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -30,6 +31,8 @@ internal static class RaylibInput
         (KeyboardKey.F1, FunctionKey.F1),
         (KeyboardKey.F2, FunctionKey.F2),
         (KeyboardKey.F3, FunctionKey.F3),
+        (KeyboardKey.F4, FunctionKey.F4),
+        (KeyboardKey.F5, FunctionKey.F5),
         (KeyboardKey.F11, FunctionKey.F11),
         (KeyboardKey.Escape, FunctionKey.Escape),
     };
@@ -72,6 +75,8 @@ internal static class RaylibInput
                 if (key == functionKey)
                     Functions.Add(function);
             }
+            if (Command(key) is { } command)
+                Functions.Add(command);
         }
         foreach (var (key, edit) in EditKeys)
         {
@@ -106,6 +111,21 @@ internal static class RaylibInput
     }
 
     private static bool PointerDown() => Rl.GetTouchPointCount() > 0 || Rl.IsMouseButtonDown(MouseButton.Left);
+
+    /// <summary>The tool command a key pressed with Ctrl gives, if any.</summary>
+    private static FunctionKey? Command(KeyboardKey key)
+    {
+        if (!Rl.IsKeyDown(KeyboardKey.LeftControl) && !Rl.IsKeyDown(KeyboardKey.RightControl))
+            return null;
+        var shift = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
+        return key switch
+        {
+            KeyboardKey.Z => shift ? FunctionKey.Redo : FunctionKey.Undo,
+            KeyboardKey.Y => FunctionKey.Redo,
+            KeyboardKey.S => FunctionKey.Save,
+            _ => null,
+        };
+    }
 
     private static float Axis(KeyboardKey arrow, KeyboardKey letter) => Rl.IsKeyDown(arrow) || Rl.IsKeyDown(letter) ? 1f : 0f;
 }

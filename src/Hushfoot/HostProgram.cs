@@ -38,6 +38,8 @@ internal static class HostProgram
             Console.Error.WriteLine("Hushfoot: the assets folder was not found next to the program or above the working folder.");
             return 1;
         }
+        if (options.BuildLevels)
+            return Hushfoot.Game.Editor.LevelFiles.BuildAll(assets, Console.Out) ? 0 : 1;
         PointerRecording? replay = null;
         if (options.Replay is not null)
         {
@@ -104,6 +106,7 @@ internal static class HostProgram
     private static int RunFrames(Runtime runtime, HostOptions options, PointerReplay? replay, RaylibPlatform? window = null)
     {
         runtime.Settings.DeveloperMode = options.Developer;
+        Hushfoot.Game.Editor.LevelEditor.OpenAtStart = options.Edit;
         var scene = LoadStartScene(runtime);
         if (scene is null)
             return 1;
