@@ -42,6 +42,9 @@ public class MainUi : Component
     private bool _caught;
     private float _levelStartTime;
 
+    /// <summary>The attempt in play has been cleared or caught: steering stays off until the next level has loaded.</summary>
+    public bool IsAttemptOver => GameData.instance.isClearance || _caught;
+
     protected override void OnCreate()
     {
         GameTexts.Request();
