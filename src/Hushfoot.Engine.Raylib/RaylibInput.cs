@@ -42,6 +42,9 @@ internal static class RaylibInput
     private static readonly List<FunctionKey> Functions = new();
     private static bool _wasDown;
     private static bool _sawDown;
+    private static bool _watchTried;
+    private static int _unseenPresses;
+    private static X11ButtonWatch? _watch;
 
     /// <summary>Takes what the last poll of the window's events queued (typed text, keys) and whether the pointer
     /// was down; the platform calls it after every poll, so a frame may poll several times without losing any.</summary>
@@ -94,8 +97,24 @@ internal static class RaylibInput
         var touching = Rl.GetTouchPointCount() > 0;
         var window = touching ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
         var down = PointerDown();
-        // A poll between frames saw the button down, and it is up again: a click too quick for a frame.
-        var quick = !down && !_wasDown && _sawDown;
+        var (presses, releases) = Watch()?.Read() ?? (0, 0);
+        // The button went down and up again between two frames, over the window: a poll saw it down,
+        // or the X server reported a press that no frame saw and then its release (which may come a
+        // frame later than the press).
+        var quick = false;
+        if (down || _wasDown)
+        {
+            _unseenPresses = 0;
+        }
+        else
+        {
+            _unseenPresses += presses;
+            if (_sawDown || (_unseenPresses > 0 && releases > 0 && Rl.IsCursorOnScreen()))
+            {
+                quick = true;
+                _unseenPresses = 0;
+            }
+        }
         _wasDown = down;
         _sawDown = false;
         input.Pointer = new PointerSample(down, PointerMapping.ToPointer(window, windowSize, renderSize), quick);
@@ -108,6 +127,17 @@ internal static class RaylibInput
         Typed.Clear();
         Edits.Clear();
         Functions.Clear();
+    }
+
+    private static X11ButtonWatch? Watch()
+    {
+        if (_watchTried)
+            return _watch;
+        _watchTried = true;
+        _watch = X11ButtonWatch.Open(out var reason);
+        if (_watch is null)
+            Log.Info($"Clicks shorter than a frame are not seen: {reason}.");
+        return _watch;
     }
 
     private static bool PointerDown() => Rl.GetTouchPointCount() > 0 || Rl.IsMouseButtonDown(MouseButton.Left);
