@@ -57,11 +57,13 @@ internal sealed partial class X11ButtonWatch : IDisposable
                 reason = "the X server has no input extension";
                 return null;
             }
-            int major = 2, minor = 0;
-            if (XIQueryVersion(display, ref major, ref minor) != 0)
+            // From 2.1 on, raw events also arrive while a grab is active, as the window's own
+            // implicit grab is between a press and its release.
+            int major = 2, minor = 2;
+            if (XIQueryVersion(display, ref major, ref minor) != 0 || (major == 2 && minor < 1))
             {
                 XCloseDisplay(display);
-                reason = "the X input extension is older than 2.0";
+                reason = "the X input extension is older than 2.1";
                 return null;
             }
             Span<byte> mask = stackalloc byte[4];
