@@ -14,6 +14,9 @@ public class MainUi : Component
     /// <summary>Seconds of flight per canvas unit of distance: 0.7 s per 1000 units.</summary>
     public const float CoinSecondsPerUnit = 0.0007f;
 
+    /// <summary>Share of the coin's flight time that is left with reduced motion on.</summary>
+    public const float ReducedMotionFlight = 0.4f;
+
     /// <summary>Real-time seconds between the death screen and the reload of the level.</summary>
     public const float DeathRestartDelay = 1.0f;
 
@@ -137,7 +140,8 @@ public class MainUi : Component
         coin.Transform.LocalScale = Vector3.One;
         var end = LaidOutLocalPosition(target.Transform);
         var d = Vector3.Distance(LaidOutLocalPosition(coin.Transform), end);
-        coin.Transform.MoveLocalTo(end, d * CoinSecondsPerUnit).Snap(false).OnComplete(() => OnCoinLanded(coin));
+        var seconds = d * CoinSecondsPerUnit * (GameOptions.ReducedMotion ? ReducedMotionFlight : 1f);
+        coin.Transform.MoveLocalTo(end, seconds).Snap(false).OnComplete(() => OnCoinLanded(coin));
     }
 
     public void ShuaxinJinbi() =>
@@ -186,7 +190,9 @@ public class MainUi : Component
     {
         Runtime.Current.Saves.SetInt(EDATA.Jinbi, SavedJinbi() + 1);
         ShuaxinJinbi();
-        Need(gameInfo.jinbiTween, "gameInfo.jinbiTween").Restart();
+        var punch = Need(gameInfo.jinbiTween, "gameInfo.jinbiTween");
+        if (!GameOptions.ReducedMotion)
+            punch.Restart();
         EngineObject.Destroy(coin);
     }
 

@@ -107,6 +107,44 @@ public sealed class ByHandTests
     }
 
     [Fact]
+    public void A_catch_turns_the_walker_to_the_hero_with_its_mark_over_its_head()
+    {
+        using var game = new ShippedLevel(1);
+        bool? markedBefore = null;
+        Vector3? caughtAt = null;
+        EventCenter.AddListener(EGameEvent.Scene_RoundEnd, () => caughtAt ??= game.Hero.Transform.Position);
+
+        game.StartAndReplay("level1-caught", () => markedBefore = game.Find("Guard").Transform.Find(YuanData.MarkName)!.SceneObject.ActiveSelf);
+
+        var guard = game.Find("Guard").Transform;
+        Assert.False(markedBefore);
+        Assert.NotNull(game.EndedAt);
+        Assert.True(guard.Find(YuanData.MarkName)!.SceneObject.ActiveInHierarchy);
+        var toHero = caughtAt!.Value - guard.Position;
+        toHero.Y = 0;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toHero), guard.Forward) > 0.95f, $"The guard faces {guard.Forward}, the hero is toward {toHero}.");
+        Assert.Same(guard.SceneObject.GetComponent<SphereData>(), SceneController.instance.sceneData!.catcher);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_catch_shakes_the_camera_and_puts_it_back_unless_reduced_motion_is_on(int reducedMotion, bool shakes)
+    {
+        using var game = new ShippedLevel(1);
+        game.Runtime.Saves.SetInt(GameOptions.ReducedMotionKey, reducedMotion);
+        game.Start();
+        var camera = CameraManager.instance.MainCameraTran!;
+        var rest = camera.LocalPosition;
+
+        CameraManager.instance.Shake();
+        game.Seconds(CameraManager.ShakeSeconds / 3);
+        Assert.Equal(shakes, Vector3.Distance(rest, camera.LocalPosition) > 0.01f);
+        game.Seconds(CameraManager.ShakeSeconds);
+        Assert.True(Vector3.Distance(rest, camera.LocalPosition) < 1e-4f);
+    }
+
+    [Fact]
     public void Coins_picked_then_caught_then_reloaded_stay_found_and_the_count_does_not_grow()
     {
         using var game = new ShippedLevel(1);
@@ -153,6 +191,27 @@ public sealed class ByHandTests
         game.Host.Replay(solution);
         Assert.True(LevelRecords.BestTime(1) < best + 1.5f);
         Assert.NotEqual(kept, File.ReadAllText(ghostFile));
+    }
+
+    [Fact]
+    public void The_g_key_hides_the_ghost_and_keeps_it_hidden_on_later_attempts_until_pressed_again()
+    {
+        using var game = new ShippedLevel(1);
+        game.StartAndReplay("level1", withDeathScreen: true);
+        Retry(game);
+        Assert.NotNull(GhostManager.instance.Ghost);
+
+        game.Host.Platform.Type("g");
+        game.Host.Step();
+        Assert.Null(GhostManager.instance.Ghost);
+        Assert.Equal(0, game.Runtime.Saves.GetInt(GameOptions.GhostKey, 1));
+        SceneController.instance.LoadScene(1);
+        game.Host.Step(ShippedLevel.ArrivalFrames);
+        Assert.Null(GhostManager.instance.Ghost);
+
+        game.Host.Platform.Type("G");
+        game.Host.Step();
+        Assert.NotNull(GhostManager.instance.Ghost);
     }
 
     [Fact]
