@@ -65,9 +65,14 @@ internal static class RaylibInput
                 Typed.Add(pair[1]);
             }
         }
-        // The queue of pressed keys keeps a tap shorter than a frame, which the key state would miss.
+        // The queue of pressed keys keeps a tap shorter than a frame, which the key state would miss;
+        // a Ctrl or Shift pressed earlier in the queue counts as held for the keys after it.
+        var control = Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)Rl.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Rl.GetKeyPressed())
         {
+            control |= key is KeyboardKey.LeftControl or KeyboardKey.RightControl;
+            shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
             foreach (var (editKey, edit) in EditKeys)
             {
                 if (key == editKey)
@@ -78,7 +83,7 @@ internal static class RaylibInput
                 if (key == functionKey)
                     Functions.Add(function);
             }
-            if (Command(key) is { } command)
+            if (control && Command(key, shift) is { } command)
                 Functions.Add(command);
         }
         foreach (var (key, edit) in EditKeys)
@@ -143,19 +148,14 @@ internal static class RaylibInput
     private static bool PointerDown() => Rl.GetTouchPointCount() > 0 || Rl.IsMouseButtonDown(MouseButton.Left);
 
     /// <summary>The tool command a key pressed with Ctrl gives, if any.</summary>
-    private static FunctionKey? Command(KeyboardKey key)
-    {
-        if (!Rl.IsKeyDown(KeyboardKey.LeftControl) && !Rl.IsKeyDown(KeyboardKey.RightControl))
-            return null;
-        var shift = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
-        return key switch
+    private static FunctionKey? Command(KeyboardKey key, bool shift) =>
+        key switch
         {
             KeyboardKey.Z => shift ? FunctionKey.Redo : FunctionKey.Undo,
             KeyboardKey.Y => FunctionKey.Redo,
             KeyboardKey.S => FunctionKey.Save,
             _ => null,
         };
-    }
 
     private static float Axis(KeyboardKey arrow, KeyboardKey letter) => Rl.IsKeyDown(arrow) || Rl.IsKeyDown(letter) ? 1f : 0f;
 }

@@ -12,7 +12,8 @@ internal static class CatchZoneReach
     /// <summary>World units one grid unit of a step covers.</summary>
     public const double StepLength = 2.5;
 
-    private const double Sample = 0.1;
+    /// <summary>Spacing of the zone's points and of the walker's poses along a step; well under the hero's radius.</summary>
+    private const double Sample = 0.2;
     private const int TurnSamples = 8;
 
     /// <summary>How far a walker walks while it turns toward its new step (0.25 s at 2 units a second).</summary>
@@ -28,6 +29,7 @@ internal static class CatchZoneReach
             return null;
         var (ahead, size) = LevelFurniture.ConeBox(cone);
         var zone = ZonePoints(ahead, size);
+        solids = NearLoop(walker, ahead + size.Z / 2 + size.X / 2, solids);
         var position = walker.At;
         var facing = Quaternion.Identity;
         var count = walker.Steps.Count;
@@ -56,7 +58,15 @@ internal static class CatchZoneReach
         return null;
     }
 
-    /// <summary>The zone's points in the walker's frame (x across, z ahead), every 10 cm and on its edges.</summary>
+    /// <summary>The solids within <paramref name="reach"/> of the rectangle round the walker's loop; no others can matter.</summary>
+    private static List<FloorBox> NearLoop(LayoutPart walker, double reach, IReadOnlyList<FloorBox> solids)
+    {
+        var corners = PartEdits.Corners(walker);
+        var loop = new FloorBox(corners.Min(c => c.X) - reach, corners.Min(c => c.Z) - reach, corners.Max(c => c.X) + reach, corners.Max(c => c.Z) + reach, null);
+        return solids.Where(s => s.MaxX > loop.MinX && s.MinX < loop.MaxX && s.MaxZ > loop.MinZ && s.MinZ < loop.MaxZ).ToList();
+    }
+
+    /// <summary>The zone's points in the walker's frame (x across, z ahead), evenly spread and on its edges.</summary>
     private static List<Vector3> ZonePoints(double ahead, FloorPoint size)
     {
         var points = new List<Vector3>();

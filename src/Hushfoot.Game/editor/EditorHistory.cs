@@ -7,12 +7,6 @@ public sealed class EditorHistory
     private readonly List<Layout> _undo = new();
     private readonly List<Layout> _redo = new();
 
-    public bool CanUndo => _undo.Count > 0;
-
-    public bool CanRedo => _redo.Count > 0;
-
-    public int UndoCount => _undo.Count;
-
     /// <summary>Records the layout as it was before a change; a new change drops what was undone.</summary>
     public void Record(Layout before)
     {

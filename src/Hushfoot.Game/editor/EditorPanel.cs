@@ -25,6 +25,7 @@ public sealed class EditorPanel
     private static readonly Color Background = new(32, 34, 40);
     private static readonly Color FieldBack = new(48, 50, 58);
 
+    /// <summary>The part kind the next press on the plan places; null selects and drags.</summary>
     private PartKind? _tool;
     private Drag? _drag;
 
@@ -40,9 +41,6 @@ public sealed class EditorPanel
 
     /// <summary>The last thing the editor has to tell (saved, a field that did not take, a play-test's end).</summary>
     public string? Notice { get; set; }
-
-    /// <summary>The part kind the next press on the plan places; null selects and drags.</summary>
-    public PartKind? Tool => _tool;
 
     /// <summary>Handles this frame's pointer on the plan and the editing keys; returns a command the keys asked for.</summary>
     public EditorCommand Update(InputState input, Vector2 screen)
@@ -247,8 +245,10 @@ public sealed class EditorPanel
             ImmediateGui.Label(PlanView.ToolTextFit(Notice, width), width);
         var warnings = Session.Warnings;
         ImmediateGui.Label(warnings.Count == 0 ? "no warnings" : $"{warnings.Count} warning{(warnings.Count == 1 ? "" : "s")}:", width);
-        foreach (var warning in warnings.Take(3))
+        foreach (var warning in warnings.Take(2))
             ImmediateGui.Label(PlanView.ToolTextFit(warning.Message, width), width);
+        if (warnings.Count > 2)
+            ImmediateGui.Label($"and {warnings.Count - 2} more, beside their parts", width);
         ImmediateGui.EndArea();
     }
 

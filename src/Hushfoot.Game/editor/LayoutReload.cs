@@ -17,10 +17,10 @@ public static partial class LayoutReload
     {
         foreach (var scene in LevelFiles.NumberedLayouts(runtime.AssetsRoot))
             runtime.Resources.Load<TextAsset>(ResourcePathOf(scene));
+        // Once per runtime, however often the start scene is placed.
+        runtime.Resources.AssetChanged -= OnAssetChanged;
         runtime.Resources.AssetChanged += OnAssetChanged;
     }
-
-    public static void Detach(Runtime runtime) => runtime.Resources.AssetChanged -= OnAssetChanged;
 
     private static void OnAssetChanged(string path)
     {

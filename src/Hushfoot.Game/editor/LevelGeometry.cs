@@ -8,10 +8,6 @@ public readonly record struct FloorBox(double MinX, double MinZ, double MaxX, do
     public static FloorBox Around(FloorPoint centre, FloorPoint size, LayoutPart? part) =>
         new(centre.X - size.X / 2, centre.Z - size.Z / 2, centre.X + size.X / 2, centre.Z + size.Z / 2, part);
 
-    public FloorPoint Centre => new((MinX + MaxX) / 2, (MinZ + MaxZ) / 2);
-
-    public bool Contains(FloorPoint p) => p.X > MinX && p.X < MaxX && p.Z > MinZ && p.Z < MaxZ;
-
     /// <summary>Distance from a point to the rectangle; 0 inside.</summary>
     public double Distance(FloorPoint p)
     {

@@ -34,7 +34,7 @@ public sealed class PlanView
     private static readonly Color Selection = new(255, 255, 255);
     private static readonly Color Fault = new(230, 30, 30);
     private static readonly Color HandleColour = new(20, 20, 20);
-    private static readonly Color LabelBack = new(255, 250, 235, 220);
+    private static readonly Color LabelBack = new(150, 24, 24, 235);
 
     /// <summary>The plan's rectangle on a screen of this size (pixels, origin lower left).</summary>
     public static Rect Area(float screenWidth, float screenHeight)

@@ -40,6 +40,55 @@ public sealed class LevelBuilderTests
     }
 
     [Fact]
+    public void Parts_nested_in_groups_and_variants_build_a_template_whose_references_all_reach_their_parts()
+    {
+        var layout = LayoutReader.Read("""
+            { "version": 1, "name": "nested", "parts": [
+              { "kind": "group", "name": "Outer", "parts": [
+                { "kind": "exit", "name": "Gate", "at": [0, 6], "turn": 90 },
+                { "kind": "teleport", "name": "PadA", "at": [-3, 0], "target": "PadB" }
+              ] },
+              { "kind": "random", "name": "Pick", "variants": [
+                { "name": "One", "parts": [ { "kind": "teleport", "name": "PadB", "at": [3, 0], "target": "PadA" } ] },
+                { "name": "Two", "parts": [ { "kind": "door", "name": "D", "at": [0, 0], "turn": -90, "swingTime": 0.5 } ] }
+              ] },
+              { "kind": "walker", "name": "G", "at": [0, 2], "steps": [[1, 0], [-1, 0]], "first": 1 },
+              { "kind": "cannon", "name": "K", "at": [4, -2], "turn": 180, "delay": 1.5 },
+              { "kind": "item", "name": "Spikes", "points": [[-2, -3], [2, -3]], "look": "spiked", "height": 1 },
+              { "kind": "hero", "at": [0, -6] }
+            ] }
+            """, "nested");
+        using var game = new GameHost();
+        ShippedAssets.CopyAll(game);
+        game.Restart();
+
+        var template = game.Runtime.Resources.ParseTemplate(LevelBuilder.Build(layout), "Scene/nested", out var problem);
+        Assert.True(template is not null, problem);
+        var root = SceneObject.Instantiate(template)!;
+        T Find<T>(string name) where T : Component =>
+            root.GetComponentsInChildren<T>(includeInactive: true).Single(c => c.SceneObject.Name == name);
+
+        Assert.Equal("Outer/Gate/Tongguan", PathOf(root.GetComponent<SceneData>()!.tongguanSphere!));
+        var padA = Find<Chuansongdian>("PadA");
+        Assert.Equal("Pick/One/PadB", PathOf(padA.targetGo!));
+        Assert.Equal("Outer/PadA/Ring", PathOf(padA.chuansongmenGo!));
+        Assert.Equal(["Pick/One", "Pick/Two"], Find<SceneRandom>("Pick").list.Select(PathOf));
+        Assert.Equal(0.5f, Find<DoorRootData>("D").moveTime);
+        Assert.Equal(1, Find<SphereData>("G").pathI);
+        Assert.Equal(1.5f, Find<CannonData>("K").delayStartTime);
+        Assert.Equal(new System.Numerics.Vector3(2, 1, -3), Find<ItemData>("Spikes").path[1]);
+        EngineObject.DestroyNow(root);
+    }
+
+    private static string PathOf(SceneObject obj)
+    {
+        var names = new List<string>();
+        for (var t = obj.Transform; t.Parent is not null; t = t.Parent)
+            names.Insert(0, t.SceneObject.Name);
+        return string.Join("/", names);
+    }
+
+    [Fact]
     public void Building_all_writes_every_numbered_template_and_a_broken_layout_keeps_its_old_one()
     {
         var root = Directory.CreateTempSubdirectory("hushfoot-build").FullName;
