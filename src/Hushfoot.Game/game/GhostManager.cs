@@ -105,10 +105,13 @@ public class GhostManager : Singleton<GhostManager>
 
     private void Update()
     {
-        foreach (var c in Runtime.Current.Input.TypedCharacters)
+        if (!TypingInAField())
         {
-            if (c is 'g' or 'G')
-                Toggle();
+            foreach (var c in Runtime.Current.Input.TypedCharacters)
+            {
+                if (c is 'g' or 'G')
+                    Toggle();
+            }
         }
         var t = Runtime.Current.Clock.Time - _startTime;
         if (_recordingOn && EngineObject.IsAlive(_hero) && (_recording.Count == 0 || t - _recording[^1].Time >= SampleSeconds))
@@ -116,6 +119,10 @@ public class GhostManager : Singleton<GhostManager>
         if (EngineObject.IsAlive(_ghost) && _path is not null)
             Follow(t);
     }
+
+    /// <summary>A G typed into a text field is text, not the ghost key.</summary>
+    private static bool TypingInAField() =>
+        ImmediateGui.HasKeyboardFocus || Runtime.Current.Pointer.Selected?.GetComponent<InputField>() is not null;
 
     private void Record(float t)
     {
