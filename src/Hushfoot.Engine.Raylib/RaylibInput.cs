@@ -2,7 +2,9 @@
 // the left mouse button) is the pointer; the game's keys are reported held and pressed (the engine
 // makes the steering axes of them); the pad's buttons and left stick likewise; typed characters and
 // editing keys (with key repeat) go to text input; F1 to F5, F11, Escape and Ctrl+Z, Ctrl+Y and
-// Ctrl+S are function keys for the window and the tools.
+// Ctrl+S are function keys for the window and the tools. The window's events may be polled several
+// times a frame; each poll's queued keys are collected, and a press seen only between frames is a
+// quick click.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -56,33 +58,33 @@ internal static class RaylibInput
 
     private const int Pad = 0;
 
-    public static void Read(InputState input)
+    private static readonly List<char> Typed = new();
+    private static readonly List<EditKey> Edits = new();
+    private static readonly List<FunctionKey> Functions = new();
+    private static readonly List<Key> Pressed = new();
+    private static bool _wasDown;
+    private static bool _sawDown;
+    private static bool _watchTried;
+    private static int _unseenPresses;
+    private static X11ButtonWatch? _watch;
+
+    /// <summary>Takes what the last poll of the window's events queued (typed text, keys) and whether the pointer
+    /// was down; the platform calls it after every poll, so a frame may poll several times without losing any.</summary>
+    public static void Collect()
     {
-        var windowSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        var renderSize = new Vector2(Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        var touching = Rl.GetTouchPointCount() > 0;
-        var window = touching ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
-        var down = touching || Rl.IsMouseButtonDown(MouseButton.Left);
-        input.Pointer = new PointerSample(down, PointerMapping.ToPointer(window, windowSize, renderSize));
-
-        foreach (var (key, game) in GameKeys)
-        {
-            if (Rl.IsKeyDown(key))
-                input.SetKeyDown(game, true);
-        }
-        ReadPad(input);
-
+        if (PointerDown())
+            _sawDown = true;
         for (var codepoint = Rl.GetCharPressed(); codepoint > 0; codepoint = Rl.GetCharPressed())
         {
             if (codepoint < 0x10000)
             {
-                input.TypedCharacters.Add((char)codepoint);
+                Typed.Add((char)codepoint);
             }
             else if (codepoint <= 0x10FFFF)
             {
                 var pair = char.ConvertFromUtf32(codepoint);
-                input.TypedCharacters.Add(pair[0]);
-                input.TypedCharacters.Add(pair[1]);
+                Typed.Add(pair[0]);
+                Typed.Add(pair[1]);
             }
         }
         // The queue of pressed keys keeps a tap shorter than a frame, which the key state would miss;
@@ -96,27 +98,87 @@ internal static class RaylibInput
             foreach (var (editKey, edit) in EditKeys)
             {
                 if (key == editKey)
-                    input.EditKeys.Add(edit);
+                    Edits.Add(edit);
             }
             foreach (var (functionKey, function) in FunctionKeys)
             {
                 if (key == functionKey)
-                    input.FunctionKeys.Add(function);
+                    Functions.Add(function);
             }
             if (control && Command(key, shift) is { } command)
-                input.FunctionKeys.Add(command);
+                Functions.Add(command);
             foreach (var (gameKey, game) in GameKeys)
             {
-                if (key == gameKey && !input.KeysPressed.Contains(game))
-                    input.KeysPressed.Add(game);
+                if (key == gameKey && !Pressed.Contains(game))
+                    Pressed.Add(game);
             }
         }
         foreach (var (key, edit) in EditKeys)
         {
             if (Rl.IsKeyPressedRepeat(key))
-                input.EditKeys.Add(edit);
+                Edits.Add(edit);
         }
     }
+
+    /// <summary>Writes the frame's input: the pointer as it is now, and everything collected since the last frame.</summary>
+    public static void Read(InputState input)
+    {
+        Collect();
+        var windowSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        var renderSize = new Vector2(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var touching = Rl.GetTouchPointCount() > 0;
+        var window = touching ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
+        var down = PointerDown();
+        var (presses, releases) = Watch()?.Read() ?? (0, 0);
+        // The button went down and up again between two frames, over the window: a poll saw it down,
+        // or the X server reported a press that no frame saw and then its release (which may come a
+        // frame later than the press).
+        var quick = false;
+        if (down || _wasDown)
+        {
+            _unseenPresses = 0;
+        }
+        else
+        {
+            _unseenPresses += presses;
+            if (_sawDown || (_unseenPresses > 0 && releases > 0 && Rl.IsCursorOnScreen()))
+            {
+                quick = true;
+                _unseenPresses = 0;
+            }
+        }
+        _wasDown = down;
+        _sawDown = false;
+        input.Pointer = new PointerSample(down, PointerMapping.ToPointer(window, windowSize, renderSize), quick);
+
+        foreach (var (key, game) in GameKeys)
+        {
+            if (Rl.IsKeyDown(key))
+                input.SetKeyDown(game, true);
+        }
+        ReadPad(input);
+        input.TypedCharacters.AddRange(Typed);
+        input.EditKeys.AddRange(Edits);
+        input.FunctionKeys.AddRange(Functions);
+        input.KeysPressed.AddRange(Pressed);
+        Typed.Clear();
+        Edits.Clear();
+        Functions.Clear();
+        Pressed.Clear();
+    }
+
+    private static X11ButtonWatch? Watch()
+    {
+        if (_watchTried)
+            return _watch;
+        _watchTried = true;
+        _watch = X11ButtonWatch.Open(out var reason);
+        if (_watch is null)
+            Log.Info($"Clicks shorter than a frame are not seen: {reason}.");
+        return _watch;
+    }
+
+    private static bool PointerDown() => Rl.GetTouchPointCount() > 0 || Rl.IsMouseButtonDown(MouseButton.Left);
 
     /// <summary>The tool command a key pressed with Ctrl gives, if any.</summary>
     private static FunctionKey? Command(KeyboardKey key, bool shift) =>

@@ -17,6 +17,9 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>How often the GPU copies of unloaded textures are looked for and freed.</summary>
     private const int TextureSweepFrames = 300;
 
+    /// <summary>Longest wait between two polls of the window's events while a frame waits for its time.</summary>
+    private const double PollSliceSeconds = 0.002;
+
     private readonly WindowOptions _options;
     private readonly TextureCache _textures = new();
     private readonly ParticleDrawing _particles;
@@ -26,6 +29,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly RaylibAudioDevice? _audio;
     private readonly WindowFrame _frame = new();
     private int _appliedFrameRate = int.MinValue;
+    private double _nextFrameTime;
     private bool? _appliedRunInBackground;
     private string? _screenshot;
     private bool _disposed;
@@ -145,6 +149,7 @@ public sealed class RaylibPlatform : IPlatform
         // The swap waits for the display and the target frame rate; the counters keep that apart from drawing.
         runtime.Counters.BeginWait();
         Rl.EndDrawing();
+        WaitForNextFrame();
         runtime.Counters.EndWait();
     }
 
@@ -168,7 +173,31 @@ public sealed class RaylibPlatform : IPlatform
         if (wanted == _appliedFrameRate)
             return;
         _appliedFrameRate = wanted;
-        Rl.SetTargetFPS(wanted);
+        // The frame's wait is ours, so that the events are polled through it (see WaitForNextFrame).
+        Rl.SetTargetFPS(0);
+        _nextFrameTime = Rl.GetTime();
+    }
+
+    /// <summary>Waits out the rest of the frame in short slices, polling the window's events after each: a click
+    /// whose press and release both fall in one frame is then seen down by one of the polls.</summary>
+    private void WaitForNextFrame()
+    {
+        RaylibInput.Collect();
+        if (_appliedFrameRate <= 0)
+            return;
+        var frame = 1.0 / _appliedFrameRate;
+        _nextFrameTime += frame;
+        var now = Rl.GetTime();
+        // A frame that ran late starts the count again rather than rushing the next ones.
+        if (_nextFrameTime < now - frame)
+            _nextFrameTime = now;
+        while (now < _nextFrameTime)
+        {
+            Rl.WaitTime(Math.Min(PollSliceSeconds, _nextFrameTime - now));
+            Rl.PollInputEvents();
+            RaylibInput.Collect();
+            now = Rl.GetTime();
+        }
     }
 
     /// <summary>Without running in the background, a minimised window stops the frame loop until it is restored.</summary>

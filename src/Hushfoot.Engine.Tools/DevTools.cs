@@ -110,7 +110,7 @@ public sealed class DevTools : IRuntimeModule
         if (_openOrder.Count == 0 && !_holdingPointer)
             return input;
         var pointer = input.Pointer;
-        if (pointer.IsDown && !input.PreviousPointer.IsDown)
+        if (pointer.PressesAfter(input.PreviousPointer))
             _holdingPointer = TakePress(pointer.Position);
         if (!_holdingPointer)
             return input;

@@ -92,8 +92,8 @@ LOSING = {
 }
 
 # The result screen's next-level button at 540x960: the canvas scales the 1080x1920 layout by a half,
-# and the button's centre sits 80 - 60 canvas units above the screen's centre.
-NEXT_LEVEL_BUTTON = (270.0, 490.0)
+# and the button's centre sits 170 - 80 canvas units below the screen's centre.
+NEXT_LEVEL_BUTTON = (270.0, 435.0)
 
 # From a fresh start: level 1's solution, the next-level button, and in level 2 through the lower
 # door, across the bear's lane behind the bear, and a stand in the corridor until the guard, come
@@ -101,8 +101,10 @@ NEXT_LEVEL_BUTTON = (270.0, 490.0)
 PLAYTHROUGH = SOLUTIONS["level1"] + [
     ("wait", 0.5),
     ("tap",) + NEXT_LEVEL_BUTTON,
+    # Touches before the next level has arrived do not steer, so the run waits for it.
+    ("wait", 0.1),
     ("go", 0.0, 1.0, 0.95),
-    ("wait", 0.95),
+    ("wait", 0.85),
     ("go", -1.0, 4.5, 1.15),
     ("wait", 5.0),
 ]

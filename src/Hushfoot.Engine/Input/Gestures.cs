@@ -1,6 +1,7 @@
 // One-finger gestures raised from the primary pointer, once per frame in the input phase:
 // touch start on the frame the finger goes down, touch held on every later frame while it stays
 // down, touch up on the frame it lifts, and a tap after a touch up that was short and nearly still.
+// A press too quick for any frame to see it down is a whole touch within one frame.
 // Handlers run through the engine boundary, so a throwing handler does not stop the others.
 using System.Numerics;
 
@@ -73,11 +74,7 @@ public sealed class Gestures
         var now = _clock.RealTime;
         if (pointer.IsDown && !IsTouching)
         {
-            IsTouching = true;
-            _startTime = now;
-            _farthest = 0f;
-            _gesture = new Gesture(pointer.Position, pointer.Position, 0f);
-            _touchStart.Raise(_gesture);
+            Start(pointer.Position, now);
         }
         else if (pointer.IsDown)
         {
@@ -87,12 +84,32 @@ public sealed class Gestures
         }
         else if (IsTouching)
         {
-            // The lift frame may not report a fresh position; the last one seen down is where the finger left.
-            IsTouching = false;
-            _gesture = _gesture with { Seconds = now - _startTime };
-            _touchUp.Raise(_gesture);
-            if (_gesture.Seconds <= TapMaxSeconds + 1e-5f && _farthest <= TapMaxDistance)
-                _tap.Raise(_gesture);
+            Lift(now);
         }
+        else if (pointer.QuickPress)
+        {
+            // Down and up again since the last frame: a whole touch, which is a tap.
+            Start(pointer.Position, now);
+            Lift(now);
+        }
+    }
+
+    private void Start(Vector2 position, float now)
+    {
+        IsTouching = true;
+        _startTime = now;
+        _farthest = 0f;
+        _gesture = new Gesture(position, position, 0f);
+        _touchStart.Raise(_gesture);
+    }
+
+    private void Lift(float now)
+    {
+        // The lift frame may not report a fresh position; the last one seen down is where the finger left.
+        IsTouching = false;
+        _gesture = _gesture with { Seconds = now - _startTime };
+        _touchUp.Raise(_gesture);
+        if (_gesture.Seconds <= TapMaxSeconds + 1e-5f && _farthest <= TapMaxDistance)
+            _tap.Raise(_gesture);
     }
 }

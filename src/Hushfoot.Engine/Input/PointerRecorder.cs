@@ -73,7 +73,7 @@ public sealed class PointerRecorder : IDisposable
         if (_writer is null)
             return;
         var sample = frame.Pointer;
-        if (sample.IsDown)
+        if (sample.IsDown || sample.QuickPress)
             frame = frame with { Pointer = sample with { Position = PlayArea.Of(screenSize).ToField(sample.Position, _units) } };
         try
         {

@@ -1,13 +1,14 @@
 // Input saved frame by frame as compact text, so a run can be recorded and replayed.
 // The text starts with "hushfoot-pointer 3 WxH", then one line per frame: "u" when the pointer is
-// up, "d X Y" when it is down at X,Y (origin lower left, invariant culture, at most 2 decimals).
+// up, "d X Y" when it is down at X,Y (origin lower left, invariant culture, at most 2 decimals),
+// "c X Y" when it went down and up at X,Y within the frame (a quick click, in every version).
 // In version 2, WxH is the size of the play area (see PlayArea) the positions are measured in,
 // from its lower-left corner; in version 1, still read, it is the whole screen the recording was
 // made on, in pixels. Either way a replay puts positions at the same place of the current
 // screen's play area, so it plays alike at any window size. Version 3 measures positions as
 // version 2 does and adds, after a frame's pointer line, lines that change what is held from that
 // frame on: "k KEY ..." the keys held (none when bare), "p BUTTON ..." the pad buttons held,
-// "s X Y" the left stick. Each line starts with its kind ("u", "d", "k", "p", "s"); blank lines and
+// "s X Y" the left stick. Each line starts with its kind ("u", "d", "c", "k", "p", "s"); blank lines and
 // lines starting with '#' are ignored. Parsing reads the whole text
 // first, so a fault is found before any frame runs.
 using System.Globalization;
@@ -123,10 +124,11 @@ public sealed class PointerRecording
             {
                 frames.Add(new RecordedFrame(new PointerSample(false, last), keys, buttons, stick));
             }
-            else if (words is ["d", var x, var y])
+            else if (words is ["d" or "c", var x, var y])
             {
                 last = new Vector2(ParseCoordinate(x, source, lineNumber), ParseCoordinate(y, source, lineNumber));
-                frames.Add(new RecordedFrame(new PointerSample(true, last), keys, buttons, stick));
+                var pointer = words[0] == "d" ? new PointerSample(true, last) : new PointerSample(false, last, QuickPress: true);
+                frames.Add(new RecordedFrame(pointer, keys, buttons, stick));
             }
             else if (version >= Version && words[0] is "k" or "p" or "s")
             {
@@ -150,7 +152,7 @@ public sealed class PointerRecording
             }
             else
             {
-                var kinds = version >= Version ? "'u', 'd X Y', 'k KEY...', 'p BUTTON...' nor 's X Y'" : "'u' nor 'd X Y'";
+                var kinds = version >= Version ? "'u', 'd X Y', 'c X Y', 'k KEY...', 'p BUTTON...' nor 's X Y'" : "'u', 'd X Y' nor 'c X Y'";
                 throw new PointerRecordingException(source, lineNumber, $"'{Shorten(line)}' is neither {kinds}");
             }
         }
@@ -222,14 +224,17 @@ public sealed class PointerRecording
             units = made.Size;
         }
         var position = PlayArea.Of(screenSize).ToScreen(field, units);
-        return new PointerSample(frame.IsDown && index < _frames.Length, position);
+        var inside = index < _frames.Length;
+        return new PointerSample(frame.IsDown && inside, position, frame.QuickPress && inside);
     }
 
     internal static string HeaderLine(int width, int height, int version = Version) =>
         string.Create(CultureInfo.InvariantCulture, $"{Magic} {version} {width}x{height}");
 
     internal static string FrameLine(PointerSample sample) =>
-        sample.IsDown ? $"d {FormatCoordinate(sample.Position.X)} {FormatCoordinate(sample.Position.Y)}" : "u";
+        sample.IsDown || sample.QuickPress
+            ? $"{(sample.IsDown ? 'd' : 'c')} {FormatCoordinate(sample.Position.X)} {FormatCoordinate(sample.Position.Y)}"
+            : "u";
 
     private static string FormatCoordinate(float value)
     {

@@ -49,6 +49,14 @@ public sealed class ScriptedPointer
         Up();
     }
 
+    /// <summary>A press and release at <paramref name="position"/> both between two frames, as a quick click delivers them; steps one frame.</summary>
+    public void QuickClick(Vector2 position)
+    {
+        _host.Platform.Pointer = new PointerSample(false, position, QuickPress: true);
+        _host.Step();
+        _host.Platform.Pointer = new PointerSample(false, position);
+    }
+
     /// <summary>Down at <paramref name="from"/>, a slide to <paramref name="to"/> over about <paramref name="seconds"/>, then up.</summary>
     public void Drag(Vector2 from, Vector2 to, float seconds)
     {

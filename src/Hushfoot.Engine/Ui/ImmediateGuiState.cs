@@ -45,19 +45,28 @@ public sealed class ImmediateGuiState
         _pointer = input.Pointer.Position;
         RunPass(runtime, GuiPass.Layout);
         if (input.Pointer.IsDown != input.PreviousPointer.IsDown)
+            RunInputPass(runtime, input.Pointer.IsDown);
+        else if (input.Pointer.PressesAfter(input.PreviousPointer))
         {
-            _pointerWentDown = input.Pointer.IsDown;
-            if (_pointerWentDown)
-            {
-                _pressedId = NoControl;
-                _focusedId = NoControl;
-            }
-            RunPass(runtime, GuiPass.Input);
-            if (!_pointerWentDown)
-                _pressedId = NoControl;
+            // A press and release within one frame: both input passes, in order.
+            RunInputPass(runtime, true);
+            RunInputPass(runtime, false);
         }
         _drawCommands.Clear();
         RunPass(runtime, GuiPass.Repaint);
+    }
+
+    private void RunInputPass(Runtime runtime, bool wentDown)
+    {
+        _pointerWentDown = wentDown;
+        if (_pointerWentDown)
+        {
+            _pressedId = NoControl;
+            _focusedId = NoControl;
+        }
+        RunPass(runtime, GuiPass.Input);
+        if (!_pointerWentDown)
+            _pressedId = NoControl;
     }
 
     /// <summary>A button as wide as its label; true only in the pass in which it is clicked.</summary>

@@ -133,6 +133,12 @@ public sealed class PointerEvents
             Move(position, delta);
         else if (!pointer.IsDown && _pressing)
             Release(hit);
+        else if (pointer.PressesAfter(input.PreviousPointer))
+        {
+            // Down and up again since the last frame: the press and its release both land now, a click.
+            Press(hit, position);
+            Release(hit);
+        }
 
         if (_selected is not null && _selected.ActiveInHierarchy)
             Send(_selected, static (IUpdateSelectedListener l, PointerEventData d) => l.OnUpdateSelected(d), nameof(IUpdateSelectedListener.OnUpdateSelected));

@@ -47,11 +47,12 @@ public sealed class EditorPanel
     {
         var view = new PlanView(PlanView.Area(screen.X, screen.Y));
         var pointer = input.Pointer;
-        if (pointer.IsDown && !input.PreviousPointer.IsDown)
+        // A quick press (down and up within the frame) presses and lets go at once.
+        if (pointer.PressesAfter(input.PreviousPointer))
             Press(view, pointer.Position);
         else if (pointer.IsDown && _drag is not null)
             Hold(view, pointer.Position);
-        else if (!pointer.IsDown && _drag is not null)
+        if (!pointer.IsDown && _drag is not null)
         {
             _drag = null;
             Session.EndDrag();

@@ -29,9 +29,13 @@ internal static class LevelFurniture
     /// <summary>Where a cone's trigger starts ahead of its walker.</summary>
     public const double ConeStart = 0.25;
 
-    /// <summary>The exit's clearance pad: its offset from the gate along the gate's forward, and its trigger's extent.</summary>
-    public const double ClearanceOffset = 0.55;
-    public static readonly FloorPoint ClearanceSize = new(1.5, 0.7);
+    /// <summary>The exit's clearance zone: its offset from the gate along the gate's forward, and its trigger's extent.
+    /// It reaches from just before the gate's leaves, so touching the opened gate clears, to the pad behind them.</summary>
+    public const double ClearanceOffset = 0.225;
+    public static readonly FloorPoint ClearanceSize = new(1.6, 1.35);
+
+    /// <summary>Where the glowing pad lies behind the gate, along its forward.</summary>
+    public const double PadOffset = 0.55;
 
     /// <summary>A cannon body's solid box: its centre along the cannon's forward and its side.</summary>
     public const double CannonBoxOffset = -0.05;
@@ -65,7 +69,7 @@ internal static class LevelFurniture
         };
         if (part.First != 0)
             sphere["pathI"] = part.First;
-        var children = new List<JsonNode?> { CharacterModel("Walker", "Skin", Cap("WalkerDark")) };
+        var children = new List<JsonNode?> { CharacterModel("Walker", "Skin", Cap("WalkerDark")), CatchMark() };
         if (part.Cone is { } cone)
             children.Add(CatchCone(cone.X, cone.Z));
         return Node(part.Name, layer: WalkerLayer, position: V(part.At.X, 0, part.At.Z), components:
@@ -150,7 +154,7 @@ internal static class LevelFurniture
                 BoxCollider(V(0, 0.5, 0), V(ClearanceSize.X, 1.0, ClearanceSize.Z), trigger: true),
             ], children:
             [
-                Node("Glow", position: V(0, 0.02, 0), scale: V(1.6, 0.02, 0.8), components: [Mesh("Box", "ExitGlow")]),
+                Node("Glow", position: V(0, 0.02, PadOffset - ClearanceOffset), scale: V(1.6, 0.02, 0.8), components: [Mesh("Box", "ExitGlow")]),
             ]),
         ]);
     }
@@ -201,6 +205,8 @@ internal static class LevelFurniture
             Mirrored("EyeRight", 0.5, 0.5, 0.3, V(0.16, 0.16, 0.16), "Eye");
             Mirrored("EarLeft", 0.0, 0.58, -0.5, V(0.44, 0.44, 0.2), "ItemDark");
             Mirrored("EarRight", 0.0, 0.58, 0.5, V(0.44, 0.44, 0.2), "ItemDark");
+            // A red ring round its middle, level with the floor whichever way it faces: touching it ends the attempt.
+            parts.Add(Node("Danger", scale: V(2.3, 0.04, 2.3), components: [Mesh("Cylinder", "Danger")]));
         }
         else
         {
@@ -237,8 +243,18 @@ internal static class LevelFurniture
             BoxCollider(V(0, 0.1, 0), V(1.2, 0.2, 1.2), trigger: true),
         ], children:
         [
-            Node("Ring", position: V(0, 0.02, 0), scale: V(1.3, 0.02, 1.3), components: [Mesh("Cylinder", "Teleport")]),
-            Node("Core", position: V(0, 0.04, 0), scale: V(0.7, 0.02, 0.7), components: [Mesh("Cylinder", "TeleportCore")]),
+            // Painted corner marks flat on the floor: a spot marked on the ground, not a pad to step on.
+            Node("Ring", position: V(0, 0.006, 0), children:
+            [
+                Corner("CornerNW", -1, 1), Corner("CornerNE", 1, 1), Corner("CornerSE", 1, -1), Corner("CornerSW", -1, -1),
+            ]),
+        ]);
+
+    private static JsonObject Corner(string name, int x, int z) =>
+        Node(name, position: V(x * 0.5, 0, z * 0.5), children:
+        [
+            Node("Along", position: V(-x * 0.15, 0, 0), scale: V(0.34, 0.01, 0.06), components: [Mesh("Box", "Teleport")]),
+            Node("Across", position: V(0, 0, -z * 0.15), scale: V(0.06, 0.01, 0.34), components: [Mesh("Box", "Teleport")]),
         ]);
 
     /// <summary>A coin pickup of the game's own template; the hero running over it counts it.</summary>
@@ -274,7 +290,19 @@ internal static class LevelFurniture
     private static JsonObject Cap(string material) =>
         Node("Cap", position: V(0, 0.45, -0.05), scale: V(0.9, 0.35, 0.9), components: [Mesh("Sphere", material)]);
 
-    /// <summary>A translucent wedge on the ground ahead of its walker, and the trigger that covers it.</summary>
+    /// <summary>A red exclamation mark over a walker's head, hidden until the walker catches the hero.</summary>
+    private static JsonObject CatchMark()
+    {
+        var mark = Node("Mark", position: V(0, 2.35, 0), children:
+        [
+            Node("Bar", position: V(0, 0.22, 0), scale: V(0.16, 0.42, 0.16), components: [Mesh("Box", "Alert")]),
+            Node("Dot", position: V(0, -0.14, 0), scale: V(0.18, 0.18, 0.18), components: [Mesh("Sphere", "Alert")]),
+        ]);
+        mark["active"] = false;
+        return mark;
+    }
+
+    /// <summary>A translucent wedge on the ground ahead of its walker, and the trigger that covers it; the wedge is drawn clipped by solids.</summary>
     private static JsonObject CatchCone(double length, double width)
     {
         var (ahead, size) = ConeBox(new FloorPoint(length, width));
@@ -284,7 +312,8 @@ internal static class LevelFurniture
             BoxCollider(V(0, 0.5, ahead), V(size.X, 1.0, size.Z), trigger: true),
         ], children:
         [
-            Node("Cone", position: V(0, 0.03, ConeStart + length / 2), rotation: V(-90, 0, 0), scale: V(width, length, 0.02), components: [Mesh("Cone", "CatchZone")]),
+            Node("Cone", position: V(0, 0.03, ConeStart + length / 2), rotation: V(-90, 0, 0), scale: V(width, length, 0.02),
+                components: [Mesh("Cone", "CatchZone"), new JsonObject { ["type"] = "ConeClip" }]),
         ]);
     }
 }

@@ -7,6 +7,13 @@ namespace Hushfoot.Game.Game;
 
 public class CameraManager : Singleton<CameraManager>
 {
+    /// <summary>How far and how long the camera shakes on a catch.</summary>
+    public static readonly Vector3 ShakeAmount = new(0.25f, 0f, 0.18f);
+
+    public const float ShakeSeconds = 0.35f;
+
+    private Vector3 _restPosition;
+
     public Camera? MainCamera { get; set; }
 
     public Transform? MainCameraTran { get; private set; }
@@ -35,6 +42,17 @@ public class CameraManager : Singleton<CameraManager>
             cameraControllerTran = rig.Transform;
         }
         inputSource = SceneObject.Find("Input Source")?.GetComponent<CameraRigInput>();
+    }
+
+    /// <summary>A short shake of the main camera that ends where it began; none with reduced motion on.</summary>
+    public void Shake()
+    {
+        if (!EngineObject.IsAlive(MainCameraTran) || PlayerOptions.ReducedMotion)
+            return;
+        if (Tweens.Kill(MainCameraTran) > 0)
+            MainCameraTran.LocalPosition = _restPosition;
+        _restPosition = MainCameraTran.LocalPosition;
+        MainCameraTran.PunchPosition(ShakeAmount, ShakeSeconds);
     }
 
     public bool IsMainCameraExist() => EngineObject.IsAlive(MainCamera);

@@ -36,5 +36,10 @@ public class GameSound : Component
 
     private static void OnClearance() => AudioManager.instance.PlayOneAudio(ClearancePath);
 
-    private static void OnRoundEnd() => AudioManager.instance.PlayOneAudio(CapturePath);
+    // A catch after the clearance ends nothing, so it makes no sound.
+    private static void OnRoundEnd()
+    {
+        if (!GameData.instance.isClearance)
+            AudioManager.instance.PlayOneAudio(CapturePath);
+    }
 }

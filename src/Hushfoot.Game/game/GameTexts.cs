@@ -1,7 +1,7 @@
 // The texts of the game's own layout: rows of the localisation table, read at start-up (the screens
 // fill their texts as they are created) and shown in the player's language through the language
 // manager. Changing the language fills every registered text again and tells the texts that code
-// writes (labels with a value, hints by device) to write themselves again.
+// writes (labels with a value, hints by device, coins and times) to write themselves again.
 using System.Globalization;
 using Hushfoot.Engine;
 
@@ -9,6 +9,17 @@ namespace Hushfoot.Game.Game;
 
 public static class GameTexts
 {
+    public const int CoinsFound = 101;
+    public const int RunTime = 102;
+    public const int BestTime = 103;
+    public const int NewBest = 104;
+    public const int RoundCleared = 105;
+    public const int RoundSummary = 106;
+    public const int LevelSelect = 107;
+    public const int LevelEntry = 108;
+    public const int LevelEntryNoTime = 109;
+    public const int RoundReached = 110;
+
     /// <summary>The table's columns in the order the language option steps through them, after the system's own.</summary>
     public static readonly SystemLanguage[] Languages =
     {
@@ -33,8 +44,19 @@ public static class GameTexts
     /// <summary>Row <paramref name="id"/> in the shown language; the empty text when it is missing.</summary>
     public static string Get(int id) => LanguageManager.instance.GetLanguage(id) ?? "";
 
-    /// <summary>Row <paramref name="id"/> with "{0}" replaced by <paramref name="value"/>.</summary>
-    public static string Format(int id, string value) => Get(id).Replace("{0}", value, StringComparison.Ordinal);
+    /// <summary>Row <paramref name="id"/> with its numbered places filled; the row as it stands when they do not fit.</summary>
+    public static string Format(int id, params object[] args)
+    {
+        var text = Get(id);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, args);
+        }
+        catch (FormatException)
+        {
+            return text;
+        }
+    }
 
     /// <summary>Shows every text in <paramref name="language"/>, or in the system's language when null.</summary>
     public static void Choose(SystemLanguage? language)
@@ -52,4 +74,7 @@ public static class GameTexts
     }
 
     public static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>Seconds as the screens show them: one decimal.</summary>
+    public static string Seconds(float seconds) => seconds.ToString("0.0", CultureInfo.InvariantCulture);
 }

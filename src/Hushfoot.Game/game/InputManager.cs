@@ -64,7 +64,13 @@ public class InputManager : Singleton<InputManager>
         gestures.TouchUp -= OnDragEnd;
     }
 
-    public void OnHandleInput(bool bo) => m_IsCanHandleInput = bo;
+    /// <summary>Allows or stops steering; stopping it also ends a touch in progress, so a held drag no longer runs the hero.</summary>
+    public void OnHandleInput(bool bo)
+    {
+        m_IsCanHandleInput = bo;
+        if (!bo && isDrag)
+            EndTouch();
+    }
 
     public bool GetHandleInput() => m_IsCanHandleInput;
 
@@ -106,6 +112,11 @@ public class InputManager : Singleton<InputManager>
             return;
         if (VectorMath.ApproximatelyEqual(gesture.StartPosition, gesture.Position))
             return;
+        EndTouch();
+    }
+
+    private void EndTouch()
+    {
         DragGo = null;
         isCameraDrag = true;
         isDrag = false;

@@ -1,5 +1,5 @@
 // A coin pickup of a level: the hero touching it has it counted (a coin flies to the counter)
-// and it disappears.
+// and it disappears, and the level number remembers it as found.
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Game;
@@ -7,6 +7,9 @@ namespace Hushfoot.Game.Game;
 public class JinbiData : Component
 {
     public bool isPicked;
+
+    /// <summary>The coin's place among its level's coins, given when the level loads; -1 for a coin outside a level.</summary>
+    public int coinIndex = -1;
 
     protected override void OnTriggerBegin(Collider other)
     {
@@ -16,6 +19,7 @@ public class JinbiData : Component
         if (sphere is null || !sphere.isZhujue)
             return;
         isPicked = true;
+        LevelRecords.MarkCoinFound(GameData.instance.levelId, coinIndex);
         EventCenter.Broadcast(EGameEvent.Scene_ShuaJinbi, Transform.Position);
         SceneObject.SetActive(false);
     }

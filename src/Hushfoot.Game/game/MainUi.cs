@@ -1,6 +1,8 @@
 // The main screen: the start screen and HUD over the level, the result screen on clearing, the
 // death screen with its timed restart, and the coins that fly from the world onto the counter.
-// Every screen is a subtree of the layout; showing one activates its root.
+// Every screen is a subtree of the layout; showing one activates its root. A clear stays cleared:
+// from the clearance until the next level loads a catch changes nothing, and steering stops on a
+// clearance and on a catch until the next level has loaded.
 using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
@@ -11,6 +13,9 @@ public class MainUi : Component
 {
     /// <summary>Seconds of flight per canvas unit of distance: 0.7 s per 1000 units.</summary>
     public const float CoinSecondsPerUnit = 0.0007f;
+
+    /// <summary>Share of the coin's flight time that is left with reduced motion on.</summary>
+    public const float ReducedMotionFlight = 0.5f;
 
     /// <summary>Real-time seconds between the death screen and the reload of the level.</summary>
     public const float DeathRestartDelay = 1.0f;
@@ -31,8 +36,21 @@ public class MainUi : Component
     public SceneObject? gmPanel;
     public bool isInit = true;
 
+    /// <summary>Canvas units from the centre at which the death screen's text sits, above or below the catch.</summary>
+    private const float SiwangTextOffset = 560f;
+
+    /// <summary>How far below the death screen's text its restart button sits.</summary>
+    private const float SiwangButtonGap = 220f;
+
+    private bool _caught;
+    private float _levelStartTime;
+
+    /// <summary>The attempt in play has been cleared or caught: steering stays off until the next level has loaded.</summary>
+    public bool IsAttemptOver => GameData.instance.isClearance || _caught;
+
     protected override void OnCreate()
     {
+        GameTexts.Load();
         ShowKaishi();
         OnClick(jiesuanInfo.btnGo, "jiesuanInfo.btnGo", OnJiesuanClickBtn);
         OnClick(siwangInfo.diGo, "siwangInfo.diGo", OnJiesuanClickBtn);
@@ -68,15 +86,36 @@ public class MainUi : Component
     public void SceneLoadComplete()
     {
         GameData.instance.Init();
+        _caught = false;
+        _levelStartTime = Runtime.Current.Clock.Time;
+        EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, true);
+        GhostManager.instance.BeginAttempt(GameData.instance.levelId);
         ShowKaishi();
         ShowGame();
     }
 
-    public void ShowJiesuan() => Need(jiesuanInfo.rootGo, "jiesuanInfo.rootGo").SetActive(true);
+    /// <summary>The first clearance of an attempt that was not caught first shows the result; later ones change nothing.</summary>
+    public void ShowJiesuan()
+    {
+        var data = GameData.instance;
+        if (data.isClearance || _caught)
+            return;
+        data.isClearance = true;
+        EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, false);
+        Need(jiesuanInfo.rootGo, "jiesuanInfo.rootGo").SetActive(true);
+        ShowResult(data.levelId, Runtime.Current.Clock.Time - _levelStartTime);
+    }
 
+    /// <summary>The first catch of an attempt not yet cleared shows the death screen and schedules the reload.</summary>
     public void ShowSiwang()
     {
+        if (GameData.instance.isClearance || _caught)
+            return;
+        _caught = true;
+        EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, false);
+        GhostManager.instance.EndAttempt();
         Need(siwangInfo.rootGo, "siwangInfo.rootGo").SetActive(true);
+        PlaceSiwangClearOfTheCatch();
         Tick.AddCallback(SiwangRestart, DeathRestartDelay, 1, true);
     }
 
@@ -101,8 +140,7 @@ public class MainUi : Component
         coin.Transform.LocalScale = Vector3.One;
         var end = LaidOutLocalPosition(target.Transform);
         var d = Vector3.Distance(LaidOutLocalPosition(coin.Transform), end);
-        // Reduced motion halves the flight.
-        var seconds = d * CoinSecondsPerUnit * (PlayerOptions.ReducedMotion ? 0.5f : 1f);
+        var seconds = d * CoinSecondsPerUnit * (PlayerOptions.ReducedMotion ? ReducedMotionFlight : 1f);
         coin.Transform.MoveLocalTo(end, seconds).Snap(false).OnComplete(() => OnCoinLanded(coin));
     }
 
@@ -155,6 +193,63 @@ public class MainUi : Component
         if (!PlayerOptions.ReducedMotion)
             punch.Restart();
         EngineObject.Destroy(coin);
+    }
+
+    /// <summary>Fills the result screen: coins found in the level, the run's time, the best time (kept when beaten),
+    /// and after a round's third level the round's coins and times.</summary>
+    private void ShowResult(int level, float seconds)
+    {
+        var improved = LevelRecords.OfferTime(level, seconds);
+        if (improved)
+            GhostManager.instance.KeepRun(level);
+        else
+            GhostManager.instance.EndAttempt();
+        SetText(jiesuanInfo.jinbiText, GameTexts.Format(GameTexts.CoinsFound, LevelRecords.CoinsFound(level), LevelRecords.CoinTotal(level)));
+        SetText(jiesuanInfo.timeText, GameTexts.Format(GameTexts.RunTime, GameTexts.Seconds(seconds)));
+        var best = LevelRecords.BestTime(level) ?? seconds;
+        SetText(jiesuanInfo.bestText, improved ? GameTexts.Format(GameTexts.NewBest) : GameTexts.Format(GameTexts.BestTime, GameTexts.Seconds(best)));
+        if (!EngineObject.IsAlive(jiesuanInfo.roundText))
+            return;
+        var endsRound = level > 0 && level % 3 == 0;
+        jiesuanInfo.roundText.SceneObject.SetActive(endsRound);
+        if (endsRound)
+            jiesuanInfo.roundText.Value = GameTexts.Format(GameTexts.RoundCleared) + "\n" + RoundSummary(level);
+    }
+
+    /// <summary>Coins found of the coins held, and the kept times, of the three levels that <paramref name="lastLevel"/> ends.</summary>
+    private static string RoundSummary(int lastLevel)
+    {
+        int found = 0, total = 0;
+        var seconds = 0f;
+        for (var level = lastLevel - 2; level <= lastLevel; level++)
+        {
+            found += LevelRecords.CoinsFound(level);
+            total += LevelRecords.CoinTotal(level);
+            seconds += LevelRecords.BestTime(level) ?? 0f;
+        }
+        return GameTexts.Format(GameTexts.RoundSummary, found, total, GameTexts.Seconds(seconds));
+    }
+
+    /// <summary>Puts the death screen's text and button in the half of the screen away from the hero and its catcher.</summary>
+    private void PlaceSiwangClearOfTheCatch()
+    {
+        var level = SceneController.instance.sceneData;
+        if (level is null || !EngineObject.IsAlive(level.sphere))
+            return;
+        var y = CameraManager.instance.WorldToScreenPoint(level.sphere.Transform.Position).Y;
+        if (EngineObject.IsAlive(level.catcher))
+            y = (y + CameraManager.instance.WorldToScreenPoint(level.catcher.Transform.Position).Y) / 2f;
+        var textY = y >= 0f ? -SiwangTextOffset : SiwangTextOffset;
+        if (EngineObject.IsAlive(siwangInfo.text) && siwangInfo.text.Transform is RectTransform text)
+            text.AnchoredPosition = text.AnchoredPosition with { Y = textY };
+        if (EngineObject.IsAlive(siwangInfo.chongxinKaishi) && siwangInfo.chongxinKaishi.Transform is RectTransform button)
+            button.AnchoredPosition = button.AnchoredPosition with { Y = textY - SiwangButtonGap };
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (EngineObject.IsAlive(text))
+            text.Value = value;
     }
 
     private static int SavedJinbi() => Runtime.Current.Saves.GetInt(EDATA.Jinbi, 0);

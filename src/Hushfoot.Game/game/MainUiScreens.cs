@@ -30,7 +30,7 @@ public class MainUiGameInfo
     public Template? jinbiModel;
 }
 
-/// <summary>The result screen shown when a level is cleared.</summary>
+/// <summary>The result screen shown when a level is cleared, with the coins found, the run's time and the best time.</summary>
 [TemplateRecord]
 public class MainUiJiesuanInfo
 {
@@ -38,6 +38,10 @@ public class MainUiJiesuanInfo
     public SceneObject? btnGo;
     public SceneObject? fanhuiBtn;
     public SceneObject? chongxinKaishiBtn;
+    public Text? jinbiText;
+    public Text? timeText;
+    public Text? bestText;
+    public Text? roundText;
 }
 
 /// <summary>The death screen.</summary>

@@ -84,6 +84,7 @@ public class SceneController : Singleton<SceneController>
             Log.Error($"Level '{path}' has no direct child named \"zhujue\"; it is not played.");
             return;
         }
+        LevelRecords.PrepareCoins(root, GameData.instance.levelId);
         EventCenter.Broadcast(EGameEvent.SceneLoadComplete);
     }
 

@@ -12,6 +12,9 @@ public class SceneData : Component
     public SphereData? sphere;
     public SceneObject? tongguanSphere;
 
+    /// <summary>The walker whose catch zone caught the hero in this attempt, if one did.</summary>
+    public SphereData? catcher;
+
     /// <summary>Finds the hero among the root's direct children; false when there is no child named "zhujue".</summary>
     public bool Init()
     {

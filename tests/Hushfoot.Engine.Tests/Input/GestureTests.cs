@@ -66,6 +66,16 @@ public sealed class GestureTests : IDisposable
         }, _events);
     }
 
+    [Fact]
+    public void APressAndReleaseWithinOneFrameIsAWholeTouchAndATap()
+    {
+        _finger.QuickClick(new Vector2(70, 80));
+        _finger.Hold(2);
+
+        Assert.Equal(new[] { "1 start 70,80 70,80", "1 up 70,80 70,80", "1 tap 70,80 70,80" }, _events);
+        Assert.False(Gestures.IsTouching);
+    }
+
     [Theory]
     [InlineData(30, 0f)]
     [InlineData(2, 40f)]

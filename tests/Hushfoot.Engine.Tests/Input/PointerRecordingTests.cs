@@ -18,12 +18,13 @@ public sealed class PointerRecordingTests
             new PointerSample(true, new Vector2(-3.256f, 959.994f)),
             new PointerSample(true, new Vector2(-0.001f, 12f)),
             new PointerSample(false, new Vector2(-0.001f, 12f)),
+            new PointerSample(false, new Vector2(40f, 50f), QuickPress: true),
         });
 
         var text = recording.ToText();
         var read = PointerRecording.Parse(text, "test");
 
-        Assert.Equal("hushfoot-pointer 3 540x960\nu\nd 100 200.5\nd -3.26 959.99\nd 0 12\nu\n", text);
+        Assert.Equal("hushfoot-pointer 3 540x960\nu\nd 100 200.5\nd -3.26 959.99\nd 0 12\nu\nc 40 50\n", text);
         Assert.Equal((540, 960), (read.Width, read.Height));
         Assert.Equal(new[]
         {
@@ -32,6 +33,7 @@ public sealed class PointerRecordingTests
             new PointerSample(true, new Vector2(-3.26f, 959.99f)),
             new PointerSample(true, new Vector2(0f, 12f)),
             new PointerSample(false, new Vector2(0f, 12f)),
+            new PointerSample(false, new Vector2(40f, 50f), QuickPress: true),
         }, read.Frames);
         Assert.Equal(text, read.ToText());
     }
@@ -62,7 +64,7 @@ public sealed class PointerRecordingTests
     [InlineData("hushfoot-pointer 1 540by960\n", 1, "screen size '540by960'")]
     [InlineData("hushfoot-pointer 1 0x960\n", 1, "screen size")]
     [InlineData("hushfoot-pointer 1 -540x960\n", 1, "screen size")]
-    [InlineData("hushfoot-pointer 1 540x960\nu\n# fine\nd 1\n", 4, "neither 'u' nor 'd X Y'")]
+    [InlineData("hushfoot-pointer 1 540x960\nu\n# fine\nd 1\n", 4, "neither 'u', 'd X Y' nor 'c X Y'")]
     [InlineData("hushfoot-pointer 1 540x960\nu u\n", 2, "neither")]
     [InlineData("hushfoot-pointer 1 540x960\nD 1 2\n", 2, "neither")]
     [InlineData("hushfoot-pointer 1 540x960\nd 1 2 3\n", 2, "neither")]
@@ -76,7 +78,7 @@ public sealed class PointerRecordingTests
     [InlineData("hushfoot-pointer 1 540x960\nd 1 --2\n", 2, "'--2'")]
     [InlineData("hushfoot-pointer 1 540x960\nd 1 99999999999999999999999999999999999999999\n", 2, "not a pixel coordinate")]
     [InlineData("hushfoot-pointer 1 540x960\nhushfoot-pointer 1 540x960\n", 2, "neither")]
-    [InlineData("hushfoot-pointer 2 540x960\nu\nk W\n", 3, "neither 'u' nor 'd X Y'")]
+    [InlineData("hushfoot-pointer 2 540x960\nu\nk W\n", 3, "neither 'u', 'd X Y' nor 'c X Y'")]
     [InlineData("hushfoot-pointer 3 540x960\nk W\nu\n", 2, "before the first frame")]
     [InlineData("hushfoot-pointer 3 540x960\nu\nk W Jump\n", 3, "'Jump' is not a key")]
     [InlineData("hushfoot-pointer 3 540x960\nu\nk w\n", 3, "'w' is not a key")]

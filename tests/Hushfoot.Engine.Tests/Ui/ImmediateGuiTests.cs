@@ -56,6 +56,16 @@ public sealed class ImmediateGuiTests : IDisposable
         Assert.Equal(ControlState.Highlighted, ImmediateGui.Commands[1].State);
     }
 
+    [Fact]
+    public void A_press_and_release_within_one_frame_clicks_once()
+    {
+        Pointer(false, RowCentre(1));
+        new ScriptedPointer(_host.Host).QuickClick(RowCentre(1));
+        Pointer(false, RowCentre(1));
+
+        Assert.Equal(new[] { (GuiPass.Input, Panel.Wide) }, _panel.Clicks);
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(-1, 1)]

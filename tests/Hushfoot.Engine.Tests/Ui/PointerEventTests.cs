@@ -90,6 +90,23 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_is_a_click_on_the_widget_under_it()
+    {
+        var canvas = UiScene.Canvas();
+        var button = UiScene.Image("Button", canvas.Transform, 0, 0, 200, 200);
+        Listen(button);
+        var finger = new ScriptedPointer(_host.Host);
+
+        finger.QuickClick(new Vector2(50, 50));
+        Assert.Equal(new[] { "Enter Button", "Down Button", "Select Button", "Up Button", "Click Button" }, _events);
+
+        _events.Clear();
+        _host.Step(3);
+        finger.QuickClick(new Vector2(500, 500));
+        Assert.Equal(new[] { "Exit Button", "Deselect Button" }, _events);
+    }
+
+    [Fact]
     public void A_press_that_moves_beyond_the_threshold_drags_and_does_not_click()
     {
         var canvas = UiScene.Canvas();

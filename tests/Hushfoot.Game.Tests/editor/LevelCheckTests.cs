@@ -130,14 +130,10 @@ public sealed class LevelCheckTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void The_shipped_levels_pass_the_checks_of_steps_way_coins_and_variants(int scene)
+    public void The_shipped_levels_pass_every_check_and_no_catch_zone_reaches_through_a_wall_along_its_loop(int scene)
     {
         var layout = LayoutReader.Read(File.ReadAllText(LevelFiles.LayoutPath(ShippedAssets.Root, scene)), "level");
 
-        // Levels 1 and 2 have catch zones that reach through a wall (the guard's way down past the
-        // divider, its turn by the east door); the catch-zone check names them, and level 3 passes it.
-        var warnings = LevelChecks.Run(layout).Where(w => w.Check != LevelCheck.CatchZone || scene == 3);
-
-        Assert.Empty(warnings);
+        Assert.Empty(LevelChecks.Run(layout));
     }
 }

@@ -129,7 +129,7 @@ public sealed class SteeringTests : IDisposable
     }
 
     [Fact]
-    public void With_input_refused_touches_change_nothing_and_a_touch_in_progress_keeps_its_direction()
+    public void With_input_refused_a_touch_in_progress_ends_and_touches_change_nothing()
     {
         _play.Finger.Down(new(100, 100));
         _play.Finger.MoveTo(new(110, 100));
@@ -137,10 +137,14 @@ public sealed class SteeringTests : IDisposable
 
         EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, false);
         Assert.False(InputManager.instance.GetHandleInput());
+        Assert.Equal(Vector3.Zero, Mover.MoveDirection);
         _play.Finger.MoveTo(new(120, 200));
         _play.Finger.Up();
-        AssertDirection(Vector3.UnitX);
-        Assert.True(InputManager.instance.isDrag);
+        _play.Finger.Down(new(200, 200));
+        _play.Finger.MoveTo(new(260, 200));
+        Assert.Equal(Vector3.Zero, Mover.MoveDirection);
+        Assert.False(InputManager.instance.isDrag);
+        _play.Finger.Up();
 
         EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, true);
         _play.Finger.Down(new(300, 300));
@@ -164,7 +168,7 @@ public sealed class SteeringTests : IDisposable
     }
 
     [Fact]
-    public void The_hero_stays_steerable_after_the_attempt_ends()
+    public void After_a_clearance_the_hero_is_not_steered_until_the_next_level_has_loaded()
     {
         _play.Hero.Transform.Position = new Vector3(3, 0.5f, 6);
         _play.Frames(1);
@@ -174,8 +178,12 @@ public sealed class SteeringTests : IDisposable
         _play.Finger.MoveTo(new(100.5f, 100.5f));
         _play.Finger.MoveTo(new(100.5f, 50));
         _play.Finger.Hold(20);
+        _play.Finger.Up();
+        Assert.True(_play.Hero.Transform.Position.Z > 5.5f);
 
-        Assert.True(_play.Hero.Transform.Position.Z < 5f);
+        SceneController.instance.LoadScene(1);
+        _play.Frames(2);
+        Assert.True(InputManager.instance.GetHandleInput());
     }
 
     [Theory]

@@ -1,6 +1,6 @@
-// A cleared level stays cleared: the level plays on after the clearance, so a hero resting on the
-// clearance zone must be out of reach of every catch zone, moving item and cannonball, or a catch
-// would bring up the death screen and reload the level over the result screen.
+// A cleared level stays cleared: the level plays on after the clearance, and a hero resting
+// anywhere on the clearance zone keeps the result screen alone, whatever walks, shuttles or flies
+// into it: no death screen, no reload, no change to the saved level.
 using System.Numerics;
 using Hushfoot.Engine;
 
@@ -19,13 +19,12 @@ public sealed class SafeExitTests
     {
         using var game = new ShippedLevel(level);
 
-        game.StartAndReplay($"level{level}");
+        game.StartAndReplay($"level{level}", withDeathScreen: true);
         Assert.NotNull(game.ClearedAt);
-        using var log = Log.Capture();
+        var cleared = SceneController.instance.sceneGO;
         game.Seconds(Hold);
 
-        Assert.Null(game.EndedAt);
-        Assert.DoesNotContain(log.Messages(LogLevel.Error), m => m.EndsWith("   zhujue", StringComparison.Ordinal));
+        AssertStillCleared(cleared, level);
     }
 
     [Theory]
@@ -38,16 +37,25 @@ public sealed class SafeExitTests
         Assert.Equal(9, spots.Count);
         foreach (var spot in spots)
         {
-            using var log = Log.Capture();
             using var game = new ShippedLevel(level);
             game.Start();
+            var cleared = SceneController.instance.sceneGO;
             game.Hero.Transform.Position = spot;
             game.Seconds(Hold);
 
             Assert.True(game.ClearedAt is not null, $"The hero at {spot} does not touch the clearance zone.");
-            Assert.True(game.EndedAt is null, $"The hero at {spot} is caught at {game.EndedAt} s.");
-            Assert.DoesNotContain(log.Messages(LogLevel.Error), m => m.EndsWith("   zhujue", StringComparison.Ordinal));
+            AssertStillCleared(cleared, level);
         }
+    }
+
+    private static void AssertStillCleared(SceneObject? cleared, int level)
+    {
+        var ui = SceneObject.Find("MainUi")!.GetComponent<MainUi>()!;
+        Assert.Same(cleared, SceneController.instance.sceneGO);
+        Assert.True(ui.jiesuanInfo.rootGo!.ActiveInHierarchy);
+        Assert.False(ui.siwangInfo.rootGo!.ActiveInHierarchy);
+        Assert.Equal(level == 1 ? -1 : level, Runtime.Current.Saves.GetInt(EDATA.Level, -1));
+        Assert.False(InputManager.instance.GetHandleInput());
     }
 
     /// <summary>

@@ -69,14 +69,14 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
-    public void The_start_screen_takes_the_pointer_only_on_its_sound_and_options_buttons_so_it_never_blocks_a_drag()
+    public void The_start_screen_takes_the_pointer_only_on_its_sound_options_and_level_select_buttons_so_it_never_blocks_a_drag()
     {
         var start = Ui.kaishiInfo.rootGo!;
         Assert.True(start.ActiveInHierarchy);
         var shown = start.GetComponentsInChildren<Widget>(includeInactive: false);
         Assert.NotEmpty(shown);
         var targets = shown.Where(widget => widget.RaycastTarget).Select(widget => widget.SceneObject).ToList();
-        Assert.Equal([Ui.kaishiInfo.shezhiBtn!.SceneObject, start.GetComponentInChildren<OpenOptionsButton>()!.SceneObject], targets);
+        Assert.Equal([Ui.kaishiInfo.shezhiBtn!.SceneObject, start.GetComponentInChildren<OpenOptionsButton>()!.SceneObject, SceneObject.Find("GuankaBtn")!], targets);
     }
 
     [Fact]

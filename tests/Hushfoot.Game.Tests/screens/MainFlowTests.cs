@@ -153,15 +153,30 @@ public sealed class MainFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_clearance_then_a_death_leave_both_screens_up_until_the_next_level_arrives()
+    public void A_death_after_a_clearance_leaves_the_result_screen_alone_and_reloads_nothing()
     {
         _game.Start();
 
         EventCenter.Broadcast(EGameEvent.Scene_Clearance);
         EventCenter.Broadcast(EGameEvent.Scene_RoundEnd);
-        Assert.Equal((true, true, true, true), _game.Shown);
+        Assert.Equal((true, true, true, false), _game.Shown);
 
         _game.Seconds(1.1);
+        Assert.Equal((true, true, true, false), _game.Shown);
+        Assert.Equal([1], _game.Loads);
+    }
+
+    [Fact]
+    public void A_clearance_after_a_death_shows_no_result_and_the_level_reloads()
+    {
+        _game.Start();
+
+        EventCenter.Broadcast(EGameEvent.Scene_RoundEnd);
+        EventCenter.Broadcast(EGameEvent.Scene_Clearance);
+        Assert.Equal((true, true, false, true), _game.Shown);
+
+        _game.Seconds(1.1);
+        Assert.Equal([1, 1], _game.Loads);
         Assert.Equal((true, true, false, false), _game.Shown);
     }
 

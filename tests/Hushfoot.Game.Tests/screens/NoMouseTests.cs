@@ -136,7 +136,8 @@ public sealed class NoMouseTests : IDisposable
     {
         _play.Start();
         var seen = new List<SceneObject?>();
-        for (var i = 0; i < 3; i++)
+        // The HUD's restart and the start screen's options, level select and sound buttons.
+        for (var i = 0; i < 4; i++)
         {
             Do(p => p.Press(Key.Tab));
             seen.Add(Focused);

@@ -37,9 +37,9 @@ public sealed class JsonManagerTests : IDisposable
         var level = Tables.GetJson<LevelJsonData>(2)!;
         Assert.Same(level, Tables.GetJson<LevelJsonData>("2"));
         Assert.Equal(("1_0", 90, 2, 2), (level.x_y, level.rotate, level.type, level.count));
-        // Rows are filed in the order of the file, whose ids count up from 1.
-        var ids = Tables.GetJsonAllList<LanguageJsonData>()!.Select(r => r.id).ToList();
-        Assert.Equal(Enumerable.Range(1, ids.Count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), ids);
+        // Rows are filed in the order of the file: the layout's texts from 1, the play-by-hand screens' from 101.
+        var ids = Tables.GetJsonAllList<LanguageJsonData>()!.Select(r => int.Parse(r.id!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal([.. Enumerable.Range(1, 59), .. Enumerable.Range(101, 10)], ids);
         Assert.Equal("设置", Tables.GetJson<LanguageJsonData>(2)!.CHINESESIMPLIFIED);
     }
 
