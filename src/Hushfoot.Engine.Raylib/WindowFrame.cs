@@ -116,15 +116,27 @@ internal sealed class WindowFrame : IDisposable
     /// <summary>Gives the window the size and position of the last run, where they are sane and on a monitor.</summary>
     public static void Restore(SaveStore saves)
     {
+        if (SavedSize(saves) is var (width, height))
+            Rl.SetWindowSize(width, height);
+        if (SavedPosition(saves) is var (left, top) && OnAMonitor(left, top))
+            Rl.SetWindowPosition(left, top);
+    }
+
+    /// <summary>The saved window size when both sides are sane (64 to 16384 pixels), else null.</summary>
+    internal static (int Width, int Height)? SavedSize(SaveStore saves)
+    {
         var width = saves.GetInt(WidthKey, 0);
         var height = saves.GetInt(HeightKey, 0);
-        if (width is >= MinSize and <= MaxSize && height is >= MinSize and <= MaxSize)
-            Rl.SetWindowSize(width, height);
+        return width is >= MinSize and <= MaxSize && height is >= MinSize and <= MaxSize ? (width, height) : null;
+    }
+
+    /// <summary>The saved window position when both keys are there, else null; whether it is on a monitor is asked apart.</summary>
+    internal static (int Left, int Top)? SavedPosition(SaveStore saves)
+    {
         const int absent = int.MinValue;
         var left = saves.GetInt(LeftKey, absent);
         var top = saves.GetInt(TopKey, absent);
-        if (left != absent && top != absent && OnAMonitor(left, top))
-            Rl.SetWindowPosition(left, top);
+        return left != absent && top != absent ? (left, top) : null;
     }
 
     /// <summary>Keeps the windowed size and position (those before fullscreen, when fullscreen) for the next run.</summary>

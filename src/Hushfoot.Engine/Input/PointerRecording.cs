@@ -238,9 +238,10 @@ public sealed class PointerRecording
 
     private static string FormatCoordinate(float value)
     {
-        var rounded = MathF.Round(value, 2, MidpointRounding.AwayFromZero);
-        // Negative zero would be written "-0"; a float's own text keeps too few digits for a large coordinate to read back the same.
-        return (rounded == 0f ? 0d : (double)rounded).ToString("0.##", CultureInfo.InvariantCulture);
+        // Rounded as a double: a float has too few digits for a large coordinate to round, or to print, and read back the same.
+        var rounded = Math.Round((double)value, 2, MidpointRounding.AwayFromZero);
+        // Negative zero would be written "-0".
+        return (rounded == 0d ? 0d : rounded).ToString("0.##", CultureInfo.InvariantCulture);
     }
 
     private static (int Version, int Width, int Height) ParseHeader(string[] words, string source, int lineNumber)

@@ -174,7 +174,9 @@ internal sealed class TemplateParser
         var underlying = Nullable.GetUnderlyingType(type);
         if (json.ValueKind == JsonValueKind.Null)
         {
-            if (!type.IsValueType || underlying is not null)
+            // Components start their lists empty and count on them; a missing list is written [].
+            var isList = (type.IsArray && type.GetArrayRank() == 1) || ListElementType(type) is not null;
+            if ((!type.IsValueType || underlying is not null) && !isList)
                 return new ConstantValue(null);
             throw new TemplateError(at, $"null cannot fill a field of type {TypeName(type)}");
         }

@@ -151,9 +151,11 @@ public class MainUi : Component
     {
         if (go == jiesuanInfo.btnGo)
         {
-            var n = SceneController.SavedLevel();
-            Runtime.Current.Saves.SetInt(EDATA.Level, n + 1);
-            SceneController.instance.LoadScene(n + 1);
+            var saved = SceneController.SavedLevel();
+            // The count stops at the largest number rather than wrapping below 1.
+            var next = saved < int.MaxValue ? saved + 1 : saved;
+            Runtime.Current.Saves.SetInt(EDATA.Level, next);
+            SceneController.instance.LoadScene(next);
         }
         else if (go == jiesuanInfo.chongxinKaishiBtn || go == siwangInfo.diGo || go == siwangInfo.chongxinKaishi)
         {

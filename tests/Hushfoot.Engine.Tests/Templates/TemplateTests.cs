@@ -144,6 +144,7 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{ "components": [ { "Speed": 1 } ] }""", "components/0", "no \"type\"")]
     [InlineData("""{ "components": [ { "type": "Walker", "Speed": "fast" } ] }""", "components/0/Speed", "expected a number, found the string \"fast\"")]
     [InlineData("""{ "components": [ { "type": "Walker", "Speed": null } ] }""", "components/0/Speed", "null cannot fill")]
+    [InlineData("""{ "components": [ { "type": "AnimationPlayer", "ClipPaths": null } ] }""", "components/0/ClipPaths", "null cannot fill a field of type List")]
     [InlineData("""{ "components": [ { "type": "Walker", "Count": 1.5 } ] }""", "components/0/Count", "a whole number")]
     [InlineData("""{ "components": [ { "type": "Walker", "Speed": 1e39 } ] }""", "components/0/Speed", "out of range for Single")]
     [InlineData("""{ "components": [ { "type": "Walker", "Precise": 1e400 } ] }""", "components/0/Precise", "out of range for Double")]

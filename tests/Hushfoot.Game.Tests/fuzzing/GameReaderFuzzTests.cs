@@ -93,11 +93,21 @@ public sealed class GameReaderFuzzTests(ITestOutputHelper output)
             Assert.Equal(saved.Level, game.Runtime.Saves.GetInt(EDATA.Level));
         }
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        // Each input restarts the game, so a timed run gives the settings its time rather than a count.
-        if (int.TryParse(Environment.GetEnvironmentVariable("HUSHFOOT_FUZZ_SECONDS"), out var seconds) && seconds > 0)
-            keys.Sample(Check, iter: -1, time: seconds, threads: 1);
-        else
-            keys.Sample(Check, iter: 40, threads: 1);
+        // Every odd "Level" is a warning; thousands of them on the console would bury the run's report.
+        var toConsole = Log.WriteToConsole;
+        Log.WriteToConsole = false;
+        try
+        {
+            // Each input restarts the game, so a timed run gives the settings its time rather than a count.
+            if (int.TryParse(Environment.GetEnvironmentVariable("HUSHFOOT_FUZZ_SECONDS"), out var seconds) && seconds > 0)
+                keys.Sample(Check, iter: -1, time: seconds, threads: 1);
+            else
+                keys.Sample(Check, iter: 40, threads: 1);
+        }
+        finally
+        {
+            Log.WriteToConsole = toConsole;
+        }
         output.WriteLine($"Saved_settings_of_any_value: {count} inputs in {clock.Elapsed.TotalSeconds:F1} s, none failed");
     }
 

@@ -87,6 +87,20 @@ public sealed class MainFlowTests : IDisposable
     }
 
     [Fact]
+    public void Next_level_from_the_largest_level_number_stays_there_instead_of_wrapping_below_one()
+    {
+        _game.Runtime.Saves.SetInt(EDATA.Level, int.MaxValue);
+        _game.Start();
+
+        EventCenter.Broadcast(EGameEvent.Scene_Clearance);
+        _game.Tap(Ui.jiesuanInfo.btnGo!);
+        _game.Frames(1);
+
+        Assert.Equal(int.MaxValue, _game.SavedLevel);
+        Assert.Equal([int.MaxValue, int.MaxValue], _game.Loads);
+    }
+
+    [Fact]
     public void A_death_reloads_the_same_level_one_second_later()
     {
         _game.Start();
