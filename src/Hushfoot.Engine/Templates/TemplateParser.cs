@@ -175,7 +175,7 @@ internal sealed class TemplateParser
         if (json.ValueKind == JsonValueKind.Null)
         {
             // Components start their lists empty and count on them; a missing list is written [].
-            var isList = (type.IsArray && type.GetArrayRank() == 1) || ListElementType(type) is not null;
+            var isList = type.IsSZArray || GeneratedTypes.FindList(type) is not null;
             if ((!type.IsValueType || underlying is not null) && !isList)
                 return new ConstantValue(null);
             throw new TemplateError(at, $"null cannot fill a field of type {TypeName(type)}");
