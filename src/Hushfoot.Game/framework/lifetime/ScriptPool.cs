@@ -1,14 +1,15 @@
 // The facade through which pooled bookkeeping objects are handed out and back. Idle objects are
 // reused oldest first; the store and its lock are PoolData's. Under T's own key the lists are
 // reached through T's slot in the store rather than through the maps.
+using System.Runtime.InteropServices;
 
 public static class ScriptPool<T> where T : class, IScriptPool, new()
 {
     private static readonly int SlotIndex = PoolTypeSlot.NextIndex();
 
-    public static T? GetIdleObject() => GetIdleObject(typeof(T), null);
+    public static T? GetIdleObject() => GetOwnIdleObject(null);
 
-    public static T? GetIdleObject(object[]? objs) => GetIdleObject(typeof(T), objs);
+    public static T? GetIdleObject(object[]? objs) => GetOwnIdleObject(objs);
 
     /// <summary>Hands out an idle or new T filled by its Init; null when Init refuses.</summary>
     public static T? GetIdleObject(Type type, object[]? objs)
@@ -35,9 +36,41 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
 
     public static void RecoveryObject(T? t)
     {
-        if (t is null)
+        if (t is null || t.IsIdle)
             return;
-        RecoveryObject(typeof(T), t);
+        var store = PoolData.Instance;
+        lock (store.usingCacheLocker)
+        {
+            var slot = store.SlotOf(SlotIndex, typeof(T));
+            if (slot.InUse is not { } inUse || !IsRegistered(inUse, t))
+                return;
+            t.Clear();
+            t.IsIdle = true;
+            t.idleStartTime = store.Clock.FrameLocalNow;
+            Append(slot.Idle ?? store.IdleListOf(typeof(T)), t);
+        }
+    }
+
+    /// <summary>The hand-out under T's own key, which reaches the lists through T's slot.</summary>
+    private static T? GetOwnIdleObject(object[]? objs)
+    {
+        var store = PoolData.Instance;
+        lock (store.usingCacheLocker)
+        {
+            var idle = store.SlotOf(SlotIndex, typeof(T)).Idle;
+            var t = idle is null ? null : TakeIdle(idle);
+            var reused = t is not null;
+            t ??= CreateNewObject();
+            if (t.Init(objs))
+            {
+                if (!reused)
+                    CacheUseObject(store, typeof(T), t);
+                t.IsIdle = false;
+                return t;
+            }
+            RecoveryObject(t);
+            return null;
+        }
     }
 
     public static void RecoveryObject(Type type, T? t)
@@ -80,8 +113,11 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
     private static T? GetIdleCahceObject(PoolData store, Type type)
     {
         var idle = type == typeof(T) ? store.SlotOf(SlotIndex, type).Idle : store.m_dPoolIdleCacheDic.GetValueOrDefault(type);
-        if (idle is null)
-            return null;
+        return idle is null ? null : TakeIdle(idle);
+    }
+
+    private static T? TakeIdle(List<IScriptPool> idle)
+    {
         // Entries of another class, handed back under a key that another facade shares, stay for that facade.
         for (var i = 0; i < idle.Count; i++)
         {
@@ -109,5 +145,13 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
         (t is BaseScriptPool member && ReferenceEquals(member.registeredIn, inUse)) || inUse.Contains(t);
 
     private static void CacheIdleObject(PoolData store, Type type, List<IScriptPool>? idle, T t) =>
-        (idle ?? store.IdleListOf(type)).Add(t);
+        Append(idle ?? store.IdleListOf(type), t);
+
+    // Written through a span: a list's own store checks each T against the interface-typed array, which costs more than the rest of a hand-back.
+    private static void Append(List<IScriptPool> idle, T t)
+    {
+        var count = idle.Count;
+        CollectionsMarshal.SetCount(idle, count + 1);
+        CollectionsMarshal.AsSpan(idle)[count] = t;
+    }
 }
