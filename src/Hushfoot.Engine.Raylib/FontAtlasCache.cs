@@ -3,7 +3,6 @@
 // settings, so that a changed font or glyph list misses. Reading it costs a few milliseconds where
 // rasterising, packing and making the mip chain cost about thirty. A file that does not read back
 // whole is one log line, and the caller rasterises again.
-using System.Security.Cryptography;
 using System.Text;
 using Hushfoot.Engine;
 
@@ -23,7 +22,7 @@ internal static class FontAtlasCache
     /// <summary>Grows whenever the layout of the file or the way atlases are made changes.</summary>
     private const int FormatVersion = 1;
 
-    private const int KeyLength = 32;
+    private const int KeyLength = 16;
 
     private const int MaxSide = 16384;
 
@@ -46,17 +45,45 @@ internal static class FontAtlasCache
     /// <summary>The key of an atlas made from <paramref name="font"/> for <paramref name="codepoints"/> with these raster settings.</summary>
     public static byte[] Key(byte[] font, int[] codepoints, int rasterSize, int glyphPadding)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        void Add(int value) => hash.AppendData(BitConverter.GetBytes(value));
-        Add(FormatVersion);
-        Add(rasterSize);
-        Add(glyphPadding);
-        Add(font.Length);
-        hash.AppendData(font);
-        Add(codepoints.Length);
+        // Two 64-bit FNV-1a hashes over the inputs, one of them seeded apart. They tell edits apart; a
+        // cryptographic hash, or a hashing library, costs more to load at start-up than the cache saves.
+        var first = new Fnv(14695981039346656037UL);
+        var second = new Fnv(first.Value ^ 0x9E3779B97F4A7C15UL);
+        foreach (var value in new[] { FormatVersion, rasterSize, glyphPadding, font.Length, codepoints.Length })
+        {
+            first.Add(value);
+            second.Add(value);
+        }
+        first.Add(font);
+        second.Add(font);
         foreach (var codepoint in codepoints)
-            Add(codepoint);
-        return hash.GetHashAndReset();
+        {
+            first.Add(codepoint);
+            second.Add(codepoint);
+        }
+        var key = new byte[KeyLength];
+        BitConverter.TryWriteBytes(key.AsSpan(0, 8), first.Value);
+        BitConverter.TryWriteBytes(key.AsSpan(8, 8), second.Value);
+        return key;
+    }
+
+    private struct Fnv(ulong seed)
+    {
+        private const ulong Prime = 1099511628211UL;
+
+        public ulong Value = seed;
+
+        public void Add(ReadOnlySpan<byte> bytes)
+        {
+            foreach (var b in bytes)
+                Value = (Value ^ b) * Prime;
+        }
+
+        public void Add(int value)
+        {
+            for (var shift = 0; shift < 32; shift += 8)
+                Value = (Value ^ (byte)(value >> shift)) * Prime;
+        }
     }
 
     /// <summary>The atlas stored under <paramref name="key"/>; null when the file is absent, made for another key, or damaged (logged).</summary>

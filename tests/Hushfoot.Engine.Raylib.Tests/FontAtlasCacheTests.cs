@@ -62,10 +62,10 @@ public sealed class FontAtlasCacheTests : IDisposable
         { "cut", 200 },
         { "magic", 0 },
         { "version", 4 },
-        { "glyph count", 40 },
-        { "image width", 40 + 4 + 3 * 32 },
-        { "image format", 40 + 4 + 3 * 32 + 12 },
-        { "image length", 40 + 4 + 3 * 32 + 16 },
+        { "glyph count", 24 },
+        { "image width", 24 + 4 + 3 * 32 },
+        { "image format", 24 + 4 + 3 * 32 + 12 },
+        { "image length", 24 + 4 + 3 * 32 + 16 },
     };
 
     [Theory]

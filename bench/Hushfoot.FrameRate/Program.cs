@@ -1,0 +1,105 @@
+// The game's uncapped frame rate in a window: a shipped level in play, the hero standing at its
+// start while the walkers, doors, cannons and items go about, drawn without vsync or a frame
+// limit on a clock of 1/60 s per frame. After a warm-up it prints the frames per second over the
+// measured frames; bench/framerate-ratio.sh sets it against the empty window's.
+//   Hushfoot.FrameRate [--level N] [--size WxH] [--warmup N] [--frames N] [--screenshot FILE]
+using System.Diagnostics;
+using System.Globalization;
+using Hushfoot.Engine;
+using Hushfoot.Engine.Raylib;
+
+var level = 3;
+var width = 1280;
+var height = 800;
+var warmup = 180;
+var frames = 600;
+string? screenshot = null;
+if (args.Length % 2 != 0)
+    return Usage();
+for (var i = 0; i < args.Length; i += 2)
+{
+    var value = args[i + 1];
+    var parsed = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0;
+    switch (args[i])
+    {
+        case "--level" when parsed:
+            level = number;
+            break;
+        case "--warmup" when parsed:
+            warmup = number;
+            break;
+        case "--frames" when parsed:
+            frames = number;
+            break;
+        case "--size" when value.Split('x') is [var w, var h] && int.TryParse(w, out width) && int.TryParse(h, out height) && width > 0 && height > 0:
+            break;
+        case "--screenshot":
+            screenshot = value;
+            break;
+        default:
+            return Usage();
+    }
+}
+
+var assets = AssetsFolder.Find("Scene/scene1.template.json");
+if (assets is null)
+{
+    Console.Error.WriteLine("Hushfoot.FrameRate: the assets folder was not found above the working folder.");
+    return 1;
+}
+var data = Directory.CreateTempSubdirectory("hushfoot-framerate-").FullName;
+try
+{
+    var options = new WindowOptions { Width = width, Height = height, VSync = false, LimitFrameRate = false, FontCacheFile = Path.Combine(data, "ui-font.atlas") };
+    var window = RaylibPlatform.Open(options, assets, out var why);
+    if (window is null)
+    {
+        Console.Error.WriteLine($"Hushfoot.FrameRate: cannot open a window: {why}.");
+        return 1;
+    }
+    var components = new ComponentRegistry();
+    components.RegisterAssembly(typeof(Main).Assembly);
+    using var runtime = new Runtime(new RuntimeOptions
+    {
+        AssetsRoot = assets,
+        DataFolder = data,
+        // A fixed step per frame, so that the level plays as the headless benchmark plays it however fast frames come.
+        TimeSource = new ManualTimeSource(),
+        Platform = window,
+        Components = components,
+        WriteLogFile = false,
+    });
+    Log.WriteToConsole = false;
+    runtime.Saves.SetInt(EDATA.Level, level);
+    var scene = runtime.Resources.Load<Template>("StartScene") ?? throw new InvalidOperationException("The start scene does not load.");
+    var game = GameContext.Start(runtime);
+    runtime.LoadScene(scene);
+    for (var i = 0; i < warmup; i++)
+        runtime.Step();
+    if (SceneController.instance.sceneData?.sphere is null)
+    {
+        Console.Error.WriteLine($"Hushfoot.FrameRate: level {level} is not in play after {warmup} frames.");
+        return 1;
+    }
+    var watch = Stopwatch.StartNew();
+    for (var i = 0; i < frames; i++)
+    {
+        if (screenshot is not null && i + 1 == frames)
+            window.CaptureNextFrame(screenshot);
+        runtime.Step();
+    }
+    watch.Stop();
+    game.End();
+    Console.WriteLine($"level {level} at {width}x{height}: {frames / watch.Elapsed.TotalSeconds:F1} frames per second over {frames} frames");
+    return 0;
+}
+finally
+{
+    Directory.Delete(data, recursive: true);
+}
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Hushfoot.FrameRate [--level N] [--size WxH] [--warmup N] [--frames N] [--screenshot FILE]");
+    return 2;
+}
