@@ -1,8 +1,9 @@
 // The yardstick for the game's start-up and frame rate: a plain Raylib-cs window with nothing
 // drawn. By default it opens at the game's size, draws two empty frames and closes, timed as a
 // whole process against `Hushfoot --frames 2` (bench/startup-ratio.sh). With --frames N it draws
-// N empty frames as fast as it can after a warm-up and prints the frames per second, set against
-// the game's by bench/framerate-ratio.sh; --msaa asks for 4x multisampling as the game's window does.
+// N empty frames as fast as it can after a warm-up and prints the frames per second and the CPU
+// time per frame, set against the game's by bench/framerate-ratio.sh; --msaa asks for 4x
+// multisampling as the game's window does.
 //   Hushfoot.EmptyWindow [--size WxH] [--frames N] [--msaa]
 using System.Diagnostics;
 using Raylib_cs;
@@ -40,9 +41,14 @@ if (frames == 0)
 else
 {
     DrawEmpty(Math.Min(frames, 120));
+    var process = Process.GetCurrentProcess();
+    var cpuBefore = process.TotalProcessorTime;
     var watch = Stopwatch.StartNew();
     DrawEmpty(frames);
-    Console.WriteLine($"empty window at {width}x{height}: {frames / watch.Elapsed.TotalSeconds:F1} frames per second over {frames} frames");
+    watch.Stop();
+    process.Refresh();
+    var cpu = process.TotalProcessorTime - cpuBefore;
+    Console.WriteLine($"empty window at {width}x{height}: {frames / watch.Elapsed.TotalSeconds:F1} frames per second over {frames} frames, {cpu.TotalMilliseconds / frames:F2} CPU ms per frame");
 }
 Raylib.CloseWindow();
 return 0;

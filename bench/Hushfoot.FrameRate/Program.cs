@@ -1,7 +1,8 @@
 // The game's uncapped frame rate in a window: a shipped level in play, the hero standing at its
 // start while the walkers, doors, cannons and items go about, drawn without vsync or a frame
 // limit on a clock of 1/60 s per frame. After a warm-up it prints the frames per second over the
-// measured frames; bench/framerate-ratio.sh sets it against the empty window's.
+// measured frames, and the process's CPU time per frame; bench/framerate-ratio.sh sets them
+// against the empty window's.
 //   Hushfoot.FrameRate [--level N] [--size WxH] [--warmup N] [--frames N] [--screenshot FILE]
 using System.Diagnostics;
 using System.Globalization;
@@ -81,6 +82,8 @@ try
         Console.Error.WriteLine($"Hushfoot.FrameRate: level {level} is not in play after {warmup} frames.");
         return 1;
     }
+    var process = Process.GetCurrentProcess();
+    var cpuBefore = process.TotalProcessorTime;
     var watch = Stopwatch.StartNew();
     for (var i = 0; i < frames; i++)
     {
@@ -89,8 +92,11 @@ try
         runtime.Step();
     }
     watch.Stop();
+    process.Refresh();
+    var cpu = process.TotalProcessorTime - cpuBefore;
     game.End();
-    Console.WriteLine($"level {level} at {width}x{height}: {frames / watch.Elapsed.TotalSeconds:F1} frames per second over {frames} frames");
+    // The CPU time of all threads, the software renderer's included, says what a frame costs when other work shares the machine.
+    Console.WriteLine($"level {level} at {width}x{height}: {frames / watch.Elapsed.TotalSeconds:F1} frames per second over {frames} frames, {cpu.TotalMilliseconds / frames:F2} CPU ms per frame");
     return 0;
 }
 finally

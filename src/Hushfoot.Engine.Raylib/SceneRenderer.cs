@@ -102,7 +102,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var map = _material.Maps;
         map[0].Color = (material?.Color ?? Hushfoot.Engine.Color.White).ToRaylib();
-        map[0].Texture = material?.Texture is { } texture && EngineObject.IsAlive(texture) ? _textures.Get(texture) : WhiteTexture;
+        var textured = material?.Texture is { } texture && EngineObject.IsAlive(texture);
+        map[0].Texture = textured ? _textures.Get(material!.Texture!) : WhiteTexture;
+        _material.Shader = textured ? _shader.Shader : _shader.Untextured;
         var model = _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld;
         Rl.DrawMesh(_meshes.Get(renderer.Shape), _material, GpuView.ForRaylib(model));
     }
@@ -112,6 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetLit(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _material.Shader = _shader.Shader;
         var map = _material.Maps;
         map[0].Color = ShadowColor;
         map[0].Texture = _shadowTexture;
