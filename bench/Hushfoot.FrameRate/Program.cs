@@ -1,8 +1,8 @@
 // The game's uncapped frame rate in a window: a shipped level in play, the hero standing at its
 // start while the walkers, doors, cannons and items go about, drawn without vsync or a frame
 // limit on a clock of 1/60 s per frame. After a warm-up it prints the frames per second over the
-// measured frames, and the process's CPU time per frame; bench/framerate-ratio.sh sets them
-// against the empty window's.
+// measured frames, the process's CPU time per frame and the managed bytes the frames allocated;
+// bench/framerate-ratio.sh sets the rate against the empty window's.
 //   Hushfoot.FrameRate [--level N] [--size WxH] [--warmup N] [--frames N] [--screenshot FILE]
 using System.Diagnostics;
 using System.Globalization;
@@ -84,12 +84,20 @@ try
     }
     var process = Process.GetCurrentProcess();
     var cpuBefore = process.TotalProcessorTime;
+    var allocated = 0L;
+    var allocatingFrames = 0;
+    var largest = 0L;
     var watch = Stopwatch.StartNew();
     for (var i = 0; i < frames; i++)
     {
         if (screenshot is not null && i + 1 == frames)
             window.CaptureNextFrame(screenshot);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         runtime.Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        allocated += bytes;
+        allocatingFrames += bytes > 0 ? 1 : 0;
+        largest = Math.Max(largest, bytes);
     }
     watch.Stop();
     process.Refresh();
@@ -97,6 +105,7 @@ try
     game.End();
     // The CPU time of all threads, the software renderer's included, says what a frame costs when other work shares the machine.
     Console.WriteLine($"level {level} at {width}x{height}: {frames / watch.Elapsed.TotalSeconds:F1} frames per second over {frames} frames, {cpu.TotalMilliseconds / frames:F2} CPU ms per frame");
+    Console.WriteLine($"managed bytes allocated per frame: {(double)allocated / frames:F1}, in {allocatingFrames} of {frames} frames, at most {largest} in one");
     return 0;
 }
 finally

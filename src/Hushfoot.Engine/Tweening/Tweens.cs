@@ -36,9 +36,12 @@ public static class Tweens
             : Refused(transform, TweenKind.Rotate);
 
     /// <summary>Turns the local rotation to Euler degrees <paramref name="euler"/> along the shortest way.</summary>
-    public static Tween RotateLocalTo(this Transform transform, Vector3 euler, float seconds) =>
+    public static Tween RotateLocalTo(this Transform transform, Vector3 euler, float seconds) => RotateLocalTo(transform, euler, seconds, null);
+
+    /// <summary>As <see cref="RotateLocalTo(Transform, Vector3, float)"/>, setting up <paramref name="reuse"/> again when it is a finished tween of this transform.</summary>
+    public static Tween RotateLocalTo(this Transform transform, Vector3 euler, float seconds, Tween? reuse) =>
         Usable(transform, TweenKind.RotateLocal, euler, ref seconds)
-            ? Rotations(transform, TweenKind.RotateLocal, transform.LocalRotation, VectorMath.FromEuler(euler), seconds)
+            ? Rotations(transform, TweenKind.RotateLocal, transform.LocalRotation, VectorMath.FromEuler(euler), seconds, reuse)
             : Refused(transform, TweenKind.RotateLocal);
 
     /// <summary>Turns until +z points at <paramref name="point"/> as seen from where the transform is now, +y leaning up.</summary>
