@@ -79,9 +79,12 @@ run() {
     echo $(( ($(date +%s%N) - start) / 1000000 ))
 }
 
-# One untimed run each, so both start from warm file caches and the game from a written save.
-run 0 >/dev/null
-run 1 >/dev/null
+# One untimed run each, so both start from warm file caches and the game from a written save
+# and font atlas; a failure there counts as one too.
+warm_failures=0
+for k in 0 1; do
+    [ "$(run $k)" = fail ] && warm_failures=$((warm_failures + 1))
+done
 : >"$work/times"
 for pair in $(seq 1 "$pairs"); do
     # The order alternates, so neither program always runs right after the other.
@@ -89,7 +92,7 @@ for pair in $(seq 1 "$pairs"); do
     echo "$e $g" >>"$work/times"
 done
 
-awk -v pairs="$pairs" '
+awk -v warm="$warm_failures" '
     function median(list, n,    i, j, t) {
         for (i = 2; i <= n; i++) for (j = i; j > 1 && list[j - 1] > list[j]; j--) { t = list[j]; list[j] = list[j - 1]; list[j - 1] = t }
         return n % 2 ? list[(n + 1) / 2] : (list[n / 2] + list[n / 2 + 1]) / 2
@@ -108,5 +111,6 @@ awk -v pairs="$pairs" '
         ratio = median(r, n)
         if (ratio >= inf) printf "game / empty window, median of %d pairs: endless\n", n
         else printf "game / empty window, median of %d pairs: %.2fx\n", n, ratio
-        exit (ef + gf > 0)
+        if (warm > 0) printf "%d untimed warm-up runs failed\n", warm
+        exit (ef + gf + warm > 0)
     }' "$work/times"
