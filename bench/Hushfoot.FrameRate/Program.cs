@@ -8,6 +8,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
+using Hushfoot.Framework;
+using Hushfoot.Game.Game;
+using Hushfoot.Game.Shell;
 
 var level = 3;
 var width = 1280;
@@ -59,7 +62,7 @@ try
         return 1;
     }
     var components = new ComponentRegistry();
-    components.RegisterAssembly(typeof(Main).Assembly);
+    components.RegisterAssemblyWithReferences(typeof(Main).Assembly);
     using var runtime = new Runtime(new RuntimeOptions
     {
         AssetsRoot = assets,
@@ -73,7 +76,7 @@ try
     Log.WriteToConsole = false;
     runtime.Saves.SetInt(EDATA.Level, level);
     var scene = runtime.Resources.Load<Template>("StartScene") ?? throw new InvalidOperationException("The start scene does not load.");
-    var game = GameContext.Start(runtime);
+    var game = FrameworkHandover.Start(runtime);
     runtime.LoadScene(scene);
     for (var i = 0; i < warmup; i++)
         runtime.Step();

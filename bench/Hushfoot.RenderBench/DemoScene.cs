@@ -170,7 +170,7 @@ internal static class DemoScene
     }
 
     /// <summary>A developer panel drawn with the immediate-mode GUI.</summary>
-    private sealed class GuiPanel : Component
+    internal sealed class GuiPanel : Component
     {
         protected override void OnGui()
         {

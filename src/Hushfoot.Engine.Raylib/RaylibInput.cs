@@ -1,7 +1,7 @@
 // Reads the mouse, touch and keyboard into the frame's input: the first touch (or the left mouse
 // button) is the pointer; arrow keys and WASD are the "Horizontal" and "Vertical" axes; typed
-// characters and editing keys (with key repeat) go to text input; F1, F2, F3, F11 and Escape are
-// function keys for the window and the tools.
+// characters and editing keys (with key repeat) go to text input; F1 to F5, F11, Escape and
+// Ctrl+Z, Ctrl+Y and Ctrl+S are function keys for the window and the tools.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -29,6 +29,8 @@ internal static class RaylibInput
         (KeyboardKey.F1, FunctionKey.F1),
         (KeyboardKey.F2, FunctionKey.F2),
         (KeyboardKey.F3, FunctionKey.F3),
+        (KeyboardKey.F4, FunctionKey.F4),
+        (KeyboardKey.F5, FunctionKey.F5),
         (KeyboardKey.F11, FunctionKey.F11),
         (KeyboardKey.Escape, FunctionKey.Escape),
     };
@@ -58,9 +60,14 @@ internal static class RaylibInput
                 input.TypedCharacters.Add(pair[1]);
             }
         }
-        // The queue of pressed keys keeps a tap shorter than a frame, which the key state would miss.
+        // The queue of pressed keys keeps a tap shorter than a frame, which the key state would miss;
+        // a Ctrl or Shift pressed earlier in the queue counts as held for the keys after it.
+        var control = Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)Rl.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Rl.GetKeyPressed())
         {
+            control |= key is KeyboardKey.LeftControl or KeyboardKey.RightControl;
+            shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
             foreach (var (editKey, edit) in EditKeys)
             {
                 if (key == editKey)
@@ -71,6 +78,8 @@ internal static class RaylibInput
                 if (key == functionKey)
                     input.FunctionKeys.Add(function);
             }
+            if (control && Command(key, shift) is { } command)
+                input.FunctionKeys.Add(command);
         }
         foreach (var (key, edit) in EditKeys)
         {
@@ -78,6 +87,16 @@ internal static class RaylibInput
                 input.EditKeys.Add(edit);
         }
     }
+
+    /// <summary>The tool command a key pressed with Ctrl gives, if any.</summary>
+    private static FunctionKey? Command(KeyboardKey key, bool shift) =>
+        key switch
+        {
+            KeyboardKey.Z => shift ? FunctionKey.Redo : FunctionKey.Undo,
+            KeyboardKey.Y => FunctionKey.Redo,
+            KeyboardKey.S => FunctionKey.Save,
+            _ => null,
+        };
 
     private static float Axis(KeyboardKey arrow, KeyboardKey letter) => Rl.IsKeyDown(arrow) || Rl.IsKeyDown(letter) ? 1f : 0f;
 }

@@ -24,7 +24,6 @@ public sealed class RaylibPlatform : IPlatform
     private readonly FontAtlas _font;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioDevice? _audio;
-    private readonly Func<string, float, float> _measure;
     private readonly WindowFrame _frame = new();
     private int _appliedFrameRate = int.MinValue;
     private bool? _appliedRunInBackground;
@@ -38,11 +37,7 @@ public sealed class RaylibPlatform : IPlatform
         _scene = new SceneRenderer(_textures, _particles);
         _font = new FontAtlas(assetsRoot, options.FontCacheFile);
         _ui = new UiRenderer(_font, _textures, _particles);
-        _measure = _font.Measure;
-        ImmediateGui.MeasureText = _measure;
         _audio = RaylibAudioDevice.Open();
-        if (_audio is not null)
-            AudioOutput.Device = _audio;
     }
 
     /// <summary>Opens the window; null with <paramref name="error"/> set when no window can be opened (no display, no OpenGL 3.3).</summary>
@@ -74,9 +69,12 @@ public sealed class RaylibPlatform : IPlatform
             error = $"the Raylib native library could not be loaded: {e.Message}";
             return null;
         }
+        finally
+        {
+            DisplayProbe.Release();
+        }
     }
 
-    /// <summary>Render size in pixels.</summary>
     /// <summary>Render size in pixels; in a wide fullscreen window, the portrait part the game is letterboxed into.</summary>
     public Vector2 ScreenSize => _frame.GameSize;
 
@@ -89,6 +87,12 @@ public sealed class RaylibPlatform : IPlatform
     public void RememberPlacement(SaveStore saves) => _frame.Remember(saves);
 
     public bool CloseRequested => Rl.WindowShouldClose();
+
+    /// <summary>The window's mixer; silent when no audio device opened, or once the window is closed.</summary>
+    public IAudioDevice Audio => _disposed || _audio is null ? AudioOutput.Silent : _audio;
+
+    /// <summary>Widths in the font the window draws its text with.</summary>
+    public float MeasureText(string text, float size) => _font.Measure(text, size);
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void CaptureNextFrame(string file)
@@ -139,14 +143,7 @@ public sealed class RaylibPlatform : IPlatform
         if (_disposed)
             return;
         _disposed = true;
-        if (ImmediateGui.MeasureText == _measure)
-            ImmediateGui.MeasureText = null;
-        if (_audio is not null)
-        {
-            if (AudioOutput.Device == _audio)
-                AudioOutput.Device = AudioOutput.Silent;
-            _audio.Dispose();
-        }
+        _audio?.Dispose();
         _font.Dispose();
         _frame.Dispose();
         _scene.Dispose();

@@ -1,4 +1,5 @@
-// The component types the game's templates may name: the engine's own and every one of the game.
+// The component types the game's templates may name: those of the executable and of every assembly
+// it builds on (the game, its framework, the engine), as their generated type tables list them.
 using Hushfoot.Engine;
 
 namespace Hushfoot;
@@ -8,7 +9,7 @@ internal static class GameComponents
     public static ComponentRegistry Registry()
     {
         var registry = new ComponentRegistry();
-        registry.RegisterAssembly(typeof(Main).Assembly);
+        registry.RegisterAssemblyWithReferences(typeof(GameComponents).Assembly);
         return registry;
     }
 }

@@ -28,10 +28,16 @@ internal sealed record HostOptions
     /// <summary>Whether the developer panel is enabled.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>Rebuild every level template from its layout and exit; nothing is run.</summary>
+    public bool BuildLevels { get; init; }
+
+    /// <summary>The level whose layout the editor opens at start; null starts in play.</summary>
+    public int? Edit { get; init; }
+
     /// <summary>Asked for the usage text; nothing is run.</summary>
     public bool Help { get; init; }
 
-    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--help]";
+    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--edit N] [--build-levels] [--help]";
 
     /// <summary>Parses the options; null with <paramref name="error"/> set when they are malformed.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -113,6 +119,17 @@ internal sealed record HostOptions
                     break;
                 case "--dev":
                     options = options with { Developer = true };
+                    break;
+                case "--build-levels":
+                    options = options with { BuildLevels = true };
+                    break;
+                case "--edit":
+                    if (!int.TryParse(Value(), out var edit) || edit < 1)
+                    {
+                        error = "--edit needs a level number, 1 or more";
+                        return null;
+                    }
+                    options = options with { Edit = edit };
                     break;
                 default:
                     error = $"unknown option '{arg}'";

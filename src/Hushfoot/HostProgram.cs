@@ -6,6 +6,9 @@
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
+using Hushfoot.Engine.Tools;
+using Hushfoot.Game.DevTools;
+using Hushfoot.Game.Shell;
 
 namespace Hushfoot;
 
@@ -39,6 +42,8 @@ internal static class HostProgram
             Console.Error.WriteLine("Hushfoot: the assets folder was not found next to the program or above the working folder.");
             return 1;
         }
+        if (options.BuildLevels)
+            return Hushfoot.Game.Editor.LevelFiles.BuildAll(assets, Console.Out) ? 0 : 1;
         PointerRecording? replay = null;
         if (options.Replay is not null)
         {
@@ -82,7 +87,8 @@ internal static class HostProgram
         platform.Replay = StartReplay(replay, options);
         if (!options.SizeGiven)
             platform.RestorePlacement(runtime.Saves);
-        using var watcher = runtime.Tools.WatchAssets();
+        // The developer tools join the windowed run's frames as a module; they watch the assets folder.
+        using var watcher = DevTools.AddTo(runtime).WatchAssets();
         LevelReload.Attach(runtime);
         try
         {
@@ -106,11 +112,12 @@ internal static class HostProgram
     private static int RunFrames(Runtime runtime, HostOptions options, PointerReplay? replay, RaylibPlatform? window = null)
     {
         runtime.Settings.DeveloperMode = options.Developer;
+        Hushfoot.Game.Editor.LevelEditor.OpenAtStart = options.Edit;
         var scene = LoadStartScene(runtime);
         if (scene is null)
             return 1;
         // The game's framework state is made with the run, before the start scene creates any component.
-        var game = GameContext.Start(runtime);
+        var game = FrameworkHandover.Start(runtime);
 
         var screen = runtime.Platform.ScreenSize;
         using var recorder = options.Record is null ? null : PointerRecorder.Create(options.Record, Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));

@@ -26,7 +26,7 @@ public class OneShotBench
             """{ "name": "Main", "components": [ { "type": "Main" } ], "children": [ { "name": "BottomCanvas" }, { "name": "MediumCanvas" }, { "name": "TopCanvas" } ] }""");
         Log.WriteToConsole = false;
         var components = new ComponentRegistry();
-        components.RegisterAssembly(typeof(Main).Assembly);
+        components.RegisterAssemblyWithReferences(typeof(Main).Assembly);
         _host = new HeadlessHost(assets, Path.Combine(_folder, "data"), components);
         _host.Runtime.LoadScene(_host.Runtime.Resources.Load<Template>("Start")!);
         // The first plays load the clip and fill the pool; the steady state reuses carriers.

@@ -23,7 +23,7 @@ public class PlayfieldFrameBenchmark
         _data = Directory.CreateTempSubdirectory("hushfoot-bench-").FullName;
         var assets = AssetsFolder.Find("Scene/scene1.template.json") ?? throw new InvalidOperationException("The shipped levels were not found.");
         var components = new ComponentRegistry();
-        components.RegisterAssembly(typeof(Main).Assembly);
+        components.RegisterAssemblyWithReferences(typeof(Main).Assembly);
         _host = new HeadlessHost(assets, _data, components);
         _host.Runtime.Saves.SetInt(EDATA.Level, Level);
         _host.Runtime.LoadScene(_host.Runtime.Resources.Load<Template>("StartScene")!);

@@ -11,7 +11,7 @@ internal sealed class FrameworkBenchHost : IDisposable
     public FrameworkBenchHost()
     {
         _host.Step();
-        _context = GameContext.Start(_host.Runtime);
+        _context = FrameworkHandover.Start(_host.Runtime);
     }
 
     public void Dispose()

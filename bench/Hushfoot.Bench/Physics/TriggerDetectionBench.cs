@@ -60,7 +60,7 @@ public class TriggerDetectionBench
     public void Cleanup() => _host.Dispose();
 
     /// <summary>Swings its object back and forth along x.</summary>
-    private sealed class Walker : Component
+    internal sealed class Walker : Component
     {
         private Vector3 _home;
 
@@ -73,7 +73,7 @@ public class TriggerDetectionBench
     }
 
     /// <summary>Receives trigger callbacks, as game code on a zone does.</summary>
-    private sealed class Listener : Component
+    internal sealed class Listener : Component
     {
         public int Contacts { get; private set; }
 

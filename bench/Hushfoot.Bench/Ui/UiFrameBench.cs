@@ -73,7 +73,7 @@ public class UiFrameBench
     public int GuiPasses()
     {
         PointerFrame();
-        ImmediateGui.RunPasses(_host.Runtime);
+        _host.Runtime.Gui.RunPasses();
         return ImmediateGui.Commands.Count;
     }
 
@@ -147,7 +147,7 @@ public class UiFrameBench
         return rect;
     }
 
-    private sealed class GuiPanel : Component
+    internal sealed class GuiPanel : Component
     {
         protected internal override void OnGui()
         {

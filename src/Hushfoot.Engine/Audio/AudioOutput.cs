@@ -1,14 +1,12 @@
-// Where sound goes. The headless host leaves the silent device in place, so sources keep their
-// state and timing but nothing is heard.
+// The device of a platform without sound: sources keep their state and timing but nothing is
+// heard. Which device sound goes to is the platform's (IPlatform.Audio).
 namespace Hushfoot.Engine;
 
-/// <summary>The audio device sound sources play on; silent unless the platform installs one.</summary>
+/// <summary>The silent audio device.</summary>
 public static class AudioOutput
 {
     /// <summary>A device that opens no voices.</summary>
     public static IAudioDevice Silent { get; } = new SilentDevice();
-
-    public static IAudioDevice Device { get; set; } = Silent;
 
     private sealed class SilentDevice : IAudioDevice
     {

@@ -106,7 +106,7 @@ public sealed class AudioSource : Component
         _playing = true;
         _paused = false;
         _startedAt = Now;
-        _voice ??= AudioOutput.Device.OpenVoice(clip);
+        _voice ??= SceneObject.Runtime.Platform.Audio.OpenVoice(clip);
         if (_voice is null)
             return;
         _voice.SetLoop(_loop);

@@ -2,7 +2,7 @@
 // nothing at all. The engine never references an audio library.
 namespace Hushfoot.Engine;
 
-/// <summary>Plays clips; the platform installs one in <see cref="AudioOutput.Device"/>.</summary>
+/// <summary>Plays clips; the platform hands its own over as <see cref="IPlatform.Audio"/>.</summary>
 public interface IAudioDevice
 {
     /// <summary>A voice that plays <paramref name="clip"/>, or null when the device cannot play it.</summary>

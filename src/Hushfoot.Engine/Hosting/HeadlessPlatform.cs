@@ -22,6 +22,9 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>While set, each frame's pointer comes from this replay and is kept in <see cref="Pointer"/>.</summary>
     public PointerReplay? Replay { get; set; }
 
+    /// <summary>The device sound sources play on; silent unless a test puts one of its own here.</summary>
+    public IAudioDevice Audio { get; set; } = AudioOutput.Silent;
+
     public void SetAxis(string name, float value) => _axes[name] = value;
 
     /// <summary>Text typed on the next frame.</summary>

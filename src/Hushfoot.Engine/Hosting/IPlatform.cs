@@ -1,9 +1,11 @@
-// The seam between the runtime and what it runs on: a window with a GPU, or nothing at all.
+// The seam between the runtime and what it runs on: a window with a GPU, or nothing at all. All of
+// the platform reaches the engine through here: input, the screen, drawing, sound output and text
+// measuring; nothing is installed in process-wide statics.
 using System.Numerics;
 
 namespace Hushfoot.Engine;
 
-/// <summary>What the runtime needs from its host: input, screen size, drawing and a close request.</summary>
+/// <summary>What the runtime needs from its host: input, screen size, drawing, sound, text measuring and a close request.</summary>
 public interface IPlatform : IDisposable
 {
     /// <summary>Render size in pixels, which the game sees as its screen.</summary>
@@ -17,4 +19,10 @@ public interface IPlatform : IDisposable
 
     /// <summary>Draws the frame: the 3D view, the UI canvases, then what this frame's immediate-mode GUI passes recorded.</summary>
     void Render(Runtime runtime);
+
+    /// <summary>The device sound sources play on; silent on a platform without sound.</summary>
+    IAudioDevice Audio => AudioOutput.Silent;
+
+    /// <summary>The width in pixels of <paramref name="text"/> at <paramref name="size"/> pixels in the font the platform draws; an estimate on a platform that draws no text.</summary>
+    float MeasureText(string text, float size) => TextEstimate.Width(text, size);
 }

@@ -12,6 +12,7 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> _guiComponents = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<SceneObject> _owingActivation = new();
+    private readonly List<IRuntimeModule> _modules = new();
     private Component[] _firstFrameBuffer = new Component[16];
     private int _activationSuspended;
 
@@ -36,8 +37,8 @@ public sealed class Runtime : IDisposable
         Gestures = new Gestures(Clock);
         Cameras = new CameraSystem();
         Pointer = new PointerEvents(this);
+        Gui = new ImmediateGuiState(this);
         Random = new RandomRange(options.TimeSource is ManualTimeSource ? 0 : Environment.TickCount);
-        Tools = new DevTools(this);
         UpdateScreenSize();
     }
 
@@ -83,11 +84,11 @@ public sealed class Runtime : IDisposable
     /// <summary>Integer random numbers; fixed-seeded on a manual clock, so a headless run repeats.</summary>
     public RandomRange Random { get; }
 
+    /// <summary>The immediate-mode GUI's state: what is pressed and focused, and the last repaint's draw commands.</summary>
+    public ImmediateGuiState Gui { get; }
+
     /// <summary>Time and allocation figures of the last frames.</summary>
     public FrameCounters Counters { get; } = new();
-
-    /// <summary>The in-game tools: scene inspector, frame overlay, asset reload notices.</summary>
-    public DevTools Tools { get; }
 
     /// <summary>Top-level transforms of the scene, in order.</summary>
     internal List<Transform> Roots { get; } = new();
@@ -107,56 +108,62 @@ public sealed class Runtime : IDisposable
         UpdateScreenSize();
         var delta = Clock.DeltaTime;
 
-        // 1. Input: pointer, axes and keys; changed assets reload and the tools take their keys and presses;
-        // gestures; UI pointer events.
+        // 1. Modules' frame start: what changed outside the frame comes in; changed assets reload here.
+        for (var i = 0; i < _modules.Count; i++)
+            _modules[i].BeginFrame();
+
+        // 2. Input: pointer, axes and keys; the modules take the keys and presses that are theirs and hand
+        // on what the game sees; gestures; UI pointer events.
         Input.BeginFrame();
         Platform.ReadInput(Input);
-        var gameInput = Tools.ProcessInput(Input);
+        var gameInput = Input;
+        for (var i = 0; i < _modules.Count; i++)
+            gameInput = _modules[i].TakeInput(gameInput);
         Gestures.Process(gameInput);
         Pointer.Process(gameInput);
         Counters.EndPhase(FramePhase.Input);
 
-        // 2. Physics: movers move and slide, then trigger contacts are dispatched.
+        // 3. Physics: movers move and slide, then trigger contacts are dispatched.
         Physics.Step(delta);
         Counters.EndPhase(FramePhase.Physics);
 
-        // 3. First-frame callbacks of components enabled since the last frame.
+        // 4. First-frame callbacks of components enabled since the last frame.
         RunFirstFrames();
 
-        // 4. Per-frame callbacks.
+        // 5. Per-frame callbacks.
         RunFrameCallbacks();
         Counters.EndPhase(FramePhase.Game);
 
-        // 5. Tweens advance and complete.
+        // 6. Tweens advance and complete.
         Tweens.Advance(delta);
         Counters.EndPhase(FramePhase.Tweens);
 
-        // 6. Load requests complete; routines resume.
+        // 7. Load requests complete; routines resume.
         Resources.CompletePending();
         Routines.Resume();
         Counters.EndPhase(FramePhase.Game);
 
-        // 7. Animation players sample their clips; particle systems advance.
+        // 8. Animation players sample their clips; particle systems advance.
         Animations.Sample(delta);
         Particles.Advance(delta);
 
-        // 8. Camera rigs follow their anchors.
+        // 9. Camera rigs follow their anchors.
         Cameras.FollowRigs(delta);
         Counters.EndPhase(FramePhase.Animation);
 
-        // 9. Render: the immediate-mode GUI passes run on the settled scene and UI, here rather than in the
+        // 10. Render: the immediate-mode GUI passes run on the settled scene and UI, here rather than in the
         // platform, so that every host runs the same GUI code; then the platform draws the 3D view, the UI
         // canvases and what the passes recorded.
-        ImmediateGui.RunPasses(this);
+        Gui.RunPasses();
         Platform.Render(this);
         Counters.EndPhase(FramePhase.Render);
 
-        // 10. Deferred destroys take effect.
+        // 11. Deferred destroys take effect.
         ApplyDeferredDestroys();
         Counters.EndFrame();
     }
 
-    /// <summary>Runs the GUI callback of every active GUI component, once per pass of <see cref="ImmediateGui.RunPasses"/>.</summary>
+    /// <summary>Runs the GUI callback of every active GUI component, once per pass of the GUI's frame.</summary>
     internal void RunGuiPass()
     {
         var count = _guiComponents.Count;
@@ -171,9 +178,13 @@ public sealed class Runtime : IDisposable
         }
         if (removed)
             _guiComponents.RemoveAll(static c => c.IsDestroyed);
-        // The tools draw last, over the game's own GUI.
-        Tools.OnGui();
+        // The modules draw last, over the game's own GUI.
+        for (var i = 0; i < _modules.Count; i++)
+            _modules[i].OnGui();
     }
+
+    /// <summary>Adds a module of the host's; from the next frame on the runtime calls it at its fixed points, after those added before.</summary>
+    public void Add(IRuntimeModule module) => _modules.Add(module);
 
     /// <summary>Destroys every top-level object not marked to survive, then places the new scene.</summary>
     public SceneObject? LoadScene(Template scene)
@@ -217,9 +228,9 @@ public sealed class Runtime : IDisposable
     internal void Register(Component component)
     {
         var type = component.GetType();
-        if (Boundary.Overrides(type, nameof(Component.OnFrame)))
+        if (Boundary.OverridesFrame(type))
             _frameComponents.Add(component);
-        if (Boundary.Overrides(type, nameof(Component.OnGui)))
+        if (Boundary.OverridesGui(type))
             _guiComponents.Add(component);
     }
 

@@ -13,6 +13,21 @@ public enum FunctionKey
     /// <summary>Opens and closes the frame overlay.</summary>
     F3,
 
+    /// <summary>Opens and closes the level editor.</summary>
+    F4,
+
+    /// <summary>Plays the level being edited.</summary>
+    F5,
+
+    /// <summary>Ctrl+Z: takes back the last change of a tool.</summary>
+    Undo,
+
+    /// <summary>Ctrl+Y (or Ctrl+Shift+Z): makes the change taken back again.</summary>
+    Redo,
+
+    /// <summary>Ctrl+S: saves what a tool edits.</summary>
+    Save,
+
     /// <summary>Switches the window between fullscreen and windowed.</summary>
     F11,
 

@@ -9,6 +9,12 @@ public sealed partial class ResourceStore
     /// <summary>Raised with the resource path of each asset that reloaded after its file changed.</summary>
     public event Action<string>? AssetChanged;
 
+    /// <summary>Raised with a one-line problem of an asset that game code builds from its files, or null once it is gone.</summary>
+    public event Action<string?>? ProblemReported;
+
+    /// <summary>Tells listeners, such as the in-game tools' notice, of an asset problem found outside the store (null: resolved).</summary>
+    public void ReportProblem(string? line) => ProblemReported?.Invoke(line);
+
     /// <summary>Whether the asset at <paramref name="path"/> has been loaded and is held in the cache.</summary>
     public bool IsLoaded(string path) => _cache.TryGetValue(path, out var asset) && EngineObject.IsAlive(asset);
 

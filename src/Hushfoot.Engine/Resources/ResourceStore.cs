@@ -58,6 +58,11 @@ public sealed partial class ResourceStore
         return null;
     }
 
+    /// <summary>A template read from text rather than from a file, outside the cache; null with the
+    /// <paramref name="problem"/> when it does not read. Tools use it to play what they have not saved.</summary>
+    public Template? ParseTemplate(string json, string path, out string? problem) =>
+        TemplateParser.Parse(json, path, _components, this, out problem);
+
     /// <summary>Releases a loaded asset; later loads of its path read the file again.</summary>
     public void Unload(EngineObject? asset)
     {

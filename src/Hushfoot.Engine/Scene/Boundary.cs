@@ -1,15 +1,10 @@
 // The engine's boundary with game code: every callback into a component, every handler of an
 // engine event and every other call into game code runs here, and an exception it throws is
 // logged with its stack trace instead of ending the frame.
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Hushfoot.Engine;
 
 internal static class Boundary
 {
-    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
-
     /// <summary>Runs a lifecycle or trigger callback of a component; <paramref name="other"/> is the trigger's other collider.</summary>
     public static void Invoke(Component component, Callback callback, Collider? other = null)
     {
@@ -99,12 +94,10 @@ internal static class Boundary
     public static void Report(Exception exception, Component component, string call) =>
         Log.Exception(exception, $"{component.GetType().Name}.{call} on '{component.SceneObject?.Name ?? "?"}'");
 
-    /// <summary>Whether a component type overrides a callback, so that empty ones cost nothing per frame.</summary>
-    public static bool Overrides(Type type, string method) =>
-        OverrideCache.GetOrAdd((type, method), static key =>
-        {
-            // Only the parameterless callback counts; a component may declare overloads of the same name.
-            var info = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-            return info is not null && info.DeclaringType != typeof(Component);
-        });
+    /// <summary>Whether a component type overrides the per-frame callback, so that empty ones cost nothing per frame;
+    /// a type no generated table describes is called all the same.</summary>
+    public static bool OverridesFrame(Type type) => GeneratedTypes.Find(type)?.OverridesFrame ?? true;
+
+    /// <summary>Whether a component type overrides the immediate-mode GUI callback.</summary>
+    public static bool OverridesGui(Type type) => GeneratedTypes.Find(type)?.OverridesGui ?? true;
 }

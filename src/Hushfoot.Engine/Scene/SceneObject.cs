@@ -84,9 +84,10 @@ public sealed partial class SceneObject : EngineObject
 
     public Component AddComponent(Type type)
     {
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type))
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type)
+            || GeneratedTypes.Find(type)?.Create is not { } create)
             throw new ArgumentException($"{type.Name} cannot be added as a component.", nameof(type));
-        return AddComponent((Component)Activator.CreateInstance(type)!);
+        return AddComponent((Component)create());
     }
 
     private Component AddComponent(Component component)

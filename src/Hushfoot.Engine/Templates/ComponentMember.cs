@@ -1,49 +1,33 @@
 // The members of a component that templates set and clones copy: public instance fields and
 // public settable properties, plus the enabled flag. The engine's own bookkeeping on the base
 // classes (name, scene object, the transform's placement) is left out: templates and clones set
-// placement through the scene object itself.
-using System.Collections.Concurrent;
-using System.Reflection;
-
+// placement through the scene object itself. The source generator writes each type's list.
 namespace Hushfoot.Engine;
 
-internal sealed class ComponentMember
+/// <summary>One member of a component or template record, read and written through generated accessors.</summary>
+public sealed class ComponentMember
 {
-    private static readonly ConcurrentDictionary<Type, IReadOnlyList<ComponentMember>> Cache = new();
+    private readonly Func<object, object?> _get;
+    private readonly Action<object, object?> _set;
 
-    private readonly FieldInfo? _field;
-    private readonly PropertyInfo? _property;
-
-    private ComponentMember(FieldInfo field)
+    public ComponentMember(string name, Type valueType, Func<object, object?> get, Action<object, object?> set)
     {
-        _field = field;
-        Name = field.Name;
-        ValueType = field.FieldType;
-    }
-
-    private ComponentMember(PropertyInfo property)
-    {
-        _property = property;
-        Name = property.Name;
-        ValueType = property.PropertyType;
+        Name = name;
+        ValueType = valueType;
+        _get = get;
+        _set = set;
     }
 
     public string Name { get; }
 
     public Type ValueType { get; }
 
-    public object? GetValue(object component) => _field is not null ? _field.GetValue(component) : _property!.GetValue(component);
+    public object? GetValue(object component) => _get(component);
 
-    public void SetValue(object component, object? value)
-    {
-        if (_field is not null)
-            _field.SetValue(component, value);
-        else
-            _property!.SetValue(component, value);
-    }
+    public void SetValue(object component, object? value) => _set(component, value);
 
-    /// <summary>The settable members of a component type, by name.</summary>
-    public static IReadOnlyList<ComponentMember> Of(Type type) => Cache.GetOrAdd(type, Collect);
+    /// <summary>The settable members of a type, by name; none for a type no generated table describes.</summary>
+    public static IReadOnlyList<ComponentMember> Of(Type type) => GeneratedTypes.Find(type)?.Members ?? [];
 
     public static ComponentMember? Find(Type type, string name)
     {
@@ -55,36 +39,4 @@ internal sealed class ComponentMember
         }
         return null;
     }
-
-    private static IReadOnlyList<ComponentMember> Collect(Type type)
-    {
-        var byName = new Dictionary<string, (Type Declarer, ComponentMember Member)>(StringComparer.Ordinal);
-        void Offer(MemberInfo info, ComponentMember member)
-        {
-            var declarer = info.DeclaringType!;
-            if (byName.TryGetValue(member.Name, out var held) && !declarer.IsSubclassOf(held.Declarer))
-                return;
-            byName[member.Name] = (declarer, member);
-        }
-        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (!field.IsInitOnly && !IsEngineBookkeeping(field.DeclaringType))
-                Offer(field, new ComponentMember(field));
-        }
-        foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (property.GetIndexParameters().Length > 0 || property.SetMethod is not { IsPublic: true } || property.GetMethod is not { IsPublic: true })
-                continue;
-            if (IsEngineBookkeeping(property.DeclaringType) && !(property.DeclaringType == typeof(Component) && property.Name == nameof(Component.Enabled)))
-                continue;
-            Offer(property, new ComponentMember(property));
-        }
-        var members = new List<ComponentMember>(byName.Count);
-        foreach (var entry in byName.Values)
-            members.Add(entry.Member);
-        return members;
-    }
-
-    private static bool IsEngineBookkeeping(Type? declarer) =>
-        declarer == typeof(EngineObject) || declarer == typeof(Component) || declarer == typeof(Transform);
 }

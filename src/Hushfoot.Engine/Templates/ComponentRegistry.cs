@@ -1,4 +1,5 @@
-// Component types that templates may name, looked up by short class name or by full name.
+// Component types that templates may name, looked up by short class name or by full name. The
+// types come from the generated tables, never from reflection over an assembly.
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
@@ -40,6 +41,13 @@ public sealed class ComponentRegistry
             Add(type);
     }
 
+    /// <summary>Registers the component types of an assembly and of every assembly it references, directly or not.</summary>
+    public void RegisterAssemblyWithReferences(Assembly assembly)
+    {
+        foreach (var each in GeneratedTypes.WithReferences(assembly))
+            RegisterAssembly(each);
+    }
+
     /// <summary>Finds a type by full name, or by short name while only one registered type carries it.</summary>
     public bool TryGet(string name, [NotNullWhen(true)] out Type? type)
     {
@@ -68,25 +76,17 @@ public sealed class ComponentRegistry
 
     private static Type[] Registrable(Assembly assembly)
     {
-        Type?[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            types = e.Types;
-        }
         var found = new List<Type>();
-        foreach (var type in types)
+        foreach (var accessors in GeneratedTypes.InAssembly(assembly))
         {
-            if (type is not null && IsRegistrable(type))
-                found.Add(type);
+            if (IsRegistrable(accessors.Type))
+                found.Add(accessors.Type);
         }
+        // Table order follows loading; a stable order keeps the duplicate-name warnings the same from run to run.
+        found.Sort((a, b) => string.CompareOrdinal(a.FullName, b.FullName));
         return found.ToArray();
     }
 
     private static bool IsRegistrable(Type type) =>
-        type.IsClass && !type.IsAbstract && !type.ContainsGenericParameters
-        && type.IsSubclassOf(typeof(Component)) && type.GetConstructor(Type.EmptyTypes) is not null;
+        GeneratedTypes.Find(type) is { IsComponent: true, Create: not null } && !type.ContainsGenericParameters;
 }

@@ -1,7 +1,6 @@
 // Instantiating templates and cloning live scene objects. The whole tree is built and every
 // field set with activation suspended; creation and enable callbacks run once it is complete.
 using System.Collections;
-using System.Reflection;
 
 namespace Hushfoot.Engine;
 
@@ -113,9 +112,9 @@ public sealed partial class SceneObject
                 {
                     value = member.GetValue(source);
                 }
-                catch (TargetInvocationException e)
+                catch (Exception e)
                 {
-                    Log.Exception(e.InnerException ?? e, $"Reading {source.GetType().Name}.{member.Name} on '{original.Name}' to clone it");
+                    Log.Exception(e, $"Reading {source.GetType().Name}.{member.Name} on '{original.Name}' to clone it");
                     continue;
                 }
                 SetMember(member, copy, CopyValue(value, copies));
@@ -168,19 +167,19 @@ public sealed partial class SceneObject
         {
             case EngineObject engineObject:
                 return copies.TryGetValue(engineObject, out var copy) ? copy : engineObject;
-            case Array array when array.Rank == 1:
-                var arrayCopy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+            case Array array when array.GetType().IsSZArray:
+                var arrayCopy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++)
                     arrayCopy.SetValue(CopyValue(array.GetValue(i), copies), i);
                 return arrayCopy;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+            case IList list when GeneratedTypes.FindList(value.GetType()) is { } shape:
+                var listCopy = shape.Create(list.Count);
                 foreach (var item in list)
                     listCopy.Add(CopyValue(item, copies));
                 return listCopy;
-            case not null when RecordValue.IsRecordType(value.GetType()):
-                var recordCopy = Activator.CreateInstance(value.GetType())!;
-                foreach (var member in ComponentMember.Of(value.GetType()))
+            case not null when RecordValue.RecordType(value.GetType()) is { } record:
+                var recordCopy = record.Create!();
+                foreach (var member in record.Members)
                     member.SetValue(recordCopy, CopyValue(member.GetValue(value), copies));
                 return recordCopy;
             default:
@@ -188,16 +187,21 @@ public sealed partial class SceneObject
         }
     }
 
-    /// <summary>Runs a component's constructor inside the boundary; null when it throws.</summary>
+    /// <summary>Runs a component's generated constructor inside the boundary; null when it throws or there is none.</summary>
     private static object? Construct(Type type, string objectName)
     {
+        if (GeneratedTypes.Find(type)?.Create is not { } create)
+        {
+            Log.Error($"Cannot build {type.Name} for '{objectName}': no generated table gives it a public parameterless constructor.");
+            return null;
+        }
         try
         {
-            return Activator.CreateInstance(type);
+            return create();
         }
-        catch (TargetInvocationException e)
+        catch (Exception e)
         {
-            Log.Exception(e.InnerException ?? e, $"Constructing {type.Name} for '{objectName}'");
+            Log.Exception(e, $"Constructing {type.Name} for '{objectName}'");
             return null;
         }
     }
@@ -209,9 +213,9 @@ public sealed partial class SceneObject
         {
             member.SetValue(component, value);
         }
-        catch (TargetInvocationException e)
+        catch (Exception e)
         {
-            Log.Exception(e.InnerException ?? e, $"Setting {component.GetType().Name}.{member.Name} on '{component.SceneObject.Name}'");
+            Log.Exception(e, $"Setting {component.GetType().Name}.{member.Name} on '{component.SceneObject.Name}'");
         }
     }
 }

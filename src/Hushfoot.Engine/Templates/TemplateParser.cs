@@ -181,14 +181,14 @@ internal sealed class TemplateParser
         type = underlying ?? type;
         if (json.ValueKind == JsonValueKind.Object)
             return ReadObjectValue(json, type, at);
-        if (type.IsArray && type.GetArrayRank() == 1)
-            return ReadList(json, type.GetElementType()!, isArray: true, at);
-        if (ListElementType(type) is { } element)
-            return ReadList(json, element, isArray: false, at);
+        if (type.IsSZArray)
+            return new ListValue(type, ReadItems(json, type.GetElementType()!, at));
+        if (GeneratedTypes.FindList(type) is { } list)
+            return new ListValue(list, ReadItems(json, list.ElementType, at));
         return new ConstantValue(ReadScalar(json, type, at));
     }
 
-    private ListValue ReadList(JsonElement json, Type element, bool isArray, string at)
+    private TemplateValue[] ReadItems(JsonElement json, Type element, string at)
     {
         ExpectArray(json, at);
         var items = new TemplateValue[json.GetArrayLength()];
@@ -198,7 +198,7 @@ internal sealed class TemplateParser
             items[i] = ReadValue(item, element, Join(at, i.ToString(CultureInfo.InvariantCulture)));
             i++;
         }
-        return new ListValue(element, items, isArray);
+        return items;
     }
 
     private TemplateValue ReadObjectValue(JsonElement json, Type type, string at)
@@ -210,19 +210,19 @@ internal sealed class TemplateParser
             return ReadReference((string)ReadScalar(reference, typeof(string), Join(at, "ref")), type, at);
         if (count == 1 && json.TryGetProperty("asset", out var asset))
             return ReadAsset((string)ReadScalar(asset, typeof(string), Join(at, "asset")), type, at);
-        if (RecordValue.IsRecordType(type))
-            return ReadRecord(json, type, at);
+        if (RecordValue.RecordType(type) is { } record)
+            return ReadRecord(json, record, at);
         throw new TemplateError(at, "an object value must be { \"ref\": path } or { \"asset\": path }, or fill a record");
     }
 
-    private RecordValue ReadRecord(JsonElement json, Type type, string at)
+    private RecordValue ReadRecord(JsonElement json, TypeAccessors type, string at)
     {
         var members = new List<(ComponentMember, TemplateValue)>();
         foreach (var property in json.EnumerateObject())
         {
             var place = Join(at, property.Name);
-            var member = ComponentMember.Find(type, property.Name)
-                ?? throw new TemplateError(place, $"unknown field '{property.Name}' on {type.Name}");
+            var member = ComponentMember.Find(type.Type, property.Name)
+                ?? throw new TemplateError(place, $"unknown field '{property.Name}' on {type.Type.Name}");
             members.Add((member, ReadValue(property.Value, member.ValueType, place)));
         }
         return new RecordValue(type, members.ToArray());
@@ -367,17 +367,6 @@ internal sealed class TemplateParser
     }
 
     private static bool IsNumber(Type type) => Type.GetTypeCode(type) is >= TypeCode.SByte and <= TypeCode.Decimal;
-
-    /// <summary>The element type of List&lt;T&gt; or of an interface that List&lt;T&gt; implements (IList&lt;T&gt;, IReadOnlyList&lt;T&gt;...).</summary>
-    private static Type? ListElementType(Type type)
-    {
-        if (!type.IsGenericType || type.GetGenericArguments().Length != 1)
-            return null;
-        var element = type.GetGenericArguments()[0];
-        if (type.GetGenericTypeDefinition() == typeof(List<>))
-            return element;
-        return type.IsInterface && type.IsAssignableFrom(typeof(List<>).MakeGenericType(element)) ? element : null;
-    }
 
     private static void ExpectArray(JsonElement json, string at) => Expect(json, JsonValueKind.Array, "an array", at);
 

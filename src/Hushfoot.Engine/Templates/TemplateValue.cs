@@ -1,7 +1,6 @@
 // Field values of a template, checked at parse time; each instantiation builds a fresh value
 // (lists, arrays and records are new every time, references resolve to the new objects).
 using System.Collections;
-using System.Reflection;
 
 namespace Hushfoot.Engine;
 
@@ -43,65 +42,79 @@ internal sealed class ConstantValue : TemplateValue
 /// <summary>A list or an array, built anew for every instance.</summary>
 internal sealed class ListValue : TemplateValue
 {
-    private readonly Type _elementType;
+    private readonly Type? _arrayType;
+    private readonly ListShape? _list;
     private readonly TemplateValue[] _items;
-    private readonly bool _isArray;
 
-    public ListValue(Type elementType, TemplateValue[] items, bool isArray)
+    /// <summary>An array of <paramref name="arrayType"/>.</summary>
+    public ListValue(Type arrayType, TemplateValue[] items)
     {
-        _elementType = elementType;
+        _arrayType = arrayType;
         _items = items;
-        _isArray = isArray;
+    }
+
+    /// <summary>A List&lt;T&gt; made as <paramref name="list"/> says.</summary>
+    public ListValue(ListShape list, TemplateValue[] items)
+    {
+        _list = list;
+        _items = items;
+    }
+
+    private ListValue(Type? arrayType, ListShape? list, TemplateValue[] items)
+    {
+        _arrayType = arrayType;
+        _list = list;
+        _items = items;
     }
 
     public override object? Build(TemplateBuild build)
     {
-        if (_isArray)
+        if (_arrayType is not null)
         {
-            var array = Array.CreateInstance(_elementType, _items.Length);
+            var array = Array.CreateInstanceFromArrayType(_arrayType, _items.Length);
             for (var i = 0; i < _items.Length; i++)
                 array.SetValue(_items[i].Build(build), i);
             return array;
         }
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(_elementType), _items.Length)!;
+        var list = _list!.Create(_items.Length);
         for (var i = 0; i < _items.Length; i++)
             list.Add(_items[i].Build(build));
         return list;
     }
 
     public override TemplateValue Shift(int offset) =>
-        new ListValue(_elementType, Array.ConvertAll(_items, item => item.Shift(offset)), _isArray);
+        new ListValue(_arrayType, _list, Array.ConvertAll(_items, item => item.Shift(offset)));
 }
 
 /// <summary>A plain data record (a class marked <see cref="TemplateRecordAttribute"/>) whose members the template sets, built anew for every instance.</summary>
 internal sealed class RecordValue : TemplateValue
 {
-    private readonly Type _type;
+    private readonly TypeAccessors _type;
     private readonly (ComponentMember Member, TemplateValue Value)[] _members;
 
-    public RecordValue(Type type, (ComponentMember, TemplateValue)[] members)
+    public RecordValue(TypeAccessors type, (ComponentMember, TemplateValue)[] members)
     {
         _type = type;
         _members = members;
     }
 
-    /// <summary>Whether values of <paramref name="type"/> are records: marked classes with a public parameterless constructor, outside the engine's objects.</summary>
-    public static bool IsRecordType(Type type) =>
-        type.IsClass && !type.IsAbstract && type.IsDefined(typeof(TemplateRecordAttribute), inherit: false) &&
-        !type.IsAssignableTo(typeof(EngineObject)) && type.GetConstructor(Type.EmptyTypes) is not null;
+    /// <summary>The accessors of <paramref name="type"/> when its values are records: marked classes with a public parameterless
+    /// constructor, outside the engine's objects; otherwise null.</summary>
+    public static TypeAccessors? RecordType(Type type) =>
+        GeneratedTypes.Find(type) is { IsRecord: true, Create: not null } accessors ? accessors : null;
 
     public override object? Build(TemplateBuild build)
     {
-        var record = Activator.CreateInstance(_type)!;
+        var record = _type.Create!();
         foreach (var (member, value) in _members)
         {
             try
             {
                 member.SetValue(record, value.Build(build));
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                Log.Exception(e.InnerException ?? e, $"Setting {_type.Name}.{member.Name} of a record");
+                Log.Exception(e, $"Setting {_type.Type.Name}.{member.Name} of a record");
             }
         }
         return record;

@@ -4,7 +4,8 @@
 // input pass when the pointer went down or up, then repaint. A button reports its click only in
 // the input pass of a release inside the same button that took the press; the repaint pass
 // records draw commands that the backend draws. Tools place rows inside an area of their own,
-// side by side in a horizontal group, and add toggles, text fields and coloured boxes.
+// side by side in a horizontal group, and add toggles, text fields and coloured boxes. The state
+// of the GUI belongs to each runtime (ImmediateGuiState); these functions work on the running one's.
 using System.Numerics;
 
 namespace Hushfoot.Engine;
@@ -39,7 +40,7 @@ public readonly record struct GuiDrawCommand(GuiCommandKind Kind, Rect Rect, str
     public Color Color { get; init; }
 }
 
-/// <summary>Immediate-mode buttons and labels for GUI callbacks, and the driver of the GUI passes.</summary>
+/// <summary>Immediate-mode buttons and labels for GUI callbacks, on the GUI of the running runtime.</summary>
 public static class ImmediateGui
 {
     /// <summary>Distance of the first row from the screen's left and top edges, in pixels.</summary>
@@ -55,257 +56,57 @@ public static class ImmediateGui
     /// <summary>Room left and right of a label inside a button that fits it, in pixels.</summary>
     public const float Padding = 8f;
 
-    private const int NoControl = -1;
-
-    private static readonly List<GuiDrawCommand> DrawCommands = new();
-    private static Runtime? _runtime;
-    private static int _nextId;
-    private static int _pressedId = NoControl;
-    private static int _focusedId = NoControl;
-    private static string _editText = "";
-    private static bool _editUntouched;
-    private static float _rowTop;
-    private static float _rowLeft;
-    private static float _rowHeight;
-    private static bool _horizontal;
-    private static float _horizontalX;
-    private static bool _pointerWentDown;
-    private static Vector2 _pointer;
-
-    /// <summary>The pass that is running.</summary>
-    public static GuiPass CurrentPass { get; private set; }
+    /// <summary>The pass that is running; <see cref="GuiPass.None"/> while no runtime runs.</summary>
+    public static GuiPass CurrentPass => Runtime.IsRunning ? Runtime.Current.Gui.CurrentPass : GuiPass.None;
 
     /// <summary>What the last repaint pass recorded, in call order.</summary>
-    public static IReadOnlyList<GuiDrawCommand> Commands => DrawCommands;
+    public static IReadOnlyList<GuiDrawCommand> Commands => Runtime.Current.Gui.Commands;
 
     /// <summary>Whether a text field is being edited, so typed keys and Escape belong to it.</summary>
-    public static bool HasKeyboardFocus => _focusedId != NoControl;
-
-    /// <summary>The backend's text measure (text, font size in pixels, width in pixels); an estimate is used when unset.</summary>
-    public static Func<string, float, float>? MeasureText { get; set; }
-
-    /// <summary>Runs one frame's passes: layout, input when the pointer went down or up this frame, then repaint.</summary>
-    public static void RunPasses(Runtime runtime)
-    {
-        if (_runtime != runtime)
-        {
-            _runtime = runtime;
-            _pressedId = NoControl;
-            _focusedId = NoControl;
-            DrawCommands.Clear();
-        }
-        var input = runtime.Input;
-        _pointer = input.Pointer.Position;
-        RunPass(runtime, GuiPass.Layout);
-        if (input.Pointer.IsDown != input.PreviousPointer.IsDown)
-        {
-            _pointerWentDown = input.Pointer.IsDown;
-            if (_pointerWentDown)
-            {
-                _pressedId = NoControl;
-                _focusedId = NoControl;
-            }
-            RunPass(runtime, GuiPass.Input);
-            if (!_pointerWentDown)
-                _pressedId = NoControl;
-        }
-        DrawCommands.Clear();
-        RunPass(runtime, GuiPass.Repaint);
-    }
+    public static bool HasKeyboardFocus => Runtime.IsRunning && Runtime.Current.Gui.HasKeyboardFocus;
 
     /// <summary>A button as wide as its label; true only in the pass in which it is clicked.</summary>
-    public static bool Button(string label) => Button(label, LabelWidth(label));
+    public static bool Button(string label) => Gui?.Button(label) ?? false;
 
     /// <summary>A button of a given width in pixels; true only in the pass in which it is clicked.</summary>
-    public static bool Button(string label, float width)
-    {
-        if (CurrentPass == GuiPass.None)
-            return false;
-        var id = _nextId++;
-        var rect = NextRow(width);
-        var inside = rect.Contains(_pointer);
-        switch (CurrentPass)
-        {
-            case GuiPass.Input when _pointerWentDown:
-                if (inside)
-                    _pressedId = id;
-                return false;
-            case GuiPass.Input:
-                return inside && _pressedId == id;
-            case GuiPass.Repaint:
-                var state = _pressedId == id && inside ? ControlState.Pressed : inside ? ControlState.Highlighted : ControlState.Normal;
-                DrawCommands.Add(new GuiDrawCommand(GuiCommandKind.Button, rect, label ?? "", state));
-                return false;
-            default:
-                return false;
-        }
-    }
+    public static bool Button(string label, float width) => Gui?.Button(label, width) ?? false;
 
     /// <summary>A line of text as wide as itself.</summary>
-    public static void Label(string text) => Label(text, LabelWidth(text));
+    public static void Label(string text) => Gui?.Label(text);
 
     /// <summary>A line of text in a row of a given width in pixels.</summary>
-    public static void Label(string text, float width)
-    {
-        if (CurrentPass == GuiPass.None)
-            return;
-        var rect = NextRow(width);
-        if (CurrentPass == GuiPass.Repaint)
-            DrawCommands.Add(new GuiDrawCommand(GuiCommandKind.Label, rect, text ?? "", ControlState.Normal));
-    }
+    public static void Label(string text, float width) => Gui?.Label(text, width);
 
     /// <summary>A button showing a check mark and a label; returns the value after this pass's click.</summary>
-    public static bool Toggle(bool value, string label) => Toggle(value, label, LabelWidth("[x] " + label));
+    public static bool Toggle(bool value, string label) => Gui?.Toggle(value, label) ?? value;
 
-    public static bool Toggle(bool value, string label, float width) =>
-        Button(value ? "[x] " + label : "[ ] " + label, width) ? !value : value;
+    public static bool Toggle(bool value, string label, float width) => Gui?.Toggle(value, label, width) ?? value;
 
-    /// <summary>A one-line text field. A press puts it in edit, where the first key typed replaces the text; Enter commits the edit
-    /// (true, with the text in <paramref name="committed"/>), Escape or a press elsewhere drops it.</summary>
+    /// <summary>A one-line text field; see <see cref="ImmediateGuiState.TextField"/>.</summary>
     public static bool TextField(string text, float width, out string committed)
     {
+        if (Gui is { } gui)
+            return gui.TextField(text, width, out committed);
         committed = text ?? "";
-        if (CurrentPass == GuiPass.None)
-            return false;
-        var id = _nextId++;
-        var rect = NextRow(width);
-        var focused = _focusedId == id;
-        switch (CurrentPass)
-        {
-            case GuiPass.Input when _pointerWentDown:
-                if (rect.Contains(_pointer))
-                {
-                    _focusedId = id;
-                    _editText = committed;
-                    _editUntouched = true;
-                }
-                return false;
-            case GuiPass.Layout when focused:
-                return Edit(out committed);
-            case GuiPass.Repaint:
-                DrawCommands.Add(new GuiDrawCommand(GuiCommandKind.Field, rect, focused ? _editText : committed, focused ? ControlState.Pressed : ControlState.Normal));
-                return false;
-            default:
-                return false;
-        }
-    }
-
-    /// <summary>A filled rectangle in screen pixels (origin lower left), outside the row layout.</summary>
-    public static void Box(Rect rect, Color color)
-    {
-        if (CurrentPass == GuiPass.Repaint)
-            DrawCommands.Add(new GuiDrawCommand(GuiCommandKind.Box, rect, "", ControlState.Normal) { Color = color });
-    }
-
-    /// <summary>Lays the following rows out from (<paramref name="left"/>, <paramref name="top"/>), pixels from
-    /// the screen's left and top edges, with rows of <paramref name="rowHeight"/>; <see cref="EndArea"/> returns to the default.</summary>
-    public static void BeginArea(float left, float top, float rowHeight)
-    {
-        _rowLeft = left;
-        _rowTop = top;
-        _rowHeight = rowHeight > 0f ? rowHeight : RowHeight;
-        _horizontal = false;
-    }
-
-    public static void EndArea()
-    {
-        EndHorizontal();
-        _rowLeft = Margin;
-        _rowHeight = RowHeight;
-    }
-
-    /// <summary>Places the following controls side by side in one row until <see cref="EndHorizontal"/>.</summary>
-    public static void BeginHorizontal()
-    {
-        if (_horizontal)
-            return;
-        _horizontal = true;
-        _horizontalX = _rowLeft;
-        _rowTop += _rowHeight + Spacing;
-    }
-
-    public static void EndHorizontal() => _horizontal = false;
-
-    /// <summary>The width a button needs for a label: its text plus padding on both sides.</summary>
-    public static float LabelWidth(string? label)
-    {
-        label ??= "";
-        var measure = MeasureText;
-        var text = measure is null ? EstimateWidth(label) : measure(label, FontSize);
-        return text + 2f * Padding;
-    }
-
-    private static void RunPass(Runtime runtime, GuiPass pass)
-    {
-        CurrentPass = pass;
-        _nextId = 0;
-        _rowTop = Margin;
-        _rowLeft = Margin;
-        _rowHeight = RowHeight;
-        _horizontal = false;
-        try
-        {
-            runtime.RunGuiPass();
-        }
-        finally
-        {
-            CurrentPass = GuiPass.None;
-        }
-    }
-
-    /// <summary>The next row's rectangle in screen pixels with the origin at the lower left.</summary>
-    private static Rect NextRow(float width)
-    {
-        var screenHeight = _runtime?.Settings.ScreenHeight ?? 0;
-        width = float.IsFinite(width) ? Math.Max(0f, width) : 0f;
-        if (_horizontal)
-        {
-            var top = _rowTop - _rowHeight - Spacing;
-            var cell = new Rect(_horizontalX, screenHeight - top - _rowHeight, width, _rowHeight);
-            _horizontalX += width + Spacing;
-            return cell;
-        }
-        var rect = new Rect(_rowLeft, screenHeight - _rowTop - _rowHeight, width, _rowHeight);
-        _rowTop += _rowHeight + Spacing;
-        return rect;
-    }
-
-    /// <summary>Applies this frame's typing to the field being edited; true when Enter commits it.</summary>
-    /// <remarks>A frame's keys come in two lists without their common order: erasing goes first, then the typed characters, then Enter.</remarks>
-    private static bool Edit(out string committed)
-    {
-        var input = _runtime!.Input;
-        foreach (var key in input.EditKeys)
-        {
-            if (key != EditKey.Backspace)
-                continue;
-            _editText = _editUntouched || _editText.Length == 0 ? "" : _editText[..^1];
-            _editUntouched = false;
-        }
-        foreach (var c in input.TypedCharacters)
-        {
-            if (char.IsControl(c))
-                continue;
-            _editText = _editUntouched ? c.ToString() : _editText + c;
-            _editUntouched = false;
-        }
-        committed = _editText;
-        if (input.EditKeys.Contains(EditKey.Enter))
-        {
-            _focusedId = NoControl;
-            return true;
-        }
-        if (input.FunctionKeys.Contains(FunctionKey.Escape))
-            _focusedId = NoControl;
         return false;
     }
 
-    /// <summary>Without the backend's font: wide (Chinese) characters one em, spaces 0.3 em, others 0.55 em.</summary>
-    private static float EstimateWidth(string text)
-    {
-        var ems = 0f;
-        foreach (var c in text)
-            ems += c == ' ' ? 0.3f : c >= '\u2E80' ? 1f : 0.55f;
-        return ems * FontSize;
-    }
+    /// <summary>A filled rectangle in screen pixels (origin lower left), outside the row layout.</summary>
+    public static void Box(Rect rect, Color color) => Gui?.Box(rect, color);
+
+    /// <summary>Lays the following rows out from (<paramref name="left"/>, <paramref name="top"/>), pixels from the screen's left and top edges.</summary>
+    public static void BeginArea(float left, float top, float rowHeight) => Gui?.BeginArea(left, top, rowHeight);
+
+    public static void EndArea() => Gui?.EndArea();
+
+    /// <summary>Places the following controls side by side in one row until <see cref="EndHorizontal"/>.</summary>
+    public static void BeginHorizontal() => Gui?.BeginHorizontal();
+
+    public static void EndHorizontal() => Gui?.EndHorizontal();
+
+    /// <summary>The width a button needs for a label: its text, as the platform measures it, plus padding on both sides.</summary>
+    public static float LabelWidth(string? label) =>
+        Gui?.LabelWidth(label) ?? TextEstimate.Width(label ?? "", FontSize) + 2f * Padding;
+
+    private static ImmediateGuiState? Gui => Runtime.IsRunning ? Runtime.Current.Gui : null;
 }

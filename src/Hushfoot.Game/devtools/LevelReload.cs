@@ -3,6 +3,8 @@
 using System.Globalization;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.DevTools;
+
 public static class LevelReload
 {
     /// <summary>Listens to a runtime's reloaded assets; the windowed host attaches it along with its file watcher.</summary>

@@ -4,6 +4,8 @@
 using System.Globalization;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.DevTools;
+
 #pragma warning disable CS8981
 public partial class ceshi
 #pragma warning restore CS8981

@@ -3,9 +3,11 @@
 using System.Collections.Generic;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.DevTools;
+
 // The name is the panel's own, all lower case.
 #pragma warning disable CS8981
-public partial class ceshi : Component
+public partial class ceshi : Component, ICannonTemplateSource
 #pragma warning restore CS8981
 {
     /// <summary>The instance created last.</summary>
@@ -37,9 +39,14 @@ public partial class ceshi : Component
     public int animtarotId;
     public AnimationPlayer? nac;
 
+    Template? ICannonTemplateSource.Cannonball => paodan;
+
+    Template? ICannonTemplateSource.Explosion => paodanEffect;
+
     protected override void OnCreate()
     {
         ceshicccc = this;
+        GameContext.Of(SceneObject.Runtime).Holder<CannonTemplates>().HandIn(this);
         foreach (var material in materialList)
         {
             if (material is not null)

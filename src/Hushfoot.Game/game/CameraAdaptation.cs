@@ -3,6 +3,8 @@
 using System.Globalization;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class CameraAdaptation : Component
 {
     public float devHeight = 16f;

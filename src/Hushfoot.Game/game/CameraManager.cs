@@ -3,6 +3,8 @@
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class CameraManager : Singleton<CameraManager>
 {
     public Camera? MainCamera { get; set; }

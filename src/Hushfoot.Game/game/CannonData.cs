@@ -3,6 +3,8 @@
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class CannonData : Component
 {
     /// <summary>Seconds between shots.</summary>
@@ -70,7 +72,7 @@ public class CannonData : Component
     {
         if (!EngineObject.IsAlive(this) || !EngineObject.IsAlive(paokou))
             return;
-        var template = ceshi.ceshicccc?.paodan;
+        var template = CannonTemplates.Current.Cannonball;
         if (template is null || SceneObject.Instantiate(template) is not { } ball)
             return;
         GameUtils.SetParent(ball.Transform, GameInstance.instance.EffectContainer.Transform, true);

@@ -2,6 +2,8 @@
 // which lasts one second, with a bang, and the ball is gone. It ends no attempt.
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class CannonballData : Component
 {
     /// <summary>Seconds an explosion stays before it is destroyed.</summary>
@@ -11,7 +13,7 @@ public class CannonballData : Component
     {
         Log.Error(Name + "   " + other.SceneObject.Name);
         AudioManager.instance.PlayOneAudio(GameConfig.instance.baozha);
-        var template = ceshi.ceshicccc?.paodanEffect;
+        var template = CannonTemplates.Current.Explosion;
         if (template is not null && SceneObject.Instantiate(template) is { } effect)
         {
             GameUtils.SetParent(effect.Transform, GameInstance.instance.EffectContainer.Transform, true);

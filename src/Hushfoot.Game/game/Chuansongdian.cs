@@ -1,6 +1,8 @@
 // A teleport point: it records its destination, its gate object and its box collider, and moves nothing.
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class Chuansongdian : Component
 {
     public SceneObject? targetGo;

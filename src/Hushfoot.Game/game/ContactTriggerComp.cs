@@ -2,6 +2,8 @@
 using System;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class ContactTriggerComp : Component
 {
     /// <summary>Gets the other collider's layer, whether the contact begins, and the other scene object.</summary>

@@ -4,6 +4,8 @@
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class DoorRootData : Component
 {
     /// <summary>Degrees the leaf swings about its local y axis.</summary>

@@ -4,6 +4,8 @@
 using Hushfoot.Engine;
 using Vantor;
 
+namespace Hushfoot.Game.Game;
+
 public class GameSound : Component
 {
     public const string FootstepPath = "Audio/footstep";

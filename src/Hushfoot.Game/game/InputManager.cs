@@ -5,6 +5,8 @@ using System.Collections.Generic;
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class InputManager : Singleton<InputManager>
 {
     /// <summary>Layers the editor-mode pick hits: clearance zones (8) and characters (11).</summary>
@@ -76,6 +78,10 @@ public class InputManager : Singleton<InputManager>
         if (!VectorMath.ApproximatelyEqual(lastPosition, Position) && !VectorMath.ApproximatelyEqual(Position, finger))
             lastPosition = Position;
         Position = finger;
+        // Gestures run in the frame's input step, before physics: the new direction reaches the hero's
+        // mover in time for this frame's move. DragFun, in the later update pass, hands the same
+        // direction on and keeps it while the finger rests.
+        DragFun();
         EventCenter.Broadcast(EGameEvent.InputOnDrag, 2);
     }
 

@@ -4,6 +4,8 @@ using System.Collections.Generic;
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class ItemData : Component
 {
     /// <summary>Seconds an item rests at either end of its path.</summary>

@@ -2,6 +2,8 @@
 // and it disappears.
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class JinbiData : Component
 {
     public bool isPicked;

@@ -4,6 +4,8 @@
 using System.Collections.Generic;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class KaishiFade : Component
 {
     /// <summary>Seconds of real time the fade takes.</summary>

@@ -5,6 +5,8 @@ using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class MainUi : Component
 {
     /// <summary>Seconds of flight per canvas unit of distance: 0.7 s per 1000 units.</summary>

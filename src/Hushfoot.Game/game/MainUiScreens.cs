@@ -3,6 +3,8 @@
 using System.Collections.Generic;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 /// <summary>The start screen.</summary>
 [TemplateRecord]
 public class MainUiKaishiInfo

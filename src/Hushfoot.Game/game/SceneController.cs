@@ -4,6 +4,8 @@ using System.Collections.Generic;
 using System.Globalization;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class SceneController : Singleton<SceneController>
 {
     /// <summary>Path of a level template without its scene number.</summary>
@@ -11,6 +13,10 @@ public class SceneController : Singleton<SceneController>
 
     public SceneObject? sceneGO;
     public SceneData? sceneData;
+
+    /// <summary>While set, every level request plays a fresh copy of this template at once, the level number and the
+    /// reports left alone: the level editor's play-test.</summary>
+    public Template? playTest;
 
     public void Init()
     {
@@ -30,6 +36,11 @@ public class SceneController : Singleton<SceneController>
     /// <summary>Starts loading level <paramref name="id"/> (-1 keeps the recorded level number); <paramref name="ceshiLujing"/> is accepted and unused.</summary>
     public void LoadScene(int id, string ceshiLujing = "")
     {
+        if (playTest is not null)
+        {
+            OnLoadSceneOK(playTest.Path, SceneObject.Instantiate(playTest), null);
+            return;
+        }
         if (id != -1)
             GameData.instance.levelId = id;
         var n = SceneNumber(id);

@@ -4,6 +4,8 @@ using System.Collections.Generic;
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class SceneData : Component
 {
     public List<Material> materialList = new();

@@ -3,6 +3,8 @@
 using System.Collections.Generic;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class SceneRandom : Component
 {
     public List<SceneObject> list = new();

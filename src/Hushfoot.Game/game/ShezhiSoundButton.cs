@@ -2,6 +2,8 @@
 // the saved switch, and the label says which.
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class ShezhiSoundButton : Component
 {
     public const string OnLabel = "声音：开";

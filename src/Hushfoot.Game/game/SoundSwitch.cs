@@ -2,6 +2,8 @@
 // start and applied through the audio manager's switch.
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public static class SoundSwitch
 {
     /// <summary>Save-store key of the choice: 1 sound on (also when absent), 0 off.</summary>

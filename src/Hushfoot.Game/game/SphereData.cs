@@ -4,6 +4,8 @@ using System.Collections.Generic;
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class SphereData : Component
 {
     /// <summary>World units walked per grid unit of a step.</summary>

@@ -1,4 +1,7 @@
 // The physics layers that level objects are sorted into; code and level templates use the numbers.
+
+namespace Hushfoot.Game.Game;
+
 public enum SpriteLayerEnum
 {
     Default = 0,

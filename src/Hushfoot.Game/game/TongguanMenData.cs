@@ -1,6 +1,8 @@
 // The exit gate: plays its opening clip when the hero reaches it. Clearing is the clearance zone's business.
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class TongguanMenData : Component
 {
     public AnimationPlayer? nac;

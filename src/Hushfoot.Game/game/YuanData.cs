@@ -1,6 +1,8 @@
 // A walker's catch zone: the hero entering it stops that walker and ends the attempt.
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Game;
+
 public class YuanData : Component
 {
     public SphereData? sd;

@@ -1,4 +1,7 @@
 // Keys of the saved progress in the save store.
+
+namespace Hushfoot.Game.Shell;
+
 public static class EDATA
 {
     /// <summary>The level reached; absent means level 1.</summary>

@@ -1,5 +1,6 @@
 // The compiled-in configuration: resource path prefixes, the frame rate, and the platform
-// settings applied at start-up.
+// settings applied at start-up. In the global namespace: its singleton's double-construction
+// message carries the full type name, which for GameConfig is the bare name.
 using Hushfoot.Engine;
 
 public class GameConfig : Singleton<GameConfig>
@@ -9,6 +10,8 @@ public class GameConfig : Singleton<GameConfig>
 
     public readonly string configPath = "Config/";
     public readonly string uiPath = "Config/Ui/";
+    // ScenePath, ballPath, squarePath and trajectoryDotPath are part of the configuration's contract,
+    // though nothing reads them; the last three name no shipped asset (the game has no such prefabs).
     public readonly string ScenePath = "Scene/scene";
     public readonly string ballPath = "Prefabs/Ball";
     public readonly string squarePath = "Prefabs/Cells/Square";

@@ -1,4 +1,7 @@
 // The continuation of start-up: once configuration is ready it starts the services that need it.
+
+namespace Hushfoot.Game.Shell;
+
 public class GameController : Singleton<GameController>
 {
     public void Init() => JsonController.instance.Init(JosnLoadCallback);

@@ -1,4 +1,7 @@
 // The state of the current run: the level being played and the play-state flags. Not saved.
+
+namespace Hushfoot.Game.Shell;
+
 public class GameData : Singleton<GameData>
 {
     public bool isCanMove;

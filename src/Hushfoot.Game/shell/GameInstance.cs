@@ -4,6 +4,8 @@
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Shell;
+
 public class GameInstance : Singleton<GameInstance>
 {
     public SceneObject? tempGo;
@@ -73,31 +75,31 @@ public class GameInstance : Singleton<GameInstance>
 
     public SceneObject ScenesRoot
     {
-        get => _scenesRoot = OrNew(_scenesRoot);
+        get => Stored(_scenesRoot) ?? (ScenesRoot = new SceneObject());
         set => _scenesRoot = value;
     }
 
     public SceneObject CharacterContainer
     {
-        get => _characterContainer = OrNew(_characterContainer);
+        get => Stored(_characterContainer) ?? (CharacterContainer = new SceneObject());
         set => _characterContainer = value;
     }
 
     public SceneObject ScenesContainer
     {
-        get => _scenesContainer = OrNew(_scenesContainer);
+        get => Stored(_scenesContainer) ?? (ScenesContainer = new SceneObject());
         set => _scenesContainer = value;
     }
 
     public SceneObject EffectContainer
     {
-        get => _effectContainer = OrNew(_effectContainer);
+        get => Stored(_effectContainer) ?? (EffectContainer = new SceneObject());
         set => _effectContainer = value;
     }
 
     public SceneObject HideRootContainer
     {
-        get => EngineObject.IsAlive(_hideRootContainer) ? _hideRootContainer : HideRootContainer = new SceneObject();
+        get => Stored(_hideRootContainer) ?? (HideRootContainer = new SceneObject());
         set
         {
             _hideRootContainer = value;
@@ -114,7 +116,7 @@ public class GameInstance : Singleton<GameInstance>
 
     public SceneObject AudioContainer
     {
-        get => EngineObject.IsAlive(_audioContainer) ? _audioContainer : AudioContainer = new SceneObject();
+        get => Stored(_audioContainer) ?? (AudioContainer = new SceneObject());
         set
         {
             _audioContainer = value;
@@ -165,7 +167,13 @@ public class GameInstance : Singleton<GameInstance>
         return cached = canvas.Transform;
     }
 
-    private static SceneObject OrNew(SceneObject? stored) => EngineObject.IsAlive(stored) ? stored : new SceneObject();
+    /// <summary>
+    /// The stored container, or null when there is none (a destroyed one counts as none). Every
+    /// container getter goes through here: a read that finds nothing makes the container through
+    /// the property's setter, the lazy form the registry's contract fixes. Init is the first read of
+    /// each, so in a run the roots are all built at that one moment, during start-up.
+    /// </summary>
+    private static SceneObject? Stored(SceneObject? stored) => EngineObject.IsAlive(stored) ? stored : null;
 
     /// <summary>Destroyed objects count as nothing, so a destroyed stored value equals null.</summary>
     private static bool Same(EngineObject? stored, EngineObject? value) =>

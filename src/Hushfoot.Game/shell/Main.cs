@@ -2,6 +2,8 @@
 // game context of its runtime, and calls it once per frame, which runs that context's frame.
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Shell;
+
 public class Main : Component
 {
     private GameContext? _context;
@@ -13,7 +15,7 @@ public class Main : Component
     public void Init()
     {
         // The host may have started the run's context already; components created before Main use it too.
-        _context = GameContext.Of(SceneObject.Runtime);
+        _context = FrameworkHandover.HandOver(GameContext.Of(SceneObject.Runtime));
         Log.Info("Main.Init");
         SceneObject.KeepAcrossSceneChanges();
         GameInstance.instance.Init(this);

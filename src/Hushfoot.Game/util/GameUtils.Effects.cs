@@ -2,6 +2,8 @@
 // over its widgets and under the next canvas up.
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Util;
+
 public static partial class GameUtils
 {
     /// <summary>Sets the sorting order of every particle system's renderer on the active part of <paramref name="parent"/>'s

@@ -3,6 +3,8 @@
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Util;
+
 public static partial class GameUtils
 {
     public static T? OnGetIdleObject<T>() where T : class, IScriptPool, new() => ScriptPool<T>.GetIdleObject();

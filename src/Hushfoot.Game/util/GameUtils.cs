@@ -7,19 +7,13 @@ using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
 
+namespace Hushfoot.Game.Util;
+
 public static partial class GameUtils
 {
     /// <summary>Re-parents <paramref name="child"/> under <paramref name="parent"/>, resets its local placement and shows or hides it.</summary>
-    public static void SetParent(Transform? child, Transform? parent, bool isShow = true)
-    {
-        if (!EngineObject.IsAlive(child) || !EngineObject.IsAlive(parent) || child == parent)
-            return;
-        child.SetParent(parent, keepWorld: false);
-        child.LocalPosition = Vector3.Zero;
-        child.LocalScale = Vector3.One;
-        child.LocalRotation = Quaternion.Identity;
-        child.SceneObject.SetActive(isShow);
-    }
+    public static void SetParent(Transform? child, Transform? parent, bool isShow = true) =>
+        ScenePlacement.SetParent(child, parent, isShow);
 
     public static SceneObject? AddChild(EngineObject obj, Transform? parent) =>
         AddChild(obj, parent, Vector3.One, Vector3.Zero, Vector3.Zero);
@@ -57,21 +51,9 @@ public static partial class GameUtils
         return null;
     }
 
-    public static void SetLayerFromParent(SceneObject? go)
-    {
-        var parent = EngineObject.IsAlive(go) ? go.Transform.Parent : null;
-        if (parent is not null)
-            SetLayer(go, parent.SceneObject.Layer);
-    }
+    public static void SetLayerFromParent(SceneObject? go) => ScenePlacement.SetLayerFromParent(go);
 
-    public static void SetLayer(SceneObject? go, int layer)
-    {
-        if (!EngineObject.IsAlive(go))
-            return;
-        go.Layer = layer;
-        for (var i = 0; i < go.Transform.ChildCount; i++)
-            SetLayer(go.Transform.GetChild(i).SceneObject, layer);
-    }
+    public static void SetLayer(SceneObject? go, int layer) => ScenePlacement.SetLayer(go, layer);
 
     public static void SetLayer(Transform? tran, SpriteLayerEnum layer, bool children = false)
     {

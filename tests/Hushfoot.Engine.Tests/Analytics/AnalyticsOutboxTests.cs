@@ -12,9 +12,10 @@ public class AnalyticsOutboxTests
     {
         using var test = new TestHost();
         test.Step(3);
-        Kestrel.OnGameStarted("2");
-        AppEvents.LogEvent("G_level", null, new Dictionary<string, string> { ["ll"] = "2" });
-        AppEvents.LogEvent("purchase", 4.5, new Dictionary<string, string>());
+        var outbox = test.Runtime.Analytics;
+        outbox.Append("kestrel", "game_started", null, new Dictionary<string, string> { ["level"] = "2" });
+        outbox.Append("app-events", "G_level", null, new Dictionary<string, string> { ["ll"] = "2" });
+        outbox.Append("app-events", "purchase", 4.5, new Dictionary<string, string>());
 
         var lines = File.ReadAllLines(Path.Combine(test.DataFolder, AnalyticsOutbox.FileName));
         Assert.Equal(3, lines.Length);
@@ -39,12 +40,15 @@ public class AnalyticsOutboxTests
         Directory.CreateDirectory(outbox);
         using var log = Log.Capture();
 
-        Kestrel.OnGameStarted("1");
-        Kestrel.OnGameStarted("1");
+        StartLevel(test);
+        StartLevel(test);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(AnalyticsOutbox.FileName));
 
         Directory.Delete(outbox);
-        Kestrel.OnGameStarted("1");
+        StartLevel(test);
         Assert.Single(File.ReadAllLines(outbox));
     }
+
+    private static void StartLevel(TestHost test) =>
+        test.Runtime.Analytics.Append("kestrel", "game_started", null, new Dictionary<string, string> { ["level"] = "1" });
 }

@@ -116,7 +116,7 @@ public sealed class AnimationEventTests : IDisposable
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains(expected));
     }
 
-    private sealed class Relay : Component
+    internal sealed class Relay : Component
     {
         public List<string> Calls { get; } = new();
 
@@ -137,11 +137,11 @@ public sealed class AnimationEventTests : IDisposable
         public void OnStepSound(string text) => Calls.Add($"wrong {text}");
     }
 
-    private sealed class Bystander : Component
+    internal sealed class Bystander : Component
     {
     }
 
-    private sealed class GenericNamesake : Component
+    internal sealed class GenericNamesake : Component
     {
         public void OnKeyPoint<T>() => throw new InvalidOperationException("not a receiver");
     }

@@ -274,7 +274,7 @@ public sealed class AnimationPlayerTests : IDisposable
         Assert.Same(clips[1], _host.Runtime.Animations.LoadClip("Animations/run"));
     }
 
-    private sealed class PlaysOnCreate : Component
+    internal sealed class PlaysOnCreate : Component
     {
         public int Clip { get; set; }
 

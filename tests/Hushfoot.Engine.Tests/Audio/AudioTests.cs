@@ -9,11 +9,7 @@ public sealed class AudioTests : IDisposable
 {
     private readonly TestHost _host = new();
 
-    public void Dispose()
-    {
-        AudioOutput.Device = AudioOutput.Silent;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(44100, 2, 16, 22050, 0.5)]
@@ -170,7 +166,7 @@ public sealed class AudioTests : IDisposable
     public void SourceDrivesTheDevicesVoice()
     {
         var device = new RecordingDevice();
-        AudioOutput.Device = device;
+        _host.Host.Platform.Audio = device;
         var source = Speaker(seconds: 1.0);
         source.Volume = 0.5f;
         source.Loop = true;

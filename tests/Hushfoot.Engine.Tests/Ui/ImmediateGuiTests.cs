@@ -121,7 +121,7 @@ public sealed class ImmediateGuiTests : IDisposable
         }
     }
 
-    private sealed class Panel : Component
+    internal sealed class Panel : Component
     {
         public const float GivenWidth = 120f;
         public static readonly string Wide = "测试动作" + new string(' ', 49);

@@ -198,12 +198,12 @@ public sealed class PointerEventTests : IDisposable
         Assert.Null(Pointer.Selected);
     }
 
-    private sealed class ThrowingListener : Component, IPointerClickListener
+    internal sealed class ThrowingListener : Component, IPointerClickListener
     {
         public void OnPointerClick(PointerEventData data) => throw new InvalidOperationException("broken handler");
     }
 
-    private sealed class SelectionCounter : Component, IUpdateSelectedListener
+    internal sealed class SelectionCounter : Component, IUpdateSelectedListener
     {
         public int Updates { get; private set; }
 

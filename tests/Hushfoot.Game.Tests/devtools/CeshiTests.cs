@@ -1,4 +1,5 @@
-// The developer panel holder: the process-wide instance, the recorded material colours and the hidden scene object.
+// The developer panel holder: the process-wide instance, the recorded material colours, the hidden
+// scene object, and the cannon templates it hands to gameplay for its run.
 using Hushfoot.Engine;
 using Hushfoot.Game.Tests.Playing;
 
@@ -49,5 +50,25 @@ public sealed class CeshiTests : IDisposable
         Assert.True(ball.GetComponent<SphereCollider>()!.IsTrigger);
         Assert.Equal(17, ball.Layer);
         Assert.NotNull(SceneObject.Instantiate(panel.paodanEffect)!.GetComponent<ParticleSystem>());
+    }
+
+    [Fact]
+    public void Gameplay_takes_the_templates_of_the_last_panel_of_its_own_run()
+    {
+        _game.WriteAsset("Prefabs/Ball.template.json", """{ "name": "Ball" }""");
+        _game.WriteAsset("Prefabs/Burst.template.json", """{ "name": "Burst" }""");
+        _game.Start("""
+            { "name": "Main", "components": [ { "type": "Main" } ], "children": [
+              { "name": "First", "components": [ { "type": "ceshi" } ] },
+              { "name": "Second", "components": [ { "type": "ceshi", "paodan": { "asset": "Prefabs/Ball" }, "paodanEffect": { "asset": "Prefabs/Burst" } } ] } ] }
+            """);
+
+        Assert.Equal("Prefabs/Ball", CannonTemplates.Current.Cannonball!.Path);
+        Assert.Equal("Prefabs/Burst", CannonTemplates.Current.Explosion!.Path);
+
+        _game.Restart();
+        _game.Start();
+        Assert.Null(CannonTemplates.Current.Cannonball);
+        Assert.Null(CannonTemplates.Current.Explosion);
     }
 }

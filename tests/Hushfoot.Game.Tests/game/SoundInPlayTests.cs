@@ -13,18 +13,13 @@ public sealed class SoundInPlayTests : IDisposable
     private readonly RecordingDevice _device = new();
     private Playfield? _play;
 
-    public SoundInPlayTests() => AudioOutput.Device = _device;
-
-    public void Dispose()
-    {
-        AudioOutput.Device = AudioOutput.Silent;
-        _play?.Dispose();
-    }
+    public void Dispose() => _play?.Dispose();
 
     /// <summary>A level with the hero on the shipped standing and running clips, and the pieces given.</summary>
     private Playfield Play(params string[] pieces)
     {
         _play = new Playfield(LevelJson.Level("Level1", [RunningHero, .. pieces]));
+        _play.Game.Host.Platform.Audio = _device;
         _play.Start();
         return _play;
     }
@@ -150,6 +145,7 @@ public sealed class SoundInPlayTests : IDisposable
     {
         var play = new Playfield(LevelJson.Level("Level1", RunningHero, LevelJson.Cannon("Cannon", -4, -4, 0, AlongZ), LevelJson.Wall("Wall", -4, -1, 2, 0.4f)));
         _play = play;
+        play.Game.Host.Platform.Audio = _device;
         File.Delete(Path.Combine(play.Game.AssetsRoot, "Audio", "baozha.wav"));
         play.Start();
         using var log = Log.Capture();

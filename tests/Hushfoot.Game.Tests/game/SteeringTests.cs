@@ -58,6 +58,24 @@ public sealed class SteeringTests : IDisposable
     }
 
     [Fact]
+    public void The_hero_moves_in_the_frame_whose_drag_steers_it_and_stands_in_the_frame_of_the_lift()
+    {
+        _play.Finger.Down(new(100, 100));
+        _play.Frames(2);
+        var before = _play.Hero.Transform.Position;
+
+        // One frame: the touch-held gesture in the input step, then the physics step moves the hero.
+        _play.Finger.MoveTo(new(120, 100));
+        var moved = _play.Hero.Transform.Position;
+        Assert.True(moved.X > before.X && moved.Z > before.Z, $"the hero stood at {moved} in the frame of the drag");
+
+        _play.Finger.Up();
+        var lifted = _play.Hero.Transform.Position;
+        _play.Frames(3);
+        Assert.True(VectorMath.ApproximatelyEqual(lifted, _play.Hero.Transform.Position), "the hero moved after the lift");
+    }
+
+    [Fact]
     public void A_finger_back_on_its_previous_point_is_ignored_and_the_direction_does_not_reverse()
     {
         _play.Finger.Down(new(100, 100));

@@ -93,6 +93,8 @@ public sealed class HostProgramTests : IDisposable
     [InlineData(new[] { "--headless", "--screenshot", "--frames", "3" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--headless", "--frames", "3", "--frames", "4" }, "--frames is given more than once")]
     [InlineData(new[] { "--headless", "--headless" }, "--headless is given more than once")]
+    [InlineData(new[] { "--headless", "--edit", "0" }, "--edit needs a level number, 1 or more")]
+    [InlineData(new[] { "--headless", "--edit", "--frames", "3" }, "--edit needs a level number, 1 or more")]
     public void An_option_as_a_value_or_a_repeated_option_is_refused(string[] options, string fault)
     {
         var (code, _, errors) = RunExactly(options);

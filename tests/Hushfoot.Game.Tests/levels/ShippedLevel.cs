@@ -12,10 +12,12 @@ public sealed class ShippedLevel : IDisposable
 
     private readonly Playfield _play;
 
-    /// <summary>A fresh game whose saved progress is <paramref name="level"/> (none at all for level 1); nothing has run yet.</summary>
-    public ShippedLevel(int level)
+    /// <summary>A fresh game whose saved progress is <paramref name="level"/> (none at all for level 1); nothing has run yet.
+    /// The level templates are the shipped files unless <paramref name="templates"/> gives each scene's text.</summary>
+    public ShippedLevel(int level, Func<int, string>? templates = null)
     {
-        _play = new Playfield(Template(1), Template(2), Template(3));
+        templates ??= Template;
+        _play = new Playfield(templates(1), templates(2), templates(3));
         if (level != 1)
             Runtime.Saves.SetInt(EDATA.Level, level);
         EventCenter.AddListener(EGameEvent.Scene_Clearance, () => ClearedAt ??= Runtime.Clock.Time);

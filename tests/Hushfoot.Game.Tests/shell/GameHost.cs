@@ -112,10 +112,10 @@ public sealed class GameHost : IDisposable
     private HeadlessHost NewHost(double step)
     {
         var components = new ComponentRegistry();
-        components.RegisterAssembly(typeof(Main).Assembly);
+        components.RegisterAssemblyWithReferences(typeof(Main).Assembly);
         var host = new HeadlessHost(AssetsRoot, DataFolder, components);
         host.Clock.Step = step;
-        Context = GameContext.Start(host.Runtime);
+        Context = FrameworkHandover.Start(host.Runtime);
         return host;
     }
 

@@ -13,6 +13,18 @@ public sealed class StartUpTests : IDisposable
     public void Creating_main_runs_the_whole_start_up_before_the_first_frame()
     {
         using var log = Log.Capture();
+        // Every platform setting starts away from what start-up wants, so each line below shows
+        // start-up setting it rather than the engine's default standing in.
+        var settings = _game.Runtime.Settings;
+        settings.SleepTimeout = 120;
+        settings.TargetFrameRate = 30;
+        settings.RunInBackground = false;
+        settings.SetQualityLevel(0, false);
+        settings.Orientation = ScreenOrientation.LandscapeLeft;
+        settings.AutoRotateToPortrait = false;
+        settings.AutoRotateToPortraitUpsideDown = true;
+        settings.AutoRotateToLandscapeLeft = true;
+        settings.AutoRotateToLandscapeRight = true;
 
         var root = _game.Start();
 
@@ -25,7 +37,6 @@ public sealed class StartUpTests : IDisposable
         Assert.Same(root.GetComponent<CoroutineManager>(), CoroutineManager.instance);
         Assert.Equal(0, _game.Runtime.Clock.FrameCount);
 
-        var settings = _game.Runtime.Settings;
         Assert.Equal(AppSettings.NeverSleep, settings.SleepTimeout);
         Assert.Equal(60, settings.TargetFrameRate);
         Assert.True(settings.RunInBackground);
@@ -40,6 +51,20 @@ public sealed class StartUpTests : IDisposable
 
         Assert.Equal(3600f, ObjectCache<SceneObjectCacheInfo>.destroyDelay);
         Assert.Equal(500u, ObjectCache<SceneObjectCacheInfo>.maxSize);
+    }
+
+    [Fact]
+    public void The_framework_works_in_the_game_handed_over_at_start_up()
+    {
+        _game.Start();
+
+        var game = GameContext.Current.Game;
+        Assert.Same(GameInstance.instance.CanvasMediumTransform, game.WindowParent);
+        Assert.Same(GameInstance.instance.HideRootContainerTransform, game.ParkedObjectParent);
+        Assert.Same(GameInstance.instance.AudioContainerTransform, game.SoundParent);
+        Assert.Equal(1 << 7, GameLayer.instance.LayerMask);
+        var e = Assert.Throws<Exception>(() => new GameConfig());
+        Assert.Equal("GameConfig单例！", e.Message);
     }
 
     [Fact]

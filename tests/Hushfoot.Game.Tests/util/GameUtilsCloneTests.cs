@@ -8,20 +8,20 @@ namespace Hushfoot.Game.Tests.Util;
 public sealed class GameUtilsCloneTests
 {
     [Serializable]
-    private sealed class Key
+    internal sealed class Key
     {
         public string Name = "";
     }
 
     [Serializable]
-    private struct Cell
+    internal struct Cell
     {
         public int Row;
         public List<int> Marks;
     }
 
     [Serializable]
-    private class Node
+    internal class Node
     {
         private string _secret = "";
         public int Value;
@@ -44,9 +44,11 @@ public sealed class GameUtilsCloneTests
     }
 
     [Serializable]
-    private sealed class Leaf : Node
+    internal sealed class Leaf : Node
     {
         public double Weight;
+
+        public string Label { get; set; } = "";
     }
 
     private sealed class Plain
@@ -57,7 +59,7 @@ public sealed class GameUtilsCloneTests
     public void The_copy_is_deep_and_keeps_private_state_cycles_and_shared_references()
     {
         var root = new Node { Value = 1, Secret = "s", Cache = "cached" };
-        var child = new Leaf { Value = 2, Parent = root, Weight = 0.5 };
+        var child = new Leaf { Value = 2, Parent = root, Weight = 0.5, Label = "leaf" };
         root.Children.Add(child);
         root.Anything = child;
         root.ByKey[root.Favourite] = "favourite";
@@ -74,6 +76,7 @@ public sealed class GameUtilsCloneTests
         var copiedChild = Assert.IsType<Leaf>(Assert.Single(copy.Children));
         Assert.NotSame(child, copiedChild);
         Assert.Equal(0.5, copiedChild.Weight);
+        Assert.Equal("leaf", copiedChild.Label);
         Assert.Same(copy, copiedChild.Parent);
         Assert.Same(copiedChild, copy.Anything);
         Assert.Equal(1, copy.Grid[1, 0].Row);
@@ -117,5 +120,7 @@ public sealed class GameUtilsCloneTests
         Assert.Throws<SerializationException>(() => GameUtils.Clone(new Node { Anything = new Plain() }));
         Assert.Throws<SerializationException>(() => GameUtils.Clone(new Node { Anything = new TextAsset("Text", "") }));
         Assert.Throws<SerializationException>(() => GameUtils.Clone(new Node { Anything = (Action)(() => { }) }));
+        var unsupported = Assert.Throws<SerializationException>(() => GameUtils.Clone(new Node { Anything = new Queue<int>() }));
+        Assert.Contains("no generated copy", unsupported.Message);
     }
 }

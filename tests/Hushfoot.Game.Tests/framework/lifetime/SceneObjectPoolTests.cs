@@ -14,7 +14,7 @@ public sealed class SceneObjectPoolTests : IDisposable
 
     private static SceneObjectPoolMangger Pools => SceneObjectPoolMangger.instance;
 
-    private sealed class Marker : Component
+    internal sealed class Marker : Component
     {
     }
 

@@ -1,0 +1,16 @@
+// The framework's namespaces and the game's own, open in each file of the game: game code reads as
+// its documentation names it (Tick, EventCenter, GameInstance ...), without a prefix per subsystem.
+global using Hushfoot.Framework;
+global using Hushfoot.Framework.Lifetime;
+global using Hushfoot.Framework.Messaging;
+global using Hushfoot.Framework.Resources;
+global using Hushfoot.Framework.Scheduling;
+global using Hushfoot.Framework.Ui;
+global using Hushfoot.Game.Analytics;
+global using Hushfoot.Game.DevTools;
+global using Hushfoot.Game.Game;
+global using Hushfoot.Game.Shell;
+global using Hushfoot.Game.Util;
+global using Korvo.Engine.Layer;
+global using Korvo.UI.Window;
+global using Vantor;

@@ -1,5 +1,0 @@
-// Numbers that make the keys of scene-object pools distinct, from 1 up in each game context.
-public static class SceneObjectCacheAutoID
-{
-    public static int AutoID => GameContext.Current.NextPoolNumber();
-}

@@ -1,5 +1,0 @@
-// A row of a configuration table: every row type carries the text id its table is indexed by.
-public interface JsonBaseData
-{
-    string? id { get; set; }
-}

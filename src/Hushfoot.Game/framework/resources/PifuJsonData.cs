@@ -1,7 +1,0 @@
-// A row of the skin table: the skin's icon and model paths.
-public class PifuJsonData : JsonBaseData
-{
-    public string? id { get; set; }
-    public string? iconPath { get; set; }
-    public string? modelPath { get; set; }
-}

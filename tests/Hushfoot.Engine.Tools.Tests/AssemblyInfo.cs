@@ -1,0 +1,2 @@
+// Engine runtimes are process-wide; tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

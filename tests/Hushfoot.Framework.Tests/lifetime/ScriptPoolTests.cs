@@ -1,0 +1,307 @@
+// The plain-object pool: reuse order, hand-back rules, type keys, Init refusal under the
+// re-entrant lock, the idle margin and the sweep's timing on the game clock.
+using System.Runtime.CompilerServices;
+
+namespace Hushfoot.Framework.Tests.Lifetime;
+
+public sealed class ScriptPoolTests : IDisposable
+{
+    private readonly FrameworkHost _host = new(step: 0.25);
+    private readonly ManualWallClock _wall = new();
+
+    public ScriptPoolTests() => _host.Context.Clock.Device = _wall;
+
+    public void Dispose() => _host.Dispose();
+
+    public sealed class Entry : BaseScriptPool
+    {
+        public int clears;
+        public object[]? args;
+
+        public override bool Init(object[]? obj)
+        {
+            args = obj;
+            return true;
+        }
+
+        public override void Clear() => clears++;
+
+        public override void RecoveryScriptPool() => ScriptPool<Entry>.RecoveryObject(this);
+    }
+
+    public sealed class NeedsArgs : BaseScriptPool
+    {
+        public static Action? OnInit;
+
+        public override bool Init(object[]? obj)
+        {
+            OnInit?.Invoke();
+            return obj is { Length: > 0 };
+        }
+    }
+
+    public sealed class Other : BaseScriptPool
+    {
+    }
+
+    /// <summary>A member that counts the sweep's questions and never lets itself go.</summary>
+    public sealed class Probe : IScriptPool
+    {
+        public int checks;
+
+        public bool IsIdle { get; set; }
+
+        public DateTime idleStartTime { get; set; }
+
+        public float recoveryTimeMargin { get; set; }
+
+        public bool Init(object[]? obj) => true;
+
+        public void Clear()
+        {
+        }
+
+        public void RecoveryScriptPool() => ScriptPool<Probe>.RecoveryObject(this);
+
+        public bool IsCanRecovery()
+        {
+            checks++;
+            return false;
+        }
+    }
+
+    [Fact]
+    public void IdleObjectsAreReusedOldestFirstAndClearedOnTheWayBack()
+    {
+        var a = ScriptPool<Entry>.GetIdleObject()!;
+        var b = ScriptPool<Entry>.GetIdleObject(new object[] { "b" })!;
+        Assert.Equal(new object[] { "b" }, b.args);
+
+        a.RecoveryScriptPool();
+        b.RecoveryScriptPool();
+        Assert.True(a.IsIdle);
+        Assert.Equal(1, a.clears);
+        Assert.Equal(_wall.Now.DateTime, a.idleStartTime);
+
+        Assert.Same(a, ScriptPool<Entry>.GetIdleObject());
+        Assert.False(a.IsIdle);
+        Assert.Same(b, ScriptPool<Entry>.GetIdleObject());
+        Assert.NotSame(a, ScriptPool<Entry>.GetIdleObject());
+    }
+
+    [Fact]
+    public void HandBacksReadTheWallClockOncePerFrame()
+    {
+        var a = ScriptPool<Entry>.GetIdleObject()!;
+        var b = ScriptPool<Entry>.GetIdleObject()!;
+        var c = ScriptPool<Entry>.GetIdleObject()!;
+        var first = _wall.Now.DateTime;
+
+        a.RecoveryScriptPool();
+        _wall.Advance(0.01);
+        b.RecoveryScriptPool();
+        _host.Host.Step();
+        c.RecoveryScriptPool();
+
+        Assert.Equal(first, a.idleStartTime);
+        Assert.Equal(first, b.idleStartTime);
+        Assert.Equal(_wall.Now.DateTime, c.idleStartTime);
+    }
+
+    [Fact]
+    public void HandingBackTwiceListsTheObjectOnce()
+    {
+        var a = ScriptPool<Entry>.GetIdleObject()!;
+
+        a.RecoveryScriptPool();
+        a.RecoveryScriptPool();
+
+        Assert.Equal(1, a.clears);
+        Assert.Same(a, ScriptPool<Entry>.GetIdleObject());
+        Assert.NotSame(a, ScriptPool<Entry>.GetIdleObject());
+    }
+
+    [Fact]
+    public void ObjectsThePoolDoesNotHoldAreIgnoredOnTheWayBack()
+    {
+        var stranger = new Entry();
+        var held = ScriptPool<Entry>.GetIdleObject()!;
+        ScriptPool<Entry>.Clear();
+
+        ScriptPool<Entry>.RecoveryObject(null);
+        stranger.RecoveryScriptPool();
+        held.RecoveryScriptPool();
+
+        Assert.False(stranger.IsIdle);
+        Assert.False(held.IsIdle);
+        Assert.Equal(0, held.clears);
+        var next = ScriptPool<Entry>.GetIdleObject();
+        Assert.NotSame(stranger, next);
+        Assert.NotSame(held, next);
+    }
+
+    [Fact]
+    public void ClearAllForgetsEveryTypeAndItsIdleObjects()
+    {
+        var entry = ScriptPool<Entry>.GetIdleObject()!;
+        var other = ScriptPool<Other>.GetIdleObject()!;
+        ScriptPool<Other>.RecoveryObject(other);
+
+        ScriptPool<Entry>.ClearAll();
+        entry.RecoveryScriptPool();
+
+        Assert.False(entry.IsIdle);
+        Assert.NotSame(other, ScriptPool<Other>.GetIdleObject());
+        Assert.Empty(PoolData.Instance.m_dPoolIdleCacheDic);
+    }
+
+    [Fact]
+    public void AnExplicitTypeKeyIsTheOnlyWayBack()
+    {
+        var keyed = ScriptPool<Entry>.GetIdleObject(typeof(Other), null)!;
+
+        keyed.RecoveryScriptPool();
+        Assert.False(keyed.IsIdle);
+
+        ScriptPool<Entry>.RecoveryObject(typeof(Other), keyed);
+        Assert.True(keyed.IsIdle);
+        Assert.NotSame(keyed, ScriptPool<Entry>.GetIdleObject());
+        Assert.Same(keyed, ScriptPool<Entry>.GetIdleObject(typeof(Other), null));
+    }
+
+    [Fact]
+    public void AKeySharedWithAnotherClassLeavesItsObjectsForThatClass()
+    {
+        var other = ScriptPool<Other>.GetIdleObject(typeof(Probe), null)!;
+        ScriptPool<Other>.RecoveryObject(typeof(Probe), other);
+
+        var entry = ScriptPool<Entry>.GetIdleObject(typeof(Probe), null);
+
+        Assert.NotNull(entry);
+        Assert.Same(other, ScriptPool<Other>.GetIdleObject(typeof(Probe), null));
+    }
+
+    [Fact]
+    public void RefusedInitYieldsNullAndDropsAReusedObject()
+    {
+        Assert.Null(ScriptPool<NeedsArgs>.GetIdleObject());
+
+        var first = ScriptPool<NeedsArgs>.GetIdleObject(new object[] { 1 })!;
+        ScriptPool<NeedsArgs>.RecoveryObject(first);
+        Assert.Null(ScriptPool<NeedsArgs>.GetIdleObject());
+
+        var next = ScriptPool<NeedsArgs>.GetIdleObject(new object[] { 1 });
+        Assert.NotNull(next);
+        Assert.NotSame(first, next);
+    }
+
+    [Fact]
+    public void InitRunsUnderTheLockAndAnExceptionReleasesIt()
+    {
+        var locker = PoolData.Instance.usingCacheLocker;
+        var heldDuringInit = false;
+        NeedsArgs.OnInit = () => heldDuringInit = locker.IsHeldByCurrentThread;
+        try
+        {
+            Assert.Null(ScriptPool<NeedsArgs>.GetIdleObject());
+            Assert.True(heldDuringInit);
+
+            NeedsArgs.OnInit = () => throw new InvalidOperationException("init failed");
+            var error = Assert.Throws<InvalidOperationException>(() => ScriptPool<NeedsArgs>.GetIdleObject());
+            Assert.Equal("init failed", error.Message);
+        }
+        finally
+        {
+            NeedsArgs.OnInit = null;
+        }
+
+        Assert.False(locker.IsHeldByCurrentThread);
+        var takenElsewhere = false;
+        var other = new Thread(() =>
+        {
+            takenElsewhere = locker.TryEnter(TimeSpan.FromSeconds(5));
+            if (takenElsewhere)
+                locker.Exit();
+        });
+        other.Start();
+        other.Join();
+        Assert.True(takenElsewhere);
+    }
+
+    [Fact]
+    public void AnObjectIsReleasedOnlyWhenIdleStrictlyLongerThanItsMargin()
+    {
+        var a = ScriptPool<Entry>.GetIdleObject()!;
+        a.recoveryTimeMargin = 30;
+        a.RecoveryScriptPool();
+
+        _wall.Advance(30);
+        PoolData.Instance.CheckRecoveryScript();
+        Assert.Same(a, ScriptPool<Entry>.GetIdleObject());
+
+        a.RecoveryScriptPool();
+        _wall.Advance(30.001);
+        PoolData.Instance.CheckRecoveryScript();
+        Assert.NotSame(a, ScriptPool<Entry>.GetIdleObject());
+    }
+
+    [Fact]
+    public void AMissingMarginBecomes200AtTheFirstIdleCheckAndStays()
+    {
+        var a = ScriptPool<Entry>.GetIdleObject()!;
+        Assert.False(a.IsCanRecovery());
+        Assert.Equal(0f, a.recoveryTimeMargin);
+
+        a.RecoveryScriptPool();
+        _wall.Advance(200);
+        PoolData.Instance.CheckRecoveryScript();
+        Assert.Equal(200f, a.recoveryTimeMargin);
+
+        Assert.Same(a, ScriptPool<Entry>.GetIdleObject());
+        Assert.Equal(200f, a.recoveryTimeMargin);
+        a.RecoveryScriptPool();
+        _wall.Advance(201);
+        PoolData.Instance.CheckRecoveryScript();
+        Assert.NotSame(a, ScriptPool<Entry>.GetIdleObject());
+    }
+
+    [Fact]
+    public void SweepsRunWhenTheGameClockIsMoreThan100SecondsPastTheLastOneCountedFromZero()
+    {
+        _host.Host.Step(200);
+        var probe = ScriptPool<Probe>.GetIdleObject()!;
+        probe.RecoveryScriptPool();
+
+        _host.Pump(200);
+        Assert.Equal(0, probe.checks);
+        _host.Pump();
+        Assert.Equal(1, probe.checks);
+
+        _host.Pump(400);
+        Assert.Equal(1, probe.checks);
+        _host.Pump();
+        Assert.Equal(2, probe.checks);
+    }
+
+    [Fact]
+    public void AStrangerSharingAHeldObjectsIdentityHashIsStillAStranger()
+    {
+        var heldHashes = new HashSet<int>();
+        for (var i = 0; i < 50_000; i++)
+            heldHashes.Add(RuntimeHelpers.GetHashCode(ScriptPool<Other>.GetIdleObject()!));
+
+        Other? stranger = null;
+        for (var i = 0; i < 2_000_000 && stranger is null; i++)
+        {
+            var candidate = new Other();
+            if (heldHashes.Contains(RuntimeHelpers.GetHashCode(candidate)))
+                stranger = candidate;
+        }
+        Assert.NotNull(stranger);
+
+        ScriptPool<Other>.RecoveryObject(stranger);
+
+        Assert.False(stranger.IsIdle);
+        Assert.NotSame(stranger, ScriptPool<Other>.GetIdleObject());
+    }
+}
