@@ -43,7 +43,7 @@ build() {
     local project=$1 out=$2
     case "$form" in
         release) dotnet build -c Release "$project" -o "$out" ;;
-        readytorun) dotnet publish "$project" -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$out" ;;
+        readytorun) dotnet publish "$project" -c Release -r linux-x64 --self-contained -p:PublishAot=false -p:PublishReadyToRun=true -o "$out" ;;
         nativeaot) dotnet publish "$project" -c Release -r linux-x64 -p:PublishAot=true -o "$out" ;;
         *) echo "startup-ratio: unknown form '$form' (release, readytorun or nativeaot)." >&2; return 2 ;;
     esac >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; return 1; }
