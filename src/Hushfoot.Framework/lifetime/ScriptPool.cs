@@ -9,9 +9,9 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
 {
     private static readonly int SlotIndex = PoolTypeSlot.NextIndex();
 
-    public static T? GetIdleObject() => GetOwnIdleObject(null);
+    public static T? GetIdleObject() => GetIdleObject(typeof(T), null);
 
-    public static T? GetIdleObject(object[]? objs) => GetOwnIdleObject(objs);
+    public static T? GetIdleObject(object[]? objs) => GetIdleObject(typeof(T), objs);
 
     /// <summary>Hands out an idle or new T filled by its Init; null when Init refuses.</summary>
     public static T? GetIdleObject(Type type, object[]? objs)
@@ -38,41 +38,9 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
 
     public static void RecoveryObject(T? t)
     {
-        if (t is null || t.IsIdle)
+        if (t is null)
             return;
-        var store = PoolData.Instance;
-        lock (store.usingCacheLocker)
-        {
-            var slot = store.SlotOf(SlotIndex, typeof(T));
-            if (slot.InUse is not { } inUse || !IsRegistered(inUse, t))
-                return;
-            t.Clear();
-            t.IsIdle = true;
-            t.idleStartTime = store.Clock.FrameLocalNow;
-            Append(slot.Idle ?? store.IdleListOf(typeof(T)), t);
-        }
-    }
-
-    /// <summary>The hand-out under T's own key, which reaches the lists through T's slot.</summary>
-    private static T? GetOwnIdleObject(object[]? objs)
-    {
-        var store = PoolData.Instance;
-        lock (store.usingCacheLocker)
-        {
-            var idle = store.SlotOf(SlotIndex, typeof(T)).Idle;
-            var t = idle is null ? null : TakeIdle(idle);
-            var reused = t is not null;
-            t ??= CreateNewObject();
-            if (t.Init(objs))
-            {
-                if (!reused)
-                    CacheUseObject(store, typeof(T), t);
-                t.IsIdle = false;
-                return t;
-            }
-            RecoveryObject(t);
-            return null;
-        }
+        RecoveryObject(typeof(T), t);
     }
 
     public static void RecoveryObject(Type type, T? t)
@@ -115,11 +83,8 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
     private static T? GetIdleCahceObject(PoolData store, Type type)
     {
         var idle = type == typeof(T) ? store.SlotOf(SlotIndex, type).Idle : store.m_dPoolIdleCacheDic.GetValueOrDefault(type);
-        return idle is null ? null : TakeIdle(idle);
-    }
-
-    private static T? TakeIdle(List<IScriptPool> idle)
-    {
+        if (idle is null)
+            return null;
         // Entries of another class, handed back under a key that another facade shares, stay for that facade.
         for (var i = 0; i < idle.Count; i++)
         {
