@@ -9,7 +9,8 @@
 #                                          [--empty DIR] [--game DIR]
 #   --pairs N    pairs to run, at least 10 (default 10)
 #   --build F    builds both programs in form F first (release: `dotnet build -c Release`;
-#                readytorun and nativeaot: a self-contained linux-x64 `dotnet publish`) and times those
+#                readytorun and nativeaot: a self-contained linux-x64 `dotnet publish`, both
+#                projects publishing natively for Linux unless told otherwise) and times those
 #   --empty DIR, --game DIR
 #                folders holding already built programs (a build output or a published folder);
 #                default: the Release build outputs under bench/ and src/
@@ -27,7 +28,7 @@ while [ $# -gt 0 ]; do
         --build) form=$2; shift 2 ;;
         --empty) empty_dir=$(cd "$2" && pwd) || exit 2; shift 2 ;;
         --game) game_dir=$(cd "$2" && pwd) || exit 2; shift 2 ;;
-        *) sed -n '8,15p' "$0" >&2; exit 2 ;;
+        *) sed -n '8,16p' "$0" >&2; exit 2 ;;
     esac
 done
 if ! [[ "$pairs" =~ ^[0-9]+$ ]] || [ "$pairs" -lt 10 ]; then
@@ -44,7 +45,7 @@ build() {
     case "$form" in
         release) dotnet build -c Release "$project" -o "$out" ;;
         readytorun) dotnet publish "$project" -c Release -r linux-x64 --self-contained -p:PublishAot=false -p:PublishReadyToRun=true -o "$out" ;;
-        nativeaot) dotnet publish "$project" -c Release -r linux-x64 -p:PublishAot=true -o "$out" ;;
+        nativeaot) dotnet publish "$project" -c Release -r linux-x64 -o "$out" ;;
         *) echo "startup-ratio: unknown form '$form' (release, readytorun or nativeaot)." >&2; return 2 ;;
     esac >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; return 1; }
 }
