@@ -4,10 +4,11 @@
 # interleaved pairs on one display. A run that fails counts as 0 frames per second and makes
 # the script exit 1. The ratio quoted is the median of the pairs' ratios.
 #
-# Usage: DISPLAY=:N bench/framerate-ratio.sh [--pairs N] [--level N] [--frames N]
+# Usage: DISPLAY=:N bench/framerate-ratio.sh [--pairs N] [--level N] [--frames N] [--game DIR]
 #   --pairs N    pairs to run (default 5)
 #   --level N    the level the game plays (default 3, the busiest)
 #   --frames N   frames measured in each run, after a warm-up (default 600)
+#   --game DIR   a folder holding another build of Hushfoot.FrameRate, to set two builds side by side
 # Build first: dotnet build -c Release bench/Hushfoot.EmptyWindow && dotnet build -c Release bench/Hushfoot.FrameRate
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -15,12 +16,14 @@ cd "$(dirname "$0")/.."
 pairs=5
 level=3
 frames=600
+game_dir=bench/Hushfoot.FrameRate/bin/Release/net10.0
 while [ $# -gt 0 ]; do
     case "$1" in
         --pairs) pairs=$2; shift 2 ;;
         --level) level=$2; shift 2 ;;
         --frames) frames=$2; shift 2 ;;
-        *) sed -n '7,11p' "$0" >&2; exit 2 ;;
+        --game) game_dir=$2; shift 2 ;;
+        *) sed -n '7,12p' "$0" >&2; exit 2 ;;
     esac
 done
 for value in "$pairs" "$level" "$frames"; do
@@ -28,7 +31,7 @@ for value in "$pairs" "$level" "$frames"; do
 done
 commands=(
     "bench/Hushfoot.EmptyWindow/bin/Release/net10.0/Hushfoot.EmptyWindow --size 1280x800 --msaa --frames $frames"
-    "bench/Hushfoot.FrameRate/bin/Release/net10.0/Hushfoot.FrameRate --size 1280x800 --level $level --frames $frames"
+    "$game_dir/Hushfoot.FrameRate --size 1280x800 --level $level --frames $frames"
 )
 for command in "${commands[@]}"; do
     [ -x "${command%% *}" ] || { echo "framerate-ratio: '${command%% *}' is not built." >&2; exit 2; }
