@@ -1,7 +1,8 @@
 // The UI font: one TTF from the assets folder rasterised once, at a size large enough to scale
 // down cleanly, for ASCII plus the characters listed beside the font. Glyphs are drawn one by
 // one from the C# string, so no text is marshalled or allocated per frame. A missing font file
-// is one log line, and Raylib's built-in font takes its place.
+// is one log line, and Raylib's built-in font takes its place. With a cache file, the atlas is
+// read from it when it was made from the same font and glyph list, and written after rasterising.
 using System.Numerics;
 using System.Text;
 using Hushfoot.Engine;
@@ -32,13 +33,13 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     private readonly int _fallbackGlyph;
     private readonly Font _font;
 
-    public FontAtlas(string assetsRoot)
+    public FontAtlas(string assetsRoot, string? cacheFile = null)
     {
         var path = Path.Combine(assetsRoot, FontFile);
         // Checked as the resource store checks its files, so a link out of the assets folder or a pipe is not opened.
         if (AssetFiles.Read(assetsRoot, path, out var file, out _) == FileOutcome.Read)
         {
-            _font = Rasterise(file, Codepoints(assetsRoot));
+            _font = Load(file, Codepoints(assetsRoot), cacheFile);
             _ownsFont = _font.GlyphCount > 0 && _font.Texture.Id != 0 && _font.Texture.Id != Rl.GetFontDefault().Texture.Id;
         }
         if (!_ownsFont)
@@ -55,9 +56,44 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         _fallbackGlyph = _glyphIndex.TryGetValue('?', out var question) ? question : 0;
     }
 
+    private static Font Load(byte[] file, int[] codepoints, string? cacheFile)
+    {
+        if (cacheFile is null)
+            return Rasterise(file, codepoints, null);
+        var key = FontAtlasCache.Key(file, codepoints, RasterSize, GlyphPadding);
+        if (FontAtlasCache.Read(cacheFile, key) is { } cached && cached.Glyphs.Length == codepoints.Length)
+            return FromCache(cached);
+        CachedFontAtlas? made = null;
+        var font = Rasterise(file, codepoints, atlas => made = atlas);
+        if (made is not null)
+            FontAtlasCache.Write(cacheFile, key, made);
+        return font;
+    }
+
+    /// <summary>A font whose arrays and image are allocated as Raylib's own, so that unloading it frees them alike.</summary>
+    private static Font FromCache(CachedFontAtlas cached)
+    {
+        var count = cached.Glyphs.Length;
+        var font = new Font { BaseSize = RasterSize, GlyphPadding = GlyphPadding, GlyphCount = count };
+        font.Glyphs = (GlyphInfo*)Rl.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        font.Recs = (Rectangle*)Rl.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            var glyph = cached.Glyphs[i];
+            font.Glyphs[i] = new GlyphInfo { Value = glyph.Value, OffsetX = glyph.OffsetX, OffsetY = glyph.OffsetY, AdvanceX = glyph.AdvanceX };
+            font.Recs[i] = new Rectangle(glyph.X, glyph.Y, glyph.Width, glyph.Height);
+        }
+        var pixels = Rl.MemAlloc((uint)cached.Pixels.Length);
+        cached.Pixels.CopyTo(new Span<byte>(pixels, cached.Pixels.Length));
+        var image = new Raylib_cs.Image { Data = pixels, Width = cached.Width, Height = cached.Height, Mipmaps = cached.Mipmaps, Format = (PixelFormat)cached.Format };
+        font.Texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        return font;
+    }
+
     // The atlas is packed and its mip chain made on the CPU: a chain made by the GPU costs a shader
     // build at start-up on a software renderer, longer than the rest of the font's loading.
-    private static Font Rasterise(byte[] file, int[] codepoints)
+    private static Font Rasterise(byte[] file, int[] codepoints, Action<CachedFontAtlas>? made)
     {
         var font = new Font { BaseSize = RasterSize, GlyphPadding = GlyphPadding };
         fixed (byte* data = file)
@@ -70,9 +106,25 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         var atlas = Rl.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, RasterSize, GlyphPadding, 0);
         font.Recs = recs;
         Rl.ImageMipmaps(&atlas);
+        if (made is not null && atlas.Format == PixelFormat.UncompressedGrayAlpha)
+            made(Capture(font, atlas));
         font.Texture = Rl.LoadTextureFromImage(atlas);
         Rl.UnloadImage(atlas);
         return font;
+    }
+
+    private static CachedFontAtlas Capture(Font font, Raylib_cs.Image atlas)
+    {
+        var glyphs = new CachedGlyph[font.GlyphCount];
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            var glyph = font.Glyphs[i];
+            var rec = font.Recs[i];
+            glyphs[i] = new CachedGlyph(glyph.Value, glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX, rec.X, rec.Y, rec.Width, rec.Height);
+        }
+        var length = FontAtlasCache.ImageLength(atlas.Width, atlas.Height, atlas.Mipmaps);
+        var pixels = new ReadOnlySpan<byte>(atlas.Data, checked((int)length)).ToArray();
+        return new CachedFontAtlas(glyphs, atlas.Width, atlas.Height, atlas.Mipmaps, (int)atlas.Format, pixels);
     }
 
     /// <summary>Advance of one character at a size in pixels.</summary>

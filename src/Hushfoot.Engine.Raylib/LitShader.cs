@@ -1,6 +1,8 @@
 // The 3D shader: one directional light plus ambient, the material colour times its texture.
 // Blob shadows use the same shader with lighting switched off. The light never changes, and a
-// program keeps its uniforms, so it is set once when the shader is built.
+// program keeps its uniforms, so it is set once when the shader is built. A second program leaves
+// the texture out for materials without one: on a software renderer the texture read is a large
+// part of every pixel's cost, and a white texel changes nothing.
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -40,7 +42,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = BASE;
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 light = mix(vec3(1.0), ambientColor + lightColor * diffuse, lit);
             finalColor = vec4(base.rgb * light, base.a);
@@ -55,26 +57,43 @@ internal sealed unsafe class LitShader : IDisposable
     private static readonly Vector3 AmbientColor = new(0.38f, 0.40f, 0.46f);
 
     private readonly int _lit;
+    private readonly int _untexturedLit;
 
     public LitShader()
     {
-        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _lit = Rl.GetShaderLocation(Shader, "lit");
-        SetVector("lightDirection", LightDirection);
-        SetVector("lightColor", LightColor);
-        SetVector("ambientColor", AmbientColor);
+        Shader = Build("texture(texture0, fragTexCoord) * colDiffuse", out _lit);
+        Untextured = Build("colDiffuse", out _untexturedLit);
     }
 
+    /// <summary>The program for textured materials (and the blob shadows' soft dot).</summary>
     public Shader Shader { get; }
+
+    /// <summary>The same lighting with the material colour alone.</summary>
+    public Shader Untextured { get; }
 
     public void SetLit(bool lit)
     {
         var value = lit ? 1f : 0f;
         Rl.SetShaderValue(Shader, _lit, &value, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(Untextured, _untexturedLit, &value, ShaderUniformDataType.Float);
     }
 
-    public void Dispose() => Rl.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Rl.UnloadShader(Shader);
+        Rl.UnloadShader(Untextured);
+    }
 
-    private void SetVector(string name, Vector3 value) =>
-        Rl.SetShaderValue(Shader, Rl.GetShaderLocation(Shader, name), &value, ShaderUniformDataType.Vec3);
+    private static Shader Build(string baseColour, out int lit)
+    {
+        var shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("BASE", baseColour));
+        lit = Rl.GetShaderLocation(shader, "lit");
+        SetVector(shader, "lightDirection", LightDirection);
+        SetVector(shader, "lightColor", LightColor);
+        SetVector(shader, "ambientColor", AmbientColor);
+        return shader;
+    }
+
+    private static void SetVector(Shader shader, string name, Vector3 value) =>
+        Rl.SetShaderValue(shader, Rl.GetShaderLocation(shader, name), &value, ShaderUniformDataType.Vec3);
 }

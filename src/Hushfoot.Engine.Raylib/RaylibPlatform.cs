@@ -39,7 +39,7 @@ public sealed class RaylibPlatform : IPlatform
         _options = options;
         _particles = new ParticleDrawing(_textures);
         _scene = new SceneRenderer(_textures, _particles);
-        _font = new FontAtlas(assetsRoot);
+        _font = new FontAtlas(assetsRoot, options.FontCacheFile);
         _ui = new UiRenderer(_font, _textures, _particles);
         _audio = RaylibAudioDevice.Open();
     }

@@ -1,6 +1,7 @@
 // Draws the 3D view from the main camera: opaque meshes, then blob shadows on the ground, then the
 // transparent pass: transparent meshes and the particle systems outside any canvas, by sorting
-// order (meshes count as 0), then back to front. Per-frame lists are reused, so a steady frame
+// order (meshes count as 0), then back to front. Opaque meshes without a texture that stand
+// still are drawn merged, one mesh per colour. Per-frame lists are reused, so a steady frame
 // allocates nothing. Blob shadows are drawn from quality level 2 ("Medium") up.
 using System.Numerics;
 using Hushfoot.Engine;
@@ -31,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly MeshLibrary _meshes = new();
+    private readonly StaticBatches _batches;
     private readonly TextureCache _textures;
     private readonly ParticleDrawing _particles;
     private readonly Texture2D _shadowTexture;
@@ -48,7 +50,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _shadowTexture = TextureCache.SoftDot(0.3f);
+        _batches = new StaticBatches(_meshes);
     }
+
+    /// <summary>Opaque meshes drawn merged in the last frame.</summary>
+    internal int MergedCount => _batches.MergedCount;
 
     /// <summary>Clears to the camera's background and draws the scene; without a camera the screen stays dark.</summary>
     public void Draw(Runtime runtime)
@@ -71,6 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var renderers = RenderList.Of(runtime).Renderers;
         _shader.SetLit(true);
         _transparentCount = 0;
+        _batches.BeginFrame();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -80,8 +87,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (material is { Transparent: true })
                 QueueTransparent(new TransparentItem(0, Vector3.Transform(renderer.Transform.Position, view).Z, renderer, null));
             else
-                DrawMesh(renderer, material);
+                DrawOpaque(renderer, material);
         }
+        _material.Shader = _shader.Untextured;
+        _material.Maps[0].Texture = WhiteTexture;
+        _batches.Draw(_material);
         QueueParticles(runtime.Particles.Systems, view);
 
         if (runtime.Settings.QualityLevel >= BlobShadowQuality)
@@ -99,15 +109,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The material's maps point at textures owned elsewhere, so only its own array is freed.
         Rl.MemFree(_material.Maps);
         Rl.UnloadTexture(_shadowTexture);
+        _batches.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+    }
+
+    private void DrawOpaque(MeshRenderer renderer, Hushfoot.Engine.Material? material)
+    {
+        if (material?.Texture is { } texture && EngineObject.IsAlive(texture))
+        {
+            DrawMesh(renderer, material);
+            return;
+        }
+        var model = _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld;
+        var color = (material?.Color ?? Hushfoot.Engine.Color.White).ToRaylib();
+        if (_batches.Absorb(renderer, renderer.Shape, model, color))
+            return;
+        var map = _material.Maps;
+        map[0].Color = color;
+        map[0].Texture = WhiteTexture;
+        _material.Shader = _shader.Untextured;
+        Rl.DrawMesh(_meshes.Get(renderer.Shape), _material, GpuView.ForRaylib(model));
     }
 
     private void DrawMesh(MeshRenderer renderer, Hushfoot.Engine.Material? material)
     {
         var map = _material.Maps;
         map[0].Color = (material?.Color ?? Hushfoot.Engine.Color.White).ToRaylib();
-        map[0].Texture = material?.Texture is { } texture && EngineObject.IsAlive(texture) ? _textures.Get(texture) : WhiteTexture;
+        var textured = material?.Texture is { } texture && EngineObject.IsAlive(texture);
+        map[0].Texture = textured ? _textures.Get(material!.Texture!) : WhiteTexture;
+        _material.Shader = textured ? _shader.Shader : _shader.Untextured;
         var model = _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld;
         Rl.DrawMesh(_meshes.Get(renderer.Shape), _material, GpuView.ForRaylib(model));
     }
@@ -143,6 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetLit(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _material.Shader = _shader.Shader;
         var map = _material.Maps;
         map[0].Color = ShadowColor;
         map[0].Texture = _shadowTexture;

@@ -19,4 +19,7 @@ public sealed record WindowOptions
 
     /// <summary>Follows <see cref="AppSettings.TargetFrameRate"/>; off to draw frames as fast as possible.</summary>
     public bool LimitFrameRate { get; init; } = true;
+
+    /// <summary>Where the rasterised UI font is kept between runs; null rasterises it at every start.</summary>
+    public string? FontCacheFile { get; init; }
 }

@@ -17,6 +17,9 @@ internal static class HostProgram
     /// <summary>The start scene's template path in the resource store.</summary>
     public const string StartScenePath = "StartScene";
 
+    /// <summary>The rasterised UI font, kept in the data folder from one start to the next.</summary>
+    public const string FontCacheFile = "ui-font.atlas";
+
     public static int Run(IReadOnlyList<string> args) => Run(args, AssetsFolder.Find());
 
     /// <summary>Runs with a given assets folder (null when none was found).</summary>
@@ -67,7 +70,8 @@ internal static class HostProgram
 
     private static int RunWindowed(HostOptions options, string assets, string data, PointerRecording? replay)
     {
-        var platform = RaylibPlatform.Open(new WindowOptions { Width = options.Width, Height = options.Height }, assets, out var why);
+        var window = new WindowOptions { Width = options.Width, Height = options.Height, FontCacheFile = Path.Combine(data, FontCacheFile) };
+        var platform = RaylibPlatform.Open(window, assets, out var why);
         if (platform is null)
         {
             Console.Error.WriteLine($"Hushfoot: cannot open a window: {why}. Use --headless to run without a display.");

@@ -1,6 +1,8 @@
 // One running change of a transform's position, rotation or scale over time. Settings chain:
 // transform.MoveTo(point, 1f).Ease(Easing.Linear).OnComplete(next). A tween ends exactly on its
-// target on the frame its time runs out; killing it leaves the transform where it is.
+// target on the frame its time runs out; killing it leaves the transform where it is. A caller
+// that keeps its last tween of a transform may hand it back to the next call of the same kind,
+// which sets it up afresh instead of allocating one.
 using System.Numerics;
 
 namespace Hushfoot.Engine;
@@ -32,10 +34,10 @@ public sealed class Tween
 
     public Transform? Target { get; }
 
-    public TweenKind Kind { get; }
+    public TweenKind Kind { get; private set; }
 
     /// <summary>Seconds of one round, on the game clock.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>Seconds into the current round.</summary>
     public float Elapsed => (float)_elapsed;
@@ -60,6 +62,32 @@ public sealed class Tween
     public bool IsComplete { get; private set; }
 
     internal bool IsListed { get; set; }
+
+    /// <summary>The runner's pass during which the tween was set up again while still listed; it first moves in the next pass.</summary>
+    internal int HeldPass { get; set; } = -1;
+
+    /// <summary>Whether a finished tween can be set up again for <paramref name="transform"/> by <paramref name="runner"/>.</summary>
+    internal bool CanReuse(TweenRunner runner, Transform transform) =>
+        !IsActive && ReferenceEquals(_runner, runner) && ReferenceEquals(Target, transform);
+
+    /// <summary>Puts a finished tween back to the state of a new one of <paramref name="kind"/>.</summary>
+    internal void Reset(TweenKind kind, float duration, Easing easing)
+    {
+        Kind = kind;
+        Duration = duration;
+        Easing = easing;
+        Snapping = false;
+        Loops = 1;
+        LoopStyle = LoopStyle.Restart;
+        Oscillations = 3;
+        IsComplete = false;
+        _elapsed = 0;
+        _loopsDone = 0;
+        _reversed = false;
+        _onComplete = null;
+        _fromRotation = Quaternion.Identity;
+        _toRotation = Quaternion.Identity;
+    }
 
     public Tween Ease(Easing easing)
     {

@@ -7,6 +7,8 @@ namespace Hushfoot.Engine;
 public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = new();
+    private int _pass;
+    private bool _advancing;
 
     /// <summary>The easing a new tween starts with.</summary>
     public Easing DefaultEasing { get; set; } = Easing.OutQuad;
@@ -47,7 +49,12 @@ public sealed class TweenRunner
     internal void Enlist(Tween tween)
     {
         if (tween.IsListed)
+        {
+            // Set up again during the pass (from its own completion, say): it waits for the next pass like a new one.
+            if (_advancing)
+                tween.HeldPass = _pass;
             return;
+        }
         tween.IsListed = true;
         _tweens.Add(tween);
     }
@@ -55,10 +62,12 @@ public sealed class TweenRunner
     internal void Advance(float delta)
     {
         var count = _tweens.Count;
+        _pass++;
+        _advancing = true;
         for (var i = 0; i < count; i++)
         {
             var tween = _tweens[i];
-            if (!tween.IsActive)
+            if (!tween.IsActive || tween.HeldPass == _pass)
                 continue;
             // A target destroyed under a running tween ends it quietly: levels are torn down mid-move.
             if (!EngineObject.IsAlive(tween.Target))
@@ -69,6 +78,7 @@ public sealed class TweenRunner
             if (tween.Step(delta))
                 tween.RunCompletion();
         }
+        _advancing = false;
         Compact();
     }
 

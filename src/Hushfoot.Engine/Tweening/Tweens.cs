@@ -13,6 +13,12 @@ public static class Tweens
             ? Vectors(transform, TweenKind.Move, transform.Position, position, seconds)
             : Refused(transform, TweenKind.Move);
 
+    /// <summary>Moves the world position to <paramref name="position"/>, setting up <paramref name="reuse"/> again when it is a finished tween of this transform.</summary>
+    public static Tween MoveTo(this Transform transform, Vector3 position, float seconds, Tween? reuse) =>
+        Usable(transform, TweenKind.Move, position, ref seconds)
+            ? Vectors(transform, TweenKind.Move, transform.Position, position, seconds, reuse)
+            : Refused(transform, TweenKind.Move);
+
     public static Tween MoveLocalTo(this Transform transform, Vector3 localPosition, float seconds) =>
         Usable(transform, TweenKind.MoveLocal, localPosition, ref seconds)
             ? Vectors(transform, TweenKind.MoveLocal, transform.LocalPosition, localPosition, seconds)
@@ -30,20 +36,26 @@ public static class Tweens
             : Refused(transform, TweenKind.Rotate);
 
     /// <summary>Turns the local rotation to Euler degrees <paramref name="euler"/> along the shortest way.</summary>
-    public static Tween RotateLocalTo(this Transform transform, Vector3 euler, float seconds) =>
+    public static Tween RotateLocalTo(this Transform transform, Vector3 euler, float seconds) => RotateLocalTo(transform, euler, seconds, null);
+
+    /// <summary>As <see cref="RotateLocalTo(Transform, Vector3, float)"/>, setting up <paramref name="reuse"/> again when it is a finished tween of this transform.</summary>
+    public static Tween RotateLocalTo(this Transform transform, Vector3 euler, float seconds, Tween? reuse) =>
         Usable(transform, TweenKind.RotateLocal, euler, ref seconds)
-            ? Rotations(transform, TweenKind.RotateLocal, transform.LocalRotation, VectorMath.FromEuler(euler), seconds)
+            ? Rotations(transform, TweenKind.RotateLocal, transform.LocalRotation, VectorMath.FromEuler(euler), seconds, reuse)
             : Refused(transform, TweenKind.RotateLocal);
 
     /// <summary>Turns until +z points at <paramref name="point"/> as seen from where the transform is now, +y leaning up.</summary>
-    public static Tween LookAtOver(this Transform transform, Vector3 point, float seconds)
+    public static Tween LookAtOver(this Transform transform, Vector3 point, float seconds) => LookAtOver(transform, point, seconds, null);
+
+    /// <summary>As <see cref="LookAtOver(Transform, Vector3, float)"/>, setting up <paramref name="reuse"/> again when it is a finished tween of this transform.</summary>
+    public static Tween LookAtOver(this Transform transform, Vector3 point, float seconds, Tween? reuse)
     {
         if (!Usable(transform, TweenKind.Rotate, point, ref seconds))
             return Refused(transform, TweenKind.Rotate);
         var from = transform.Rotation;
         var direction = point - transform.Position;
         var to = direction.LengthSquared() > 1e-12f ? VectorMath.LookRotation(direction, Vector3.UnitY) : from;
-        return Rotations(transform, TweenKind.Rotate, from, to, seconds);
+        return Rotations(transform, TweenKind.Rotate, from, to, seconds, reuse);
     }
 
     /// <summary>Shakes the local position by up to <paramref name="amount"/> and brings it back.</summary>
@@ -84,17 +96,17 @@ public static class Tweens
     public static int Kill(Transform? transform) =>
         EngineObject.IsAlive(transform) ? transform.SceneObject.Runtime.Tweens.Kill(transform) : 0;
 
-    private static Tween Vectors(Transform transform, TweenKind kind, Vector3 from, Vector3 to, float seconds)
+    private static Tween Vectors(Transform transform, TweenKind kind, Vector3 from, Vector3 to, float seconds, Tween? reuse = null)
     {
-        var tween = Create(transform, kind, seconds);
+        var tween = Create(transform, kind, seconds, reuse);
         tween.SetVectors(from, to);
         tween.Start();
         return tween;
     }
 
-    private static Tween Rotations(Transform transform, TweenKind kind, Quaternion from, Quaternion to, float seconds)
+    private static Tween Rotations(Transform transform, TweenKind kind, Quaternion from, Quaternion to, float seconds, Tween? reuse = null)
     {
-        var tween = Create(transform, kind, seconds);
+        var tween = Create(transform, kind, seconds, reuse);
         tween.SetRotations(from, to);
         tween.Start();
         return tween;
@@ -109,9 +121,14 @@ public static class Tweens
         return tween;
     }
 
-    private static Tween Create(Transform transform, TweenKind kind, float seconds)
+    private static Tween Create(Transform transform, TweenKind kind, float seconds, Tween? reuse = null)
     {
         var runner = transform.SceneObject.Runtime.Tweens;
+        if (reuse is not null && reuse.CanReuse(runner, transform))
+        {
+            reuse.Reset(kind, seconds, runner.DefaultEasing);
+            return reuse;
+        }
         return new Tween(runner, transform, kind, seconds, runner.DefaultEasing);
     }
 

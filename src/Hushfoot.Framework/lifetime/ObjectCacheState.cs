@@ -11,6 +11,8 @@ internal sealed class ObjectCacheState<T> where T : class, ICache
 
     private readonly FrameworkClock _clock;
     private readonly LinkedList<ObjectCache<T>.ObjectData> llist = new();
+    // Nodes that left the list, kept with their records so that parking again allocates nothing.
+    private readonly Stack<LinkedListNode<ObjectCache<T>.ObjectData>> _spareNodes = new();
     private int _tempCount;
 
     internal ObjectCacheState(GameContext context)
@@ -33,12 +35,23 @@ internal sealed class ObjectCacheState<T> where T : class, ICache
         if (node is null)
             return null;
         llist.Remove(node);
-        return node.Value.data;
+        var data = node.Value.data;
+        Spare(node);
+        return data;
     }
 
     public void Recycle(T t)
     {
-        llist.AddLast(new ObjectCache<T>.ObjectData(t));
+        if (_spareNodes.TryPop(out var node))
+        {
+            node.Value.data = t;
+            node.Value.time = _clock.GameTime;
+            llist.AddLast(node);
+        }
+        else
+        {
+            llist.AddLast(new ObjectCache<T>.ObjectData(t));
+        }
         while (llist.Count > maxSize)
             Remove(llist.First!);
     }
@@ -69,7 +82,15 @@ internal sealed class ObjectCacheState<T> where T : class, ICache
     private void Remove(LinkedListNode<ObjectCache<T>.ObjectData> node)
     {
         llist.Remove(node);
-        node.Value.data.Destroy();
+        var data = node.Value.data;
+        Spare(node);
+        data.Destroy();
+    }
+
+    private void Spare(LinkedListNode<ObjectCache<T>.ObjectData> node)
+    {
+        node.Value.data = null!;
+        _spareNodes.Push(node);
     }
 
     private void Update()

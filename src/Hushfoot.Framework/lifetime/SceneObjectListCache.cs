@@ -9,6 +9,9 @@ public class SceneObjectListCache
     public readonly string key;
     private SceneObject? template;
 
+    // Entries whose objects were handed out again, kept for the next parking.
+    private readonly Stack<SceneObjectCacheInfo> _spareEntries = new();
+
     public SceneObjectListCache(SceneObject template)
     {
         key = template.Name + SceneObjectCacheAutoID.AutoID;
@@ -35,7 +38,12 @@ public class SceneObjectListCache
     {
         var cached = ObjectCache<SceneObjectCacheInfo>.Get(key);
         if (cached is not null)
-            return cached.gameObject;
+        {
+            var go = cached.gameObject;
+            cached.gameObject = null;
+            _spareEntries.Push(cached);
+            return go;
+        }
         return EngineObject.IsAlive(template) ? SceneObject.Instantiate(template) : null;
     }
 
@@ -45,6 +53,10 @@ public class SceneObjectListCache
             return;
         go.Transform.SetParent(GameContext.Current.Game.ParkedObjectParent);
         go.SetActive(false);
-        ObjectCache<SceneObjectCacheInfo>.Recycle(new SceneObjectCacheInfo(key, go));
+        if (_spareEntries.TryPop(out var entry))
+            entry.gameObject = go;
+        else
+            entry = new SceneObjectCacheInfo(key, go);
+        ObjectCache<SceneObjectCacheInfo>.Recycle(entry);
     }
 }

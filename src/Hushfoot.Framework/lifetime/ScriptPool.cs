@@ -1,6 +1,7 @@
 // The facade through which pooled bookkeeping objects are handed out and back. Idle objects are
 // reused oldest first; the store and its lock are PoolData's. Under T's own key the lists are
 // reached through T's slot in the store rather than through the maps.
+using System.Runtime.InteropServices;
 
 namespace Hushfoot.Framework.Lifetime;
 
@@ -111,5 +112,13 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
         (t is BaseScriptPool member && ReferenceEquals(member.registeredIn, inUse)) || inUse.Contains(t);
 
     private static void CacheIdleObject(PoolData store, Type type, List<IScriptPool>? idle, T t) =>
-        (idle ?? store.IdleListOf(type)).Add(t);
+        Append(idle ?? store.IdleListOf(type), t);
+
+    // Written through a span: a list's own store checks each T against the interface-typed array, which costs more than the rest of a hand-back.
+    private static void Append(List<IScriptPool> idle, T t)
+    {
+        var count = idle.Count;
+        CollectionsMarshal.SetCount(idle, count + 1);
+        CollectionsMarshal.AsSpan(idle)[count] = t;
+    }
 }

@@ -1,8 +1,9 @@
 // Sound: one looping background track and any number of one-shot sounds, each loaded by path and
 // played from its own carrier under the audio container. A one-shot carrier is parked in the
 // scene-object pool under its path once its clip has played, so the next play of that path
-// reuses it. Sound is heard only while the switch and the pause gate are both on.
-using System.Collections;
+// reuses it. Sound is heard only while the switch and the pause gate are both on. A one-shot
+// play allocates nothing once its carrier is parked: the request, the answer's callback and the
+// list of playing carriers are kept.
 using Hushfoot.Engine;
 
 namespace Hushfoot.Framework.Resources;
@@ -28,6 +29,13 @@ public class AudioManager : Singleton<AudioManager>
         if (EngineObject.IsAlive(bgmGo) && bgmGo.GetComponent<AudioSource>() is { } source)
             source.Volume = musicVolume;
     }
+
+    /// <summary>Every one-shot request asks the same, so one record serves them all.</summary>
+    private static readonly AudioSourceInfo OneShotRequest = new(null, false, true);
+
+    private readonly List<PlayingOneShot> _playing = new();
+    private ResHelper.OnResNodeLoadOver? _onLoadOk;
+    private bool _parksPlayed;
 
     public void SetAudioSwitch(bool _isSwitch)
     {
@@ -67,7 +75,7 @@ public class AudioManager : Singleton<AudioManager>
             bgmGo = new SceneObject();
         bgmGo.Name = path;
         ScenePlacement.SetParent(bgmGo.Transform, GameContext.Current.Game.SoundParent, true);
-        ResLoad.instance.LoadAssetBundle(path, OnLoadOK, new AudioSourceInfo(bgmGo, true, false), false);
+        ResLoad.instance.LoadAssetBundle(path, _onLoadOk ??= OnLoadOK, new AudioSourceInfo(bgmGo, true, false), false);
     }
 
     /// <summary>Plays the sound at <paramref name="path"/> once; a request while sound is off or paused is dropped.</summary>
@@ -75,7 +83,7 @@ public class AudioManager : Singleton<AudioManager>
     {
         if (!isSwitch || !isPauseState)
             return;
-        ResLoad.instance.LoadAssetBundle(path, OnLoadOK, new AudioSourceInfo(null, false, true), false);
+        ResLoad.instance.LoadAssetBundle(path, _onLoadOk ??= OnLoadOK, OneShotRequest, false);
     }
 
     private void OnLoadOK(string? path, EngineObject? obj, object? paramter)
@@ -105,16 +113,38 @@ public class AudioManager : Singleton<AudioManager>
         source.Loop = record.isLoop;
         source.Volume = record.isLoop ? musicVolume : effectsVolume;
         if (record.isDestroy)
-            CoroutineManager.instance.StartCoroutine(AudioSourcePlayOk(path, source));
+            AudioSourcePlayOk(path, source);
     }
 
-    /// <summary>Waits the clip's length on the game clock, then parks the carrier under <paramref name="path"/>.</summary>
-    private IEnumerator AudioSourcePlayOk(string path, AudioSource source)
+    /// <summary>Parks the carrier under <paramref name="path"/> once the clip's length has passed on the game clock, in a later frame.</summary>
+    private void AudioSourcePlayOk(string path, AudioSource source)
     {
         if (!EngineObject.IsAlive(source))
-            yield break;
-        yield return new WaitSeconds(source.Clip?.Length ?? 0f);
-        if (EngineObject.IsAlive(source))
-            SceneObjectPoolMangger.instance.Recycle(path, source.SceneObject);
+            return;
+        var clock = GameContext.Current.Clock;
+        _playing.Add(new PlayingOneShot(path, source, clock.GameTime + (source.Clip?.Length ?? 0f), Runtime.Current.Clock.FrameCount));
+        if (!_parksPlayed)
+        {
+            _parksPlayed = true;
+            Tick.AddUpdate(ParkPlayed);
+        }
     }
+
+    private void ParkPlayed()
+    {
+        var now = GameContext.Current.Clock.GameTime;
+        var frame = Runtime.Current.Clock.FrameCount;
+        var kept = 0;
+        for (var i = 0; i < _playing.Count; i++)
+        {
+            var playing = _playing[i];
+            if (now < playing.Due || frame == playing.Frame)
+                _playing[kept++] = playing;
+            else if (EngineObject.IsAlive(playing.Source))
+                SceneObjectPoolMangger.instance.Recycle(playing.Path, playing.Source.SceneObject);
+        }
+        _playing.RemoveRange(kept, _playing.Count - kept);
+    }
+
+    private readonly record struct PlayingOneShot(string Path, AudioSource Source, float Due, int Frame);
 }

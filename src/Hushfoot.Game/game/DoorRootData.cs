@@ -51,6 +51,8 @@ public class DoorRootData : Component
         door.SceneObject.SetActive(false);
     }
 
+    private Tween? _swing;
+
     private void Swing(bool open, Vector3 euler, float seconds)
     {
         // A close repeated on a door already closed or closing moves nothing new, so it is not heard again.
@@ -61,6 +63,7 @@ public class DoorRootData : Component
         if (turns)
             AudioManager.instance.PlayOneAudio(GameConfig.instance.huadong);
         Tweens.Kill(Door.Transform);
-        Door.Transform.RotateLocalTo(euler, seconds).Ease(Easing.Linear);
+        // The kill above ends the last swing, which is set up again rather than allocated.
+        _swing = Door.Transform.RotateLocalTo(euler, seconds, _swing).Ease(Easing.Linear);
     }
 }

@@ -27,6 +27,7 @@ public class ItemData : Component
     private int _target;
     private float _pause;
     private Action? _onArrive;
+    private Tween? _move;
     private Action<int>? _movePath;
 
     protected override void OnCreate()
@@ -67,7 +68,7 @@ public class ItemData : Component
             state.Speed = Name == "xiong" ? 2f : 1f;
         _target = v;
         _pause = pause;
-        Transform.MoveTo(target, Vector3.Distance(position, target) * SecondsPerUnit).OnComplete(_onArrive ??= Arrive);
+        _move = Transform.MoveTo(target, Vector3.Distance(position, target) * SecondsPerUnit, _move).OnComplete(_onArrive ??= Arrive);
     }
 
     /// <summary>Cancels the pause now waiting, if any.</summary>

@@ -29,6 +29,8 @@ public class SphereData : Component
     public int pathJia;
 
     private Action? _onStepEnd;
+    private Tween? _stepMove;
+    private Tween? _stepTurn;
 
     protected override void OnCreate()
     {
@@ -53,8 +55,9 @@ public class SphereData : Component
         var position = Transform.Position;
         var target = position + pathList[pathI] * StepLength;
         var duration = Vector3.Distance(position, target) * SecondsPerUnit;
-        Transform.MoveTo(target, duration).OnComplete(_onStepEnd ??= OnStepEnd);
-        Transform.LookAtOver(target, TurnTime);
+        // The last step's tweens are finished by now and are set up again, so a walk allocates nothing.
+        _stepMove = Transform.MoveTo(target, duration, _stepMove).OnComplete(_onStepEnd ??= OnStepEnd);
+        _stepTurn = Transform.LookAtOver(target, TurnTime, _stepTurn);
     }
 
     /// <summary>Stops the character where it is: standing clip, every tween killed without completing.</summary>

@@ -1,0 +1,123 @@
+// The game's uncapped frame rate in a window: a shipped level in play, the hero standing at its
+// start while the walkers, doors, cannons and items go about, drawn without vsync or a frame
+// limit on a clock of 1/60 s per frame. After a warm-up it prints the frames per second over the
+// measured frames, the process's CPU time per frame and the managed bytes the frames allocated;
+// bench/framerate-ratio.sh sets the rate against the empty window's.
+//   Hushfoot.FrameRate [--level N] [--size WxH] [--warmup N] [--frames N] [--screenshot FILE]
+using System.Diagnostics;
+using System.Globalization;
+using Hushfoot.Engine;
+using Hushfoot.Engine.Raylib;
+using Hushfoot.Framework;
+using Hushfoot.Game.Game;
+using Hushfoot.Game.Shell;
+
+var level = 3;
+var width = 1280;
+var height = 800;
+var warmup = 180;
+var frames = 600;
+string? screenshot = null;
+if (args.Length % 2 != 0)
+    return Usage();
+for (var i = 0; i < args.Length; i += 2)
+{
+    var value = args[i + 1];
+    var parsed = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0;
+    switch (args[i])
+    {
+        case "--level" when parsed:
+            level = number;
+            break;
+        case "--warmup" when parsed:
+            warmup = number;
+            break;
+        case "--frames" when parsed:
+            frames = number;
+            break;
+        case "--size" when value.Split('x') is [var w, var h] && int.TryParse(w, out width) && int.TryParse(h, out height) && width > 0 && height > 0:
+            break;
+        case "--screenshot":
+            screenshot = value;
+            break;
+        default:
+            return Usage();
+    }
+}
+
+var assets = AssetsFolder.Find("Scene/scene1.template.json");
+if (assets is null)
+{
+    Console.Error.WriteLine("Hushfoot.FrameRate: the assets folder was not found above the working folder.");
+    return 1;
+}
+var data = Directory.CreateTempSubdirectory("hushfoot-framerate-").FullName;
+try
+{
+    var options = new WindowOptions { Width = width, Height = height, VSync = false, LimitFrameRate = false, FontCacheFile = Path.Combine(data, "ui-font.atlas") };
+    var window = RaylibPlatform.Open(options, assets, out var why);
+    if (window is null)
+    {
+        Console.Error.WriteLine($"Hushfoot.FrameRate: cannot open a window: {why}.");
+        return 1;
+    }
+    var components = new ComponentRegistry();
+    components.RegisterAssemblyWithReferences(typeof(Main).Assembly);
+    using var runtime = new Runtime(new RuntimeOptions
+    {
+        AssetsRoot = assets,
+        DataFolder = data,
+        // A fixed step per frame, so that the level plays as the headless benchmark plays it however fast frames come.
+        TimeSource = new ManualTimeSource(),
+        Platform = window,
+        Components = components,
+        WriteLogFile = false,
+    });
+    Log.WriteToConsole = false;
+    runtime.Saves.SetInt(EDATA.Level, level);
+    var scene = runtime.Resources.Load<Template>("StartScene") ?? throw new InvalidOperationException("The start scene does not load.");
+    var game = FrameworkHandover.Start(runtime);
+    runtime.LoadScene(scene);
+    for (var i = 0; i < warmup; i++)
+        runtime.Step();
+    if (SceneController.instance.sceneData?.sphere is null)
+    {
+        Console.Error.WriteLine($"Hushfoot.FrameRate: level {level} is not in play after {warmup} frames.");
+        return 1;
+    }
+    var process = Process.GetCurrentProcess();
+    var cpuBefore = process.TotalProcessorTime;
+    var allocated = 0L;
+    var allocatingFrames = 0;
+    var largest = 0L;
+    var watch = Stopwatch.StartNew();
+    for (var i = 0; i < frames; i++)
+    {
+        if (screenshot is not null && i + 1 == frames)
+            window.CaptureNextFrame(screenshot);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        runtime.Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        allocated += bytes;
+        allocatingFrames += bytes > 0 ? 1 : 0;
+        largest = Math.Max(largest, bytes);
+    }
+    watch.Stop();
+    process.Refresh();
+    var cpu = process.TotalProcessorTime - cpuBefore;
+    game.End();
+    // The CPU time of all threads, the software renderer's included, says what a frame costs when other work shares the machine.
+    Console.WriteLine($"level {level} at {width}x{height}: {frames / watch.Elapsed.TotalSeconds:F1} frames per second over {frames} frames, {cpu.TotalMilliseconds / frames:F2} CPU ms per frame");
+    Console.WriteLine($"managed bytes allocated per frame: {(double)allocated / frames:F1}, in {allocatingFrames} of {frames} frames, at most {largest} in one");
+    return 0;
+}
+finally
+{
+    Directory.Delete(data, recursive: true);
+}
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Hushfoot.FrameRate [--level N] [--size WxH] [--warmup N] [--frames N] [--screenshot FILE]");
+    return 2;
+}
