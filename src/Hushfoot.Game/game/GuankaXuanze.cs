@@ -126,6 +126,7 @@ public class GuankaXuanze : Component
         foreach (var level in own)
             OwnEntries.Add(MakeOwnEntry(level, ref top));
         content.SizeDelta = new Vector2(0f, top + EntryGap);
+        ChainFocus();
         if (_scroll is not null)
             _scroll.ScrollOffset = Vector2.Zero;
         panelGo.SetActive(true);
@@ -245,6 +246,24 @@ public class GuankaXuanze : Component
     }
 
     private void OnLevelArrived() => _arrived = true;
+
+    /// <summary>Up and down walk the entries that can be chosen in list order, then the close button: the next one may
+    /// be scrolled out of view, where the nearest control on the screen would be the close button.</summary>
+    private void ChainFocus()
+    {
+        var chain = Entries.Concat(OwnEntries)
+            .Select(e => e.GetComponent<Button>())
+            .Where(b => b is { Interactable: true })
+            .Cast<Control>()
+            .ToList();
+        if (EngineObject.IsAlive(closeBtn) && closeBtn.GetComponent<Button>() is { } close)
+            chain.Add(close);
+        for (var i = 1; i < chain.Count; i++)
+        {
+            chain[i - 1].FocusDown = chain[i];
+            chain[i].FocusUp = chain[i - 1];
+        }
+    }
 
     /// <summary>Scrolls the list so that the entry the keys or the pad have focused is wholly shown.</summary>
     private void KeepFocusInView()
