@@ -46,6 +46,7 @@ public class GuankaXuanze : Component
     private ScrollView? _scroll;
     private SceneObject? _heading;
     private bool _openWhenArrived;
+    private string? _focusWhenArrived;
     private bool _arrived;
 
     /// <summary>Entries of the open list, in level order.</summary>
@@ -76,10 +77,12 @@ public class GuankaXuanze : Component
         panelGo?.SetActive(false);
     }
 
-    /// <summary>Opens the list once the level asked for next has arrived (and the screens have reset for it).</summary>
-    public void OpenOnArrival()
+    /// <summary>Opens the list once the level asked for next has arrived (and the screens have reset for it), the entry
+    /// of the level of one's own named <paramref name="ownLevel"/> focused when it is listed.</summary>
+    public void OpenOnArrival(string? ownLevel)
     {
         _openWhenArrived = true;
+        _focusWhenArrived = ownLevel;
         _arrived = false;
     }
 
@@ -89,6 +92,8 @@ public class GuankaXuanze : Component
         {
             _openWhenArrived = false;
             Open();
+            if (OwnEntries.Find(e => e.Name == OwnEntryPrefix + _focusWhenArrived)?.GetComponent<Button>() is { } played)
+                Runtime.Current.Focus.Focused = played;
         }
         if (IsOpen)
             KeepFocusInView();

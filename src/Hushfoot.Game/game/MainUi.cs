@@ -260,11 +260,13 @@ public class MainUi : Component
             jiesuanInfo.roundText.SceneObject.SetActive(false);
     }
 
-    /// <summary>Leaves the level of one's own: the numbered level in play before it loads again, the level list over it.</summary>
+    /// <summary>Leaves the level of one's own: the numbered level in play before it loads again, the level list over it
+    /// with the level just played focused.</summary>
     private void BackToLevelList()
     {
+        var played = SceneController.instance.ownLevel?.Name;
         SceneController.instance.ownLevel = null;
-        SceneObject.GetComponentInChildren<GuankaXuanze>(includeInactive: true)?.OpenOnArrival();
+        SceneObject.GetComponentInChildren<GuankaXuanze>(includeInactive: true)?.OpenOnArrival(played);
         SceneController.instance.LoadScene(GameData.instance.levelId);
     }
 

@@ -78,7 +78,7 @@ public sealed class OwnLevelSelectTests : IDisposable
 
         Assert.Equal(["scene1", "own1", "scene1"], _arrivals);
         Assert.True(Select.IsOpen);
-        Assert.Equal(Select.Entries[0], Focused);
+        Assert.Equal("Own.own1", Focused!.Name);
         Assert.False(InputManager.instance.GetHandleInput());
         Assert.Equal(1, GameData.instance.levelId);
         Assert.Equal(-1, _game.Runtime.Saves.GetInt(EDATA.Level, -1));
@@ -89,6 +89,8 @@ public sealed class OwnLevelSelectTests : IDisposable
         Assert.Equal(reports + 3, ReportCount());
 
         // Chosen next, a numbered level shows the next-level button again.
+        Press(Key.Up);
+        Assert.Equal(Select.Entries[0], Focused);
         Press(Key.Enter);
         _game.Step(2);
         EventCenter.Broadcast(EGameEvent.Scene_Clearance);
