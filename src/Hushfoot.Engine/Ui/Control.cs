@@ -42,6 +42,13 @@ public abstract class Control : Component, IPointerEnterListener, IPointerExitLi
 
     public ControlState State { get; private set; }
 
+    /// <summary>Where the up arrow moves focus from this control, in place of the nearest control above; for lists
+    /// whose next entry may lie scrolled out of view.</summary>
+    public Control? FocusUp { get; set; }
+
+    /// <summary>Where the down arrow moves focus from this control, in place of the nearest control below.</summary>
+    public Control? FocusDown { get; set; }
+
     public void OnPointerEnter(PointerEventData data)
     {
         _hovered = true;

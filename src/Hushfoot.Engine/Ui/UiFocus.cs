@@ -1,8 +1,9 @@
 // Focus for play without a mouse: Tab and Shift+Tab walk the buttons and toggles of the UI in
 // reading order (top to bottom, then left to right); while a scope is set (a menu or panel that
 // has the player's attention) the arrow keys, the d-pad and the stick's flicks move the focus to
-// the nearest control that way; Enter, Space and the pad's A click the focused control. Outside a
-// scope the arrows belong to steering. Runs at input time, after the pointer events.
+// the nearest control that way, or to the one a control names for up or down; Enter, Space and
+// the pad's A click the focused control. Outside a scope the arrows belong to steering. Runs at
+// input time, after the pointer events.
 using System.Numerics;
 
 namespace Hushfoot.Engine;
@@ -64,6 +65,12 @@ public sealed class UiFocus
         if (Focused is not { } current)
         {
             Step(1);
+            return;
+        }
+        var named = direction.Y > 0f ? current.FocusUp : direction.Y < 0f ? current.FocusDown : null;
+        if (named is not null && Takes(named))
+        {
+            _focused = named;
             return;
         }
         var from = Centre(current);

@@ -83,6 +83,20 @@ public sealed class LevelEditor : Component
         return true;
     }
 
+    /// <summary>Opens the editor over the level in play: a level of one's own, or the numbered level's layout.</summary>
+    private void OpenOverTheLevelInPlay()
+    {
+        var controller = SceneController.instance;
+        if (controller.ownLevel is not { } own)
+        {
+            Open(SceneController.SceneNumber(GameData.instance.levelId));
+            return;
+        }
+        // Closing the editor plays the numbered levels again, from the level number in play.
+        if (Open(LevelTarget.Own(Runtime.Current.DataFolder, own.Name), own.Name))
+            controller.ownLevel = null;
+    }
+
     private void WatchKeys()
     {
         if (!EngineObject.IsAlive(this))
@@ -97,7 +111,7 @@ public sealed class LevelEditor : Component
             if (IsOpen)
                 Close();
             else
-                Open(SceneController.SceneNumber(GameData.instance.levelId));
+                OpenOverTheLevelInPlay();
             return;
         }
         if (_panel is null)
@@ -208,7 +222,7 @@ public sealed class LevelEditor : Component
         var runtime = Runtime.Current;
         var targets = LevelFiles.NumberedLayouts(runtime.AssetsRoot)
             .Select(n => (Target: LevelTarget.Numbered(runtime.AssetsRoot, n), Title: "level " + n.ToString(CultureInfo.InvariantCulture)))
-            .Concat(OwnLevels(runtime.DataFolder).Select(name => (Target: LevelTarget.Own(runtime.DataFolder, name), Title: name)))
+            .Concat(OwnLevels.Names(runtime.DataFolder).Select(name => (Target: LevelTarget.Own(runtime.DataFolder, name), Title: name)))
             .ToList();
         var at = targets.FindIndex(t => t.Target.LayoutFile == panel.Session.Target.LayoutFile);
         for (var i = 1; i <= targets.Count; i++)
@@ -223,20 +237,10 @@ public sealed class LevelEditor : Component
     private void NewLevel()
     {
         var runtime = Runtime.Current;
-        var taken = OwnLevels(runtime.DataFolder).ToHashSet(StringComparer.Ordinal);
+        var taken = OwnLevels.Names(runtime.DataFolder).ToHashSet(StringComparer.Ordinal);
         var name = Enumerable.Range(1, int.MaxValue - 1).Select(n => "own" + n.ToString(CultureInfo.InvariantCulture)).First(n => !taken.Contains(n));
         var session = new EditorSession(PartEdits.NewLevel(name), LevelTarget.Own(runtime.DataFolder, name));
         _panel = new EditorPanel(session, name) { Notice = $"a new level of your own; save writes it to {Path.GetDirectoryName(session.Target.LayoutFile)}" };
-    }
-
-    private static IEnumerable<string> OwnLevels(string dataFolder)
-    {
-        var folder = Path.Combine(dataFolder, LevelTarget.OwnLevelsFolder);
-        if (!Directory.Exists(folder))
-            return [];
-        return Directory.EnumerateFiles(folder, "*" + LevelFiles.LayoutExtension)
-            .Select(f => Path.GetFileName(f)[..^LevelFiles.LayoutExtension.Length])
-            .Order(StringComparer.Ordinal);
     }
 
     private void OnLevelArrived()

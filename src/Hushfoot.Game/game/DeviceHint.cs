@@ -32,6 +32,13 @@ public class DeviceHint : Component
         Tick.RemoveUpdate(_check);
     }
 
+    /// <summary>Shows these rows from now on, one per device (0 shows nothing).</summary>
+    public void Show(int pointer, int keyboard, int pad)
+    {
+        (pointerTextId, keyboardTextId, padTextId) = (pointer, keyboard, pad);
+        Write();
+    }
+
     /// <summary>The keys that steer, as the hint names them: "WASD" by default.</summary>
     public static string SteeringKeyNames()
     {

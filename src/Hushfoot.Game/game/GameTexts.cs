@@ -19,6 +19,10 @@ public static class GameTexts
     public const int LevelEntry = 108;
     public const int LevelEntryNoTime = 109;
     public const int RoundReached = 110;
+    public const int OwnLevels = 111;
+    public const int BackToLevels = 112;
+    public const int BackToLevelsKeyboard = 113;
+    public const int BackToLevelsPad = 114;
 
     /// <summary>The table's columns in the order the language option steps through them, after the system's own.</summary>
     public static readonly SystemLanguage[] Languages =

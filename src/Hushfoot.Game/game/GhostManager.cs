@@ -64,6 +64,16 @@ public class GhostManager : Singleton<GhostManager>
         Record(0f);
     }
 
+    /// <summary>A level outside the numbered ones has loaded: no ghost runs and nothing is recorded.</summary>
+    public void BeginUnkeptAttempt()
+    {
+        _recording.Clear();
+        _recordingOn = false;
+        _path = null;
+        _ghost = null;
+        _ghostClips = null;
+    }
+
     /// <summary>The attempt is over (cleared or caught): the path stops growing.</summary>
     public void EndAttempt() => _recordingOn = false;
 

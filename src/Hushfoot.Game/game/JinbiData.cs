@@ -1,5 +1,6 @@
 // A coin pickup of a level: the hero touching it has it counted (a coin flies to the counter)
-// and it disappears, and the level number remembers it as found.
+// and it disappears, and the level number remembers it as found. In a level outside the numbered
+// ones (a level of one's own, a play-test) it only disappears: the saved coins stay as they are.
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Game;
@@ -19,8 +20,11 @@ public class JinbiData : Component
         if (sphere is null || !sphere.isZhujue)
             return;
         isPicked = true;
-        LevelRecords.MarkCoinFound(GameData.instance.levelId, coinIndex);
-        EventCenter.Broadcast(EGameEvent.Scene_ShuaJinbi, Transform.Position);
+        if (SceneController.instance.PlaysNumberedLevel)
+        {
+            LevelRecords.MarkCoinFound(GameData.instance.levelId, coinIndex);
+            EventCenter.Broadcast(EGameEvent.Scene_ShuaJinbi, Transform.Position);
+        }
         SceneObject.SetActive(false);
     }
 }

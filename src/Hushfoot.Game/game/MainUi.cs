@@ -2,10 +2,12 @@
 // death screen with its timed restart, and the coins that fly from the world onto the counter.
 // Every screen is a subtree of the layout; showing one activates its root. A clear stays cleared:
 // from the clearance until the next level loads a catch changes nothing, and steering stops on a
-// clearance and on a catch until the next level has loaded.
+// clearance and on a catch until the next level has loaded. A level of one's own is played outside
+// the numbered progression: its clear keeps nothing and the result screen leads back to the level list.
 using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
+using Hushfoot.Game.Editor;
 
 namespace Hushfoot.Game.Game;
 
@@ -44,6 +46,9 @@ public class MainUi : Component
 
     private bool _caught;
     private float _levelStartTime;
+    private LanguageUi? _onwardLabel;
+    private DeviceHint? _onwardHint;
+    private (int Label, int Keyboard, int Pad) _nextLevelTexts;
 
     /// <summary>The attempt in play has been cleared or caught: steering stays off until the next level has loaded.</summary>
     public bool IsAttemptOver => GameData.instance.isClearance || _caught;
@@ -59,6 +64,7 @@ public class MainUi : Component
         // The result screen's restart button is handled by the same click handler; wiring it lets
         // the layout offer a restart there too.
         OnClick(jiesuanInfo.chongxinKaishiBtn, "jiesuanInfo.chongxinKaishiBtn", OnJiesuanClickBtn);
+        KeepNextLevelTexts();
         EventCenter.AddListener(EGameEvent.Scene_Clearance, ShowJiesuan);
         EventCenter.AddListener(EGameEvent.SceneLoadComplete, SceneLoadComplete);
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, InputOnDrag);
@@ -79,7 +85,9 @@ public class MainUi : Component
     {
         Need(gameInfo.rootGo, "gameInfo.rootGo").SetActive(true);
         Need(gameInfo.jinbiText, "gameInfo.jinbiText").Value = SavedJinbi().ToString(CultureInfo.InvariantCulture);
-        Need(gameInfo.levelText, "gameInfo.levelText").Value = "Level " + GameData.instance.levelId.ToString(CultureInfo.InvariantCulture);
+        Need(gameInfo.levelText, "gameInfo.levelText").Value = SceneController.instance.PlaysOwnLevel
+            ? SceneController.instance.ownLevel!.Name
+            : "Level " + GameData.instance.levelId.ToString(CultureInfo.InvariantCulture);
         Tick.RemoveCallback(SiwangRestart);
     }
 
@@ -89,7 +97,10 @@ public class MainUi : Component
         _caught = false;
         _levelStartTime = Runtime.Current.Clock.Time;
         EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, true);
-        GhostManager.instance.BeginAttempt(GameData.instance.levelId);
+        if (SceneController.instance.PlaysNumberedLevel)
+            GhostManager.instance.BeginAttempt(GameData.instance.levelId);
+        else
+            GhostManager.instance.BeginUnkeptAttempt();
         ShowKaishi();
         ShowGame();
     }
@@ -102,8 +113,14 @@ public class MainUi : Component
             return;
         data.isClearance = true;
         EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, false);
+        var seconds = Runtime.Current.Clock.Time - _levelStartTime;
+        // The onward button's texts are set before the screen shows, which fills them.
+        PointOnwards(toLevelList: SceneController.instance.PlaysOwnLevel);
         Need(jiesuanInfo.rootGo, "jiesuanInfo.rootGo").SetActive(true);
-        ShowResult(data.levelId, Runtime.Current.Clock.Time - _levelStartTime);
+        if (SceneController.instance.PlaysNumberedLevel)
+            ShowResult(data.levelId, seconds);
+        else
+            ShowUnkeptResult(seconds);
     }
 
     /// <summary>The first catch of an attempt not yet cleared shows the death screen and schedules the reload.</summary>
@@ -149,7 +166,11 @@ public class MainUi : Component
 
     public void OnJiesuanClickBtn(SceneObject go, PointerEventData eventData, object? parameter)
     {
-        if (go == jiesuanInfo.btnGo)
+        if (go == jiesuanInfo.btnGo && SceneController.instance.PlaysOwnLevel)
+        {
+            BackToLevelList();
+        }
+        else if (go == jiesuanInfo.btnGo)
         {
             var saved = SceneController.SavedLevel();
             // The count stops at the largest number rather than wrapping below 1.
@@ -173,8 +194,19 @@ public class MainUi : Component
     public void GuankaXuanzeMenuClickBtn(SceneObject go, PointerEventData eventData, object? parameter)
     {
         var number = (int)parameter!;
+        SceneController.instance.ownLevel = null;
         ShowGame();
         SceneController.instance.LoadScene(number);
+    }
+
+    /// <summary>Plays a level of one's own outside the numbered progression; the level number in play stays what it was.</summary>
+    public void PlayOwnLevel(OwnLevel level)
+    {
+        if (level.Template is null)
+            return;
+        SceneController.instance.ownLevel = level;
+        ShowGame();
+        SceneController.instance.LoadScene(GameData.instance.levelId);
     }
 
     public void HideLoading()
@@ -216,6 +248,49 @@ public class MainUi : Component
         jiesuanInfo.roundText.SceneObject.SetActive(endsRound);
         if (endsRound)
             jiesuanInfo.roundText.Value = GameTexts.Format(GameTexts.RoundCleared) + "\n" + RoundSummary(level);
+    }
+
+    /// <summary>The result of a level outside the numbered ones: the coins picked in this run and its time; nothing is kept.</summary>
+    private void ShowUnkeptResult(float seconds)
+    {
+        GhostManager.instance.EndAttempt();
+        var coins = SceneController.instance.sceneGO?.GetComponentsInChildren<JinbiData>(includeInactive: true) ?? [];
+        SetText(jiesuanInfo.jinbiText, GameTexts.Format(GameTexts.CoinsFound, coins.Count(c => c.isPicked), coins.Count));
+        SetText(jiesuanInfo.timeText, GameTexts.Format(GameTexts.RunTime, GameTexts.Seconds(seconds)));
+        SetText(jiesuanInfo.bestText, "");
+        if (EngineObject.IsAlive(jiesuanInfo.roundText))
+            jiesuanInfo.roundText.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Leaves the level of one's own: the numbered level in play before it loads again, the level list over it
+    /// with the level just played focused.</summary>
+    private void BackToLevelList()
+    {
+        var played = SceneController.instance.ownLevel?.Name;
+        SceneController.instance.ownLevel = null;
+        SceneObject.GetComponentInChildren<GuankaXuanze>(includeInactive: true)?.OpenOnArrival(played);
+        SceneController.instance.LoadScene(GameData.instance.levelId);
+    }
+
+    /// <summary>The texts the layout gives the result screen's onward button and its hint: those of the next level.</summary>
+    private void KeepNextLevelTexts()
+    {
+        var button = jiesuanInfo.btnGo!;
+        _onwardLabel = button.GetComponentInChildren<LanguageUi>(includeInactive: true);
+        _onwardHint = jiesuanInfo.rootGo?.GetComponentInChildren<DeviceHint>(includeInactive: true);
+        _nextLevelTexts = (_onwardLabel?.LanguageId ?? 0, _onwardHint?.keyboardTextId ?? 0, _onwardHint?.padTextId ?? 0);
+    }
+
+    /// <summary>Labels the onward button, and its hint, for the next level or for going back to the level list.</summary>
+    private void PointOnwards(bool toLevelList)
+    {
+        var (label, keyboard, pad) = toLevelList
+            ? (GameTexts.BackToLevels, GameTexts.BackToLevelsKeyboard, GameTexts.BackToLevelsPad)
+            : _nextLevelTexts;
+        if (EngineObject.IsAlive(_onwardLabel))
+            _onwardLabel.LanguageId = label;
+        if (EngineObject.IsAlive(_onwardHint))
+            _onwardHint.Show(_onwardHint.pointerTextId, keyboard, pad);
     }
 
     /// <summary>Coins found of the coins held, and the kept times, of the three levels that <paramref name="lastLevel"/> ends.</summary>

@@ -3,6 +3,7 @@
 using System.Collections.Generic;
 using System.Globalization;
 using Hushfoot.Engine;
+using Hushfoot.Game.Editor;
 
 namespace Hushfoot.Game.Game;
 
@@ -17,6 +18,16 @@ public class SceneController : Singleton<SceneController>
     /// <summary>While set, every level request plays a fresh copy of this template at once, the level number and the
     /// reports left alone: the level editor's play-test.</summary>
     public Template? playTest;
+
+    /// <summary>The level of one's own in play, or null; while set (and no play-test runs), every level request plays a
+    /// fresh copy of its template in the same way: it stands outside the numbered progression.</summary>
+    public OwnLevel? ownLevel;
+
+    /// <summary>Whether the level in play is a numbered one, whose coins, best time and ghost are kept under its number.</summary>
+    public bool PlaysNumberedLevel => playTest is null && ownLevel?.Template is null;
+
+    /// <summary>Whether a level of one's own is in play (and no play-test).</summary>
+    public bool PlaysOwnLevel => playTest is null && ownLevel?.Template is not null;
 
     public void Init()
     {
@@ -47,9 +58,9 @@ public class SceneController : Singleton<SceneController>
     /// <summary>Starts loading level <paramref name="id"/> (-1 keeps the recorded level number); <paramref name="ceshiLujing"/> is accepted and unused.</summary>
     public void LoadScene(int id, string ceshiLujing = "")
     {
-        if (playTest is not null)
+        if ((playTest ?? ownLevel?.Template) is { } template)
         {
-            OnLoadSceneOK(playTest.Path, SceneObject.Instantiate(playTest), null);
+            OnLoadSceneOK(template.Path, SceneObject.Instantiate(template), null);
             return;
         }
         if (id != -1)
@@ -84,7 +95,8 @@ public class SceneController : Singleton<SceneController>
             Log.Error($"Level '{path}' has no direct child named \"zhujue\"; it is not played.");
             return;
         }
-        LevelRecords.PrepareCoins(root, GameData.instance.levelId);
+        if (PlaysNumberedLevel)
+            LevelRecords.PrepareCoins(root, GameData.instance.levelId);
         EventCenter.Broadcast(EGameEvent.SceneLoadComplete);
     }
 

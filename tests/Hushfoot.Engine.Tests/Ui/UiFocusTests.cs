@@ -1,5 +1,6 @@
 // Focus without a mouse: Tab walks the buttons in reading order, the arrows move it only inside a
-// scope, Enter, Space and the pad's A click the focused button.
+// scope (to a neighbour a button names, when it names one), Enter, Space and the pad's A click the
+// focused button.
 using System.Numerics;
 using Hushfoot.Engine;
 
@@ -142,5 +143,27 @@ public sealed class UiFocusTests : IDisposable
         Assert.Null(Focus.Focused);
         Press(Key.Enter);
         Assert.Empty(_clicks);
+    }
+
+    [Fact]
+    public void ANamedNeighbourWinsOverANearerButtonUnlessItCannotTakeFocus()
+    {
+        var menu = UiScene.Rect("Menu", _canvas.Transform, 0, 0, 1080, 1900);
+        var top = Button("Top", menu, 0, 1500);
+        var near = Button("Near", menu, 0, 1200);
+        var far = Button("Far", menu, 0, 300);
+        top.FocusDown = far;
+        far.FocusUp = top;
+        Focus.Scope = menu.SceneObject;
+        Focus.Focused = top;
+
+        Press(Key.Down);
+        Assert.Equal(far, Focus.Focused);
+        Press(Key.Up);
+        Assert.Equal(top, Focus.Focused);
+
+        far.Interactable = false;
+        Press(Key.Down);
+        Assert.Equal(near, Focus.Focused);
     }
 }
