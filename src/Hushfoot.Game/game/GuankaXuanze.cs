@@ -42,6 +42,7 @@ public class GuankaXuanze : Component
     private static readonly Color ErrorColor = new(255, 190, 180);
     private static readonly Color HeadingColor = new(255, 200, 61);
 
+    private readonly Action _checkBack;
     private MainUi? _mainUi;
     private ScrollView? _scroll;
     private SceneObject? _heading;
@@ -58,10 +59,20 @@ public class GuankaXuanze : Component
     /// <summary>The heading over the levels of one's own while the open list has any.</summary>
     public Text? OwnHeading => EngineObject.IsAlive(_heading) ? _heading.GetComponent<Text>() : null;
 
+    public GuankaXuanze() => _checkBack = CheckBack;
+
+    /// <summary>The level select of the running game, once the start scene has made it.</summary>
+    public static GuankaXuanze? Current { get; private set; }
+
     public bool IsOpen => EngineObject.IsAlive(panelGo) && panelGo.ActiveInHierarchy;
+
+    /// <summary>The frame the list last closed on, so the key that closed it does nothing else that frame.</summary>
+    public int ClosedFrame { get; private set; } = -1;
 
     protected override void OnCreate()
     {
+        Current = this;
+        Tick.AddUpdate(_checkBack);
         GameTexts.Load();
         _mainUi = FindMainUi();
         if (UIEventListener.GetPointer(openBtn) is { } open)
@@ -145,6 +156,7 @@ public class GuankaXuanze : Component
     {
         if (IsOpen)
         {
+            ClosedFrame = Clock.FrameCount;
             var focus = Runtime.Current.Focus;
             focus.Scope = null;
             focus.Focused = null;
@@ -152,6 +164,21 @@ public class GuankaXuanze : Component
         panelGo?.SetActive(false);
         if (resume && _mainUi is { IsAttemptOver: false })
             EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, true);
+    }
+
+    protected override void OnDestroyed()
+    {
+        Tick.RemoveUpdate(_checkBack);
+        if (Current == this)
+            Current = null;
+    }
+
+    /// <summary>Esc or the pad's B goes back out of the list, as out of every other panel.</summary>
+    private void CheckBack()
+    {
+        var input = Runtime.Current.Input;
+        if (IsOpen && (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.B)))
+            Close(resume: true);
     }
 
     /// <summary>An entry of the list below the ones made so far; <paramref name="top"/> moves past it.</summary>

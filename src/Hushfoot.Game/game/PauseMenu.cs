@@ -89,13 +89,16 @@ public class PauseMenu : Component
         }
     }
 
-    /// <summary>Only a level in play pauses: not before one arrived, not over the result or death screen, not while paused already.</summary>
+    /// <summary>Only a level in play pauses: not before one arrived, not over the result, death or level select screen, not while paused already.</summary>
     private static bool CanPause()
     {
         if (Clock.IsPaused || ImmediateGui.HasKeyboardFocus || !EngineObject.IsAlive(SceneController.instance.sceneData))
             return false;
         // In the level editor, and in its play-test, which Esc leaves, the editor has the keys.
         if (SceneObject.Find("LevelEditor")?.GetComponent<LevelEditor>() is { IsOpen: true })
+            return false;
+        // Esc over level select goes back out of the list instead.
+        if (GuankaXuanze.Current is { } levels && (levels.IsOpen || levels.ClosedFrame == Clock.FrameCount))
             return false;
         var ui = SceneObject.Find("MainUi")?.GetComponent<MainUi>();
         return ui is null || !(Shown(ui.jiesuanInfo.rootGo) || Shown(ui.siwangInfo.rootGo));

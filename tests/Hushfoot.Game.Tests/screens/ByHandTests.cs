@@ -241,6 +241,28 @@ public sealed class ByHandTests
         Assert.Equal([3, 2, 4], game.Loads);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Esc_or_the_pads_B_goes_back_out_of_level_select_without_pausing(bool pad)
+    {
+        using var game = new ScreenGame();
+        game.Start();
+        var select = SceneObject.Find("LevelSelect")!.GetComponent<GuankaXuanze>()!;
+        QuickClick(game.Finger, SceneObject.Find("GuankaBtn")!);
+        Assert.True(select.IsOpen);
+
+        if (pad)
+            game.Game.Host.Platform.Press(PadButton.B);
+        else
+            game.Game.Host.Platform.Press(Key.Escape);
+        game.Frames(1);
+
+        Assert.False(select.IsOpen);
+        Assert.False(Clock.IsPaused);
+        Assert.True(InputManager.instance.GetHandleInput());
+    }
+
     [Fact]
     public void Clearing_the_third_level_says_the_round_is_cleared_and_next_leads_to_level_4_on_level_1s_layout()
     {
