@@ -24,6 +24,9 @@ public class ConeClip : Component
         _scale = Transform.LocalScale;
         _length = _scale.Y;
         _start = Transform.LocalPosition.Z - _length / 2f;
+        // A cone of no length, or of a size no number holds, is drawn as the level wrote it.
+        if (!(_length > 0f) || !float.IsFinite(_start + _length))
+            return;
         _update = Clip;
         Tick.AddUpdate(_update);
     }
@@ -45,11 +48,15 @@ public class ConeClip : Component
         {
             var local = new Vector3(side * _scale.X / 2f, 0f, far);
             var distance = local.Length();
+            if (!(distance > 0f) || !float.IsFinite(distance))
+                continue;
             var direction = walker.TransformDirection(local / distance);
             if (Runtime.Current.Physics.Raycast(origin, direction, distance, SolidMask, out var hit, includeTriggers: false))
                 reach = MathF.Min(reach, hit.Distance * far / distance);
         }
         var length = Math.Clamp(reach - _start, 0f, _length);
+        if (!float.IsFinite(length))
+            return;
         Transform.LocalScale = _scale with { Y = length };
         Transform.LocalPosition = Transform.LocalPosition with { Z = _start + length / 2f };
     }
