@@ -38,11 +38,14 @@ public class MainUi : Component
     public SceneObject? gmPanel;
     public bool isInit = true;
 
-    /// <summary>Canvas units from the centre at which the death screen's text sits, above or below the catch.</summary>
-    private const float SiwangTextOffset = 560f;
+    /// <summary>Canvas units from the centre at which the death screen's text sits: above a catch in the lower half,
+    /// or below one in the upper half, where the hint under its button stays clear of the start screen's row of buttons.</summary>
+    private const float SiwangTextAbove = 520f;
+    private const float SiwangTextBelow = -350f;
 
-    /// <summary>How far below the death screen's text its restart button sits.</summary>
+    /// <summary>How far below the death screen's text its restart button and the button's hint sit.</summary>
     private const float SiwangButtonGap = 220f;
+    private const float SiwangHintGap = 390f;
 
     private bool _caught;
     private float _levelStartTime;
@@ -316,11 +319,13 @@ public class MainUi : Component
         var y = CameraManager.instance.WorldToScreenPoint(level.sphere.Transform.Position).Y;
         if (EngineObject.IsAlive(level.catcher))
             y = (y + CameraManager.instance.WorldToScreenPoint(level.catcher.Transform.Position).Y) / 2f;
-        var textY = y >= 0f ? -SiwangTextOffset : SiwangTextOffset;
+        var textY = y >= 0f ? SiwangTextBelow : SiwangTextAbove;
         if (EngineObject.IsAlive(siwangInfo.text) && siwangInfo.text.Transform is RectTransform text)
             text.AnchoredPosition = text.AnchoredPosition with { Y = textY };
         if (EngineObject.IsAlive(siwangInfo.chongxinKaishi) && siwangInfo.chongxinKaishi.Transform is RectTransform button)
             button.AnchoredPosition = button.AnchoredPosition with { Y = textY - SiwangButtonGap };
+        if (siwangInfo.diGo?.Transform.Find("Hint") is RectTransform hint)
+            hint.AnchoredPosition = hint.AnchoredPosition with { Y = textY - SiwangHintGap };
     }
 
     private static void SetText(Text? text, string value)

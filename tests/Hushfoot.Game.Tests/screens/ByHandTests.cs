@@ -242,6 +242,33 @@ public sealed class ByHandTests
     }
 
     [Theory]
+    [InlineData(5f)]
+    [InlineData(-6f)]
+    public void The_death_screen_puts_its_text_button_and_hint_in_the_other_half_from_the_catch_and_clear_of_every_shown_button(float heroZ)
+    {
+        using var game = new ScreenGame(Levels.Level("Level1", Levels.Hero(0, heroZ)));
+        game.Start();
+        EventCenter.Broadcast(EGameEvent.Scene_RoundEnd);
+        game.Frames(1);
+
+        var hero = game.Runtime.Cameras.Main!.WorldToScreenPoint(SceneController.instance.sceneData!.sphere!.Transform.Position);
+        var middle = game.Runtime.Settings.ScreenHeight / 2f;
+        var di = Ui.siwangInfo.diGo!.Transform;
+        var shown = new[] { Ui.siwangInfo.text!.SceneObject, Ui.siwangInfo.chongxinKaishi!, di.Find("Hint")!.SceneObject }
+            .Select(o => ((RectTransform)o.Transform).ScreenRect).ToList();
+        Assert.All(shown, rect => Assert.True(hero.Y > middle ? rect.Y + rect.Height < middle : rect.Y > middle, $"{rect} beside the hero at {hero}"));
+        var others = new[] { "BottomCanvas", "MediumCanvas" }
+            .SelectMany(canvas => SceneObject.Find(canvas)!.GetComponentsInChildren<Button>(includeInactive: false))
+            .Where(b => b.SceneObject != Ui.siwangInfo.chongxinKaishi)
+            .Select(b => ((RectTransform)b.Transform).ScreenRect);
+        foreach (var other in others)
+            Assert.All(shown, rect => Assert.False(Overlap(rect, other), $"{rect} over the button at {other}"));
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Esc_or_the_pads_B_goes_back_out_of_level_select_without_pausing(bool pad)
