@@ -1,7 +1,8 @@
 // The game's uncapped frame rate in a window: a shipped level in play, the hero standing at its
 // start while the walkers, doors, cannons and items go about, drawn without vsync or a frame
 // limit on a clock of 1/60 s per frame. After a warm-up it prints the frames per second over the
-// measured frames, the process's CPU time per frame and the managed bytes the frames allocated;
+// measured frames, the process's CPU time per frame, the main thread's time per frame phase (the
+// swap apart, where a software renderer rasterises) and the managed bytes the frames allocated;
 // bench/framerate-ratio.sh sets the rate against the empty window's.
 //   Hushfoot.FrameRate [--level N] [--size WxH] [--warmup N] [--frames N] [--screenshot FILE]
 using System.Diagnostics;
@@ -90,6 +91,10 @@ try
     var allocated = 0L;
     var allocatingFrames = 0;
     var largest = 0L;
+    var phaseList = Enum.GetValues<FramePhase>();
+    var phases = new double[phaseList.Length];
+    var waiting = 0.0;
+    runtime.Counters.MeasuresPhases = true;
     var watch = Stopwatch.StartNew();
     for (var i = 0; i < frames; i++)
     {
@@ -101,6 +106,9 @@ try
         allocated += bytes;
         allocatingFrames += bytes > 0 ? 1 : 0;
         largest = Math.Max(largest, bytes);
+        foreach (var phase in phaseList)
+            phases[(int)phase] += runtime.Counters.PhaseMilliseconds(phase);
+        waiting += runtime.Counters.LastWaitMilliseconds;
     }
     watch.Stop();
     process.Refresh();
@@ -108,6 +116,7 @@ try
     game.End();
     // The CPU time of all threads, the software renderer's included, says what a frame costs when other work shares the machine.
     Console.WriteLine($"level {level} at {width}x{height}: {frames / watch.Elapsed.TotalSeconds:F1} frames per second over {frames} frames, {cpu.TotalMilliseconds / frames:F2} CPU ms per frame");
+    Console.WriteLine("wall ms per frame: " + string.Join(", ", phaseList.Select(phase => $"{phase.ToString().ToLowerInvariant()} {phases[(int)phase] / frames:F2}")) + $", swap {waiting / frames:F2}");
     Console.WriteLine($"managed bytes allocated per frame: {(double)allocated / frames:F1}, in {allocatingFrames} of {frames} frames, at most {largest} in one");
     return 0;
 }
