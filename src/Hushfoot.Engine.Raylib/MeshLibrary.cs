@@ -1,6 +1,8 @@
 // The GPU meshes of the built-in shapes, generated once per window. Raylib's generators place
 // cylinders and cones on y = 0; an offset centres them, so every shape sits on its object's origin.
-// Raylib has no capsule, so it is built here as a sphere split at its equator and stretched.
+// Raylib has no capsule, so it is built here as a sphere split at its equator and stretched. The
+// round shapes have as many sides as keep their outlines smooth at the size the game draws them
+// (under a pixel off a circle 80 pixels across): every triangle costs a software renderer time.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;
@@ -11,8 +13,8 @@ namespace Hushfoot.Engine.Raylib;
 /// <summary>One uploaded mesh per <see cref="MeshShape"/>, with the offset that centres it.</summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    private const int Slices = 24;
-    private const int Rings = 16;
+    private const int Slices = 16;
+    private const int Rings = 12;
 
     private readonly Mesh[] _meshes;
     private readonly Matrix4x4[] _offsets;
