@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Uncapped frame rate of the game's busiest level against the empty Raylib-cs window, both at
-# 1280x800 without vsync or a frame limit, both multisampled as the game's window is, run in
-# interleaved pairs on one display. A run that fails counts as 0 frames per second and makes
-# the script exit 1. The ratio quoted is the median of the pairs' ratios.
+# 1280x800 without vsync or a frame limit, run in interleaved pairs on one display. A run that
+# fails counts as 0 frames per second and makes the script exit 1. The ratio quoted is the median
+# of the pairs' ratios.
 #
 # Usage: DISPLAY=:N bench/framerate-ratio.sh [--pairs N] [--level N] [--frames N] [--game DIR]
 #   --pairs N    pairs to run (default 5)
@@ -30,7 +30,7 @@ for value in "$pairs" "$level" "$frames"; do
     [[ "$value" =~ ^[1-9][0-9]*$ ]] || { echo "framerate-ratio: counts are whole numbers from 1." >&2; exit 2; }
 done
 commands=(
-    "bench/Hushfoot.EmptyWindow/bin/Release/net10.0/Hushfoot.EmptyWindow --size 1280x800 --msaa --frames $frames"
+    "bench/Hushfoot.EmptyWindow/bin/Release/net10.0/Hushfoot.EmptyWindow --size 1280x800 --frames $frames"
     "$game_dir/Hushfoot.FrameRate --size 1280x800 --level $level --frames $frames"
 )
 for command in "${commands[@]}"; do

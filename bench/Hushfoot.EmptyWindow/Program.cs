@@ -2,16 +2,14 @@
 // drawn. By default it opens at the game's size, draws two empty frames and closes, timed as a
 // whole process against `Hushfoot --frames 2` (bench/startup-ratio.sh). With --frames N it draws
 // N empty frames as fast as it can after a warm-up and prints the frames per second and the CPU
-// time per frame, set against the game's by bench/framerate-ratio.sh; --msaa asks for 4x
-// multisampling as the game's window does.
-//   Hushfoot.EmptyWindow [--size WxH] [--frames N] [--msaa]
+// time per frame, set against the game's by bench/framerate-ratio.sh.
+//   Hushfoot.EmptyWindow [--size WxH] [--frames N]
 using System.Diagnostics;
 using Raylib_cs;
 
 var width = 540;
 var height = 960;
 var frames = 0;
-var flags = (ConfigFlags)0;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -22,17 +20,13 @@ for (var i = 0; i < args.Length; i++)
         case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames > 0:
             i++;
             break;
-        case "--msaa":
-            flags |= ConfigFlags.Msaa4xHint;
-            break;
         default:
-            Console.Error.WriteLine("usage: Hushfoot.EmptyWindow [--size WxH] [--frames N] [--msaa]");
+            Console.Error.WriteLine("usage: Hushfoot.EmptyWindow [--size WxH] [--frames N]");
             return 2;
     }
 }
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(flags);
 Raylib.InitWindow(width, height, "Hushfoot empty window");
 if (frames == 0)
 {

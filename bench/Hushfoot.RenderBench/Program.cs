@@ -1,10 +1,10 @@
 // The windowed render benchmark and demo. Default: a scene of 300 meshes under a full-screen UI,
 // drawn as fast as possible; after a warm-up it reports frames per second, wall and process CPU
 // milliseconds per frame, and managed bytes allocated per frame on the render thread.
-// `--no-msaa` turns multisampling off (costly on a software renderer such as a virtual display's).
+// `--no-smoothing` leaves the 3D view's edges unsmoothed.
 // `--demo FILE` draws the small demo level for a few frames and writes it as a PNG; with `--busy`
 // it draws the measured scene instead.
-//   dotnet run -c Release --project bench/Hushfoot.RenderBench -- [--demo FILE [--busy]] [--no-msaa] [--warmup N] [--frames N]
+//   dotnet run -c Release --project bench/Hushfoot.RenderBench -- [--demo FILE [--busy]] [--no-smoothing] [--warmup N] [--frames N]
 using System.Diagnostics;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
@@ -25,7 +25,7 @@ for (var i = 0; i < args.Length; i++)
         case "--busy":
             busy = true;
             break;
-        case "--no-msaa":
+        case "--no-smoothing":
             antialiasing = false;
             break;
         case "--warmup" when i + 1 < args.Length && int.TryParse(args[i + 1], out var w) && w >= 0:
@@ -37,7 +37,7 @@ for (var i = 0; i < args.Length; i++)
             i++;
             break;
         default:
-            Console.Error.WriteLine("usage: Hushfoot.RenderBench [--demo FILE [--busy]] [--no-msaa] [--warmup N] [--frames N]");
+            Console.Error.WriteLine("usage: Hushfoot.RenderBench [--demo FILE [--busy]] [--no-smoothing] [--warmup N] [--frames N]");
             return 2;
     }
 }
@@ -108,7 +108,7 @@ try
     var cpu = process.TotalProcessorTime - cpuBefore;
     var thread = ThreadCpu.Now() - threadBefore;
 
-    Console.WriteLine($"Frames measured: {frames} after {warmup} warm-up frames, multisampling {(antialiasing ? "on" : "off")}");
+    Console.WriteLine($"Frames measured: {frames} after {warmup} warm-up frames, edge smoothing {(antialiasing ? "on" : "off")}");
     Console.WriteLine($"Frames per second: {frames / watch.Elapsed.TotalSeconds:F1}");
     Console.WriteLine($"Wall milliseconds per frame: {watch.Elapsed.TotalMilliseconds / frames:F3}");
     Console.WriteLine($"Render thread CPU milliseconds per frame: {thread.TotalMilliseconds / frames:F3}");

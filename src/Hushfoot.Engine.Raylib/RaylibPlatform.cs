@@ -1,5 +1,5 @@
 // The window platform: opens a resizable, HiDPI-aware window with Raylib, reads its input (or
-// replays a pointer recording in place of the mouse), and draws each frame (the 3D view, the UI
+// replays a pointer recording in place of the mouse), and draws each frame (the 3D view, its edges smoothed, the UI
 // canvases, then what the frame's immediate-mode GUI passes recorded). It installs its audio
 // device for sound sources and gives the GUI its font's measure. F11 toggles fullscreen; the
 // application settings it can honour on a desktop (frame rate, running in the background,
@@ -26,6 +26,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly SceneRenderer _scene;
     private readonly FontAtlas _font;
     private readonly UiRenderer _ui;
+    private readonly EdgeSmoothing? _smoothing;
     private readonly RaylibAudioDevice? _audio;
     private readonly WindowFrame _frame = new();
     private int _appliedFrameRate = int.MinValue;
@@ -41,6 +42,7 @@ public sealed class RaylibPlatform : IPlatform
         _scene = new SceneRenderer(_textures, _particles);
         _font = new FontAtlas(assetsRoot, options.FontCacheFile);
         _ui = new UiRenderer(_font, _textures, _particles);
+        _smoothing = options.Antialiasing ? new EdgeSmoothing() : null;
         _audio = RaylibAudioDevice.Open();
     }
 
@@ -54,8 +56,6 @@ public sealed class RaylibPlatform : IPlatform
         {
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-            if (options.Antialiasing)
-                flags |= ConfigFlags.Msaa4xHint;
             if (options.VSync)
                 flags |= ConfigFlags.VSyncHint;
             Rl.SetConfigFlags(flags);
@@ -140,8 +140,19 @@ public sealed class RaylibPlatform : IPlatform
         _audio?.Update();
 
         Rl.BeginDrawing();
-        _frame.BeginGameView();
-        _scene.Draw(runtime);
+        if (_smoothing is null || runtime.Settings.QualityLevel < EdgeSmoothing.LowestQuality)
+        {
+            _frame.BeginGameView();
+            _scene.Draw(runtime);
+        }
+        else
+        {
+            _smoothing.BeginScene(_frame.GameSize);
+            _scene.Draw(runtime);
+            _smoothing.EndScene();
+            _frame.BeginGameView();
+            _smoothing.DrawSmoothed(_frame.UnitsPerPixel);
+        }
         _ui.Draw(runtime);
         _frame.EndGameView();
         if (_screenshot is not null)
@@ -160,6 +171,7 @@ public sealed class RaylibPlatform : IPlatform
         _disposed = true;
         _audio?.Dispose();
         _font.Dispose();
+        _smoothing?.Dispose();
         _frame.Dispose();
         _scene.Dispose();
         _particles.Dispose();

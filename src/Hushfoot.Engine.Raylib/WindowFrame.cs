@@ -94,6 +94,9 @@ internal sealed class WindowFrame : IDisposable
         Rl.BeginTextureMode(_target);
     }
 
+    /// <summary>2D drawing units per render pixel in the game's view: one in the letterbox texture, the window's scale on a HiDPI window.</summary>
+    public Vector2 UnitsPerPixel => _drawingToTarget ? Vector2.One : Vector2.One / Rl.GetWindowScaleDPI();
+
     /// <summary>Ends the game's drawing; a letterboxed view is centred between black bars.</summary>
     public void EndGameView()
     {
