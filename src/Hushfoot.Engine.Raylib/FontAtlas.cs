@@ -70,7 +70,7 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         return font;
     }
 
-    /// <summary>A font whose arrays and image are allocated as Raylib's own, so that unloading it frees them alike.</summary>
+    /// <summary>A font whose arrays are allocated as Raylib's own, so that unloading it frees them alike.</summary>
     private static Font FromCache(CachedFontAtlas cached)
     {
         var count = cached.Glyphs.Length;
@@ -83,11 +83,12 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             font.Glyphs[i] = new GlyphInfo { Value = glyph.Value, OffsetX = glyph.OffsetX, OffsetY = glyph.OffsetY, AdvanceX = glyph.AdvanceX };
             font.Recs[i] = new Rectangle(glyph.X, glyph.Y, glyph.Width, glyph.Height);
         }
-        var pixels = Rl.MemAlloc((uint)cached.Pixels.Length);
-        cached.Pixels.CopyTo(new Span<byte>(pixels, cached.Pixels.Length));
-        var image = new Raylib_cs.Image { Data = pixels, Width = cached.Width, Height = cached.Height, Mipmaps = cached.Mipmaps, Format = (PixelFormat)cached.Format };
-        font.Texture = Rl.LoadTextureFromImage(image);
-        Rl.UnloadImage(image);
+        // The upload copies the pixels, so the image is read in place rather than copied to memory of the window library's.
+        fixed (byte* pixels = cached.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = cached.Width, Height = cached.Height, Mipmaps = cached.Mipmaps, Format = (PixelFormat)cached.Format };
+            font.Texture = Rl.LoadTextureFromImage(image);
+        }
         return font;
     }
 

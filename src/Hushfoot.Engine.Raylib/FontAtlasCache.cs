@@ -120,7 +120,10 @@ internal static class FontAtlasCache
             var rest = reader.BaseStream.Length - reader.BaseStream.Position;
             if (length != expected || rest != expected)
                 return Damaged(file, $"its image should be {expected} bytes and {rest} follow");
-            return new CachedFontAtlas(glyphs, width, height, mipmaps, format, reader.ReadBytes(length));
+            // Every byte is read over, so the array is not cleared first.
+            var pixels = GC.AllocateUninitializedArray<byte>(length);
+            reader.BaseStream.ReadExactly(pixels);
+            return new CachedFontAtlas(glyphs, width, height, mipmaps, format, pixels);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
