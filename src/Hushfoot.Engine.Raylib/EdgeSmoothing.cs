@@ -4,6 +4,7 @@
 // fills, clears and resolves every frame and whose creation slows the start; the UI is drawn
 // after the copy, so text keeps its own edges. Edges are smoothed from quality level 3 ("High") up.
 using System.Numerics;
+using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -59,22 +60,36 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
 
+    /// <summary>Set once a texture to draw the view to could not be made; the view is then drawn straight, unsmoothed.</summary>
+    private bool _unavailable;
+
     public EdgeSmoothing()
     {
         _shader = Rl.LoadShaderFromMemory(null, FragmentSource);
         _texelLocation = Rl.GetShaderLocation(_shader, "texel");
     }
 
-    /// <summary>Starts drawing the 3D view into the texture, made again when the game's size changed.</summary>
-    public void BeginScene(Vector2 gameSize)
+    /// <summary>Starts drawing the 3D view into the texture, made again when the game's size changed; false when no texture
+    /// could be made (told once), and nothing was started.</summary>
+    public bool BeginScene(Vector2 gameSize)
     {
+        if (_unavailable)
+            return false;
         var width = Math.Max(1, (int)gameSize.X);
         var height = Math.Max(1, (int)gameSize.Y);
         if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_hasTarget)
                 Rl.UnloadRenderTexture(_target);
+            _hasTarget = false;
             _target = Rl.LoadRenderTexture(width, height);
+            if (!Rl.IsRenderTextureValid(_target))
+            {
+                _unavailable = true;
+                Rl.UnloadRenderTexture(_target);
+                Log.Warning($"No {width}x{height} texture could be drawn to on this graphics device; the 3D view is drawn without edge smoothing.");
+                return false;
+            }
             // The reads along an edge fall between texels.
             Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _hasTarget = true;
@@ -82,6 +97,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
             Rl.SetShaderValue(_shader, _texelLocation, &texel, ShaderUniformDataType.Vec2);
         }
         Rl.BeginTextureMode(_target);
+        return true;
     }
 
     public void EndScene() => Rl.EndTextureMode();

@@ -140,18 +140,17 @@ public sealed class RaylibPlatform : IPlatform
         _audio?.Update();
 
         Rl.BeginDrawing();
-        if (_smoothing is null || runtime.Settings.QualityLevel < EdgeSmoothing.LowestQuality)
+        if (_smoothing is not null && runtime.Settings.QualityLevel >= EdgeSmoothing.LowestQuality && _smoothing.BeginScene(_frame.GameSize))
         {
-            _frame.BeginGameView();
-            _scene.Draw(runtime);
-        }
-        else
-        {
-            _smoothing.BeginScene(_frame.GameSize);
             _scene.Draw(runtime);
             _smoothing.EndScene();
             _frame.BeginGameView();
             _smoothing.DrawSmoothed(_frame.UnitsPerPixel);
+        }
+        else
+        {
+            _frame.BeginGameView();
+            _scene.Draw(runtime);
         }
         _ui.Draw(runtime);
         _frame.EndGameView();
