@@ -156,11 +156,32 @@ public sealed class RaylibPlatform : IPlatform
         _frame.EndGameView();
         if (_screenshot is not null)
             WriteScreenshot();
-        // The swap waits for the display and the target frame rate; the counters keep that apart from drawing.
+        // The swap may wait for the display; the counters keep that apart from drawing.
         runtime.Counters.BeginWait();
         Rl.EndDrawing();
-        WaitForNextFrame();
+        RaylibInput.Collect();
         runtime.Counters.EndWait();
+    }
+
+    /// <summary>Waits until the next frame is due at the target frame rate, in short slices, polling the window's events
+    /// after each: a click whose press and release both fall in one frame is then seen down by one of the polls.</summary>
+    public void WaitForFrame()
+    {
+        if (_appliedFrameRate <= 0)
+            return;
+        var frame = 1.0 / _appliedFrameRate;
+        _nextFrameTime += frame;
+        var now = Rl.GetTime();
+        // A frame that ran late starts the count again rather than rushing the next ones.
+        if (_nextFrameTime < now - frame)
+            _nextFrameTime = now;
+        while (now < _nextFrameTime)
+        {
+            Rl.WaitTime(Math.Min(PollSliceSeconds, _nextFrameTime - now));
+            Rl.PollInputEvents();
+            RaylibInput.Collect();
+            now = Rl.GetTime();
+        }
     }
 
     public void Dispose()
@@ -184,31 +205,9 @@ public sealed class RaylibPlatform : IPlatform
         if (wanted == _appliedFrameRate)
             return;
         _appliedFrameRate = wanted;
-        // The frame's wait is ours, so that the events are polled through it (see WaitForNextFrame).
+        // The frame's wait is ours, so that the events are polled through it (see WaitForFrame).
         Rl.SetTargetFPS(0);
         _nextFrameTime = Rl.GetTime();
-    }
-
-    /// <summary>Waits out the rest of the frame in short slices, polling the window's events after each: a click
-    /// whose press and release both fall in one frame is then seen down by one of the polls.</summary>
-    private void WaitForNextFrame()
-    {
-        RaylibInput.Collect();
-        if (_appliedFrameRate <= 0)
-            return;
-        var frame = 1.0 / _appliedFrameRate;
-        _nextFrameTime += frame;
-        var now = Rl.GetTime();
-        // A frame that ran late starts the count again rather than rushing the next ones.
-        if (_nextFrameTime < now - frame)
-            _nextFrameTime = now;
-        while (now < _nextFrameTime)
-        {
-            Rl.WaitTime(Math.Min(PollSliceSeconds, _nextFrameTime - now));
-            Rl.PollInputEvents();
-            RaylibInput.Collect();
-            now = Rl.GetTime();
-        }
     }
 
     /// <summary>Without running in the background, a minimised window stops the frame loop until it is restored.</summary>

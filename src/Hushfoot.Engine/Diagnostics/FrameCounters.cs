@@ -94,7 +94,7 @@ public sealed class FrameCounters
         _mark = now;
     }
 
-    /// <summary>Called by a platform before it waits for the frame rate or the display; the time until
+    /// <summary>Called before the frame waits for the frame rate or the display; the time until
     /// <see cref="EndWait"/> counts as waiting, not as work of the phase that is running.</summary>
     public void BeginWait() => EndPhase(FramePhase.Render);
 

@@ -14,6 +14,12 @@ public interface IPlatform : IDisposable
     /// <summary>True once the user asked to close the window.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>Holds the frame until it is due at the platform's frame rate; called first in every frame, so that the
+    /// clock and the input are read after the wait and no wait follows the last frame. Returns at once where nothing paces frames.</summary>
+    void WaitForFrame()
+    {
+    }
+
     /// <summary>Writes this frame's pointer, axes and keys into <paramref name="input"/>.</summary>
     void ReadInput(InputState input);
 

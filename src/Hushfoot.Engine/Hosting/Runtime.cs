@@ -126,6 +126,10 @@ public sealed class Runtime : IDisposable
     public void Step()
     {
         Counters.BeginFrame();
+        // 0. The platform paces frames here, before the clock and the input are read.
+        Counters.BeginWait();
+        Platform.WaitForFrame();
+        Counters.EndWait();
         Clock.Advance(_timeSource.NextDelta());
         UpdateScreenSize();
         var delta = Clock.DeltaTime;

@@ -1,6 +1,7 @@
 // What comes from the platform comes through the platform object the runtime was handed (its text
 // measure sizes the GUI's buttons), and the GUI's state is the runtime's own: a new runtime starts
-// with nothing focused, whatever the last one left.
+// with nothing focused, whatever the last one left. The platform's frame wait comes first in a
+// frame, before the clock and the input are read.
 using System.Numerics;
 
 namespace Hushfoot.Engine.Tests.Hosting;
@@ -61,6 +62,52 @@ public sealed class PlatformSeamTests : IDisposable
         runtime.Step();
 
         Assert.Equal(100f + 2f * ImmediateGui.Padding, field.ButtonWidth);
+    }
+
+    /// <summary>A platform and clock that write down what the runtime asks of them, in order.</summary>
+    private sealed class Journal : IPlatform, ITimeSource
+    {
+        public List<string> Calls { get; } = new();
+
+        public Vector2 ScreenSize => new(540, 960);
+
+        public bool CloseRequested => false;
+
+        public double NextDelta()
+        {
+            Calls.Add("clock");
+            return 1.0 / 60.0;
+        }
+
+        public void WaitForFrame() => Calls.Add("wait");
+
+        public void ReadInput(InputState input) => Calls.Add("input");
+
+        public void Render(Runtime runtime) => Calls.Add("render");
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_frame_waits_before_it_reads_the_clock_and_the_input_and_nothing_waits_after_the_last()
+    {
+        _host.Runtime.Dispose();
+        var journal = new Journal();
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            AssetsRoot = _host.AssetsRoot,
+            DataFolder = _host.DataFolder,
+            TimeSource = journal,
+            Platform = journal,
+            WriteLogFile = false,
+        });
+
+        runtime.Step();
+        runtime.Step();
+
+        Assert.Equal(["wait", "clock", "input", "render", "wait", "clock", "input", "render"], journal.Calls);
     }
 
     [Fact]
