@@ -37,6 +37,23 @@ public static class Log
     /// <summary>Writes one of the game's progress or contact lines at error level; the console shows it only when it shows all.</summary>
     public static void Event(string message) => Write(LogLevel.Error, message, isEvent: true);
 
+    /// <summary>As <see cref="Event(string)"/> for an interpolated line, which is only built when a destination takes event lines.</summary>
+    public static void Event(ref EventLineHandler message)
+    {
+        if (message.IsWanted)
+            Event(message.ToStringAndClear());
+    }
+
+    /// <summary>Whether an event line would reach anything: a capture, the log file, or a console that shows all.</summary>
+    internal static bool TakesEvents
+    {
+        get
+        {
+            lock (Gate)
+                return Captures.Count > 0 || _file is not null || (WriteToConsole && ConsoleShowsAll);
+        }
+    }
+
     /// <summary>Writes an exception raised by game code, with its stack trace, at error level.</summary>
     public static void Exception(Exception exception, string context) =>
         Write(LogLevel.Error, $"{context}: {exception}");

@@ -12,6 +12,7 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> _frameComponents = new();
     private readonly List<Component> _guiComponents = new();
     private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly List<(Action<SceneObject> Action, SceneObject Target)> _frameEndCalls = new();
     private readonly List<SceneObject> _owingActivation = new();
     private readonly List<IRuntimeModule> _modules = new();
     private Component[] _firstFrameBuffer = new Component[16];
@@ -188,8 +189,9 @@ public sealed class Runtime : IDisposable
         Platform.Render(this);
         Counters.EndPhase(FramePhase.Render);
 
-        // 11. Deferred destroys take effect.
+        // 11. Deferred destroys take effect, then the calls put off to the frame's end.
         ApplyDeferredDestroys();
+        RunFrameEndCalls();
         Counters.EndFrame();
     }
 
@@ -266,6 +268,10 @@ public sealed class Runtime : IDisposable
 
     internal void QueueFirstFrame(Component component) => _pendingFirstFrame.Add(component);
 
+    /// <summary>Calls <paramref name="action"/> with <paramref name="target"/> at the end of the frame, once its deferred destroys
+    /// have taken effect: where a pool takes back an object that is to vanish as a destroyed one would.</summary>
+    public void AtFrameEnd(Action<SceneObject> action, SceneObject target) => _frameEndCalls.Add((action, target));
+
     internal void QueueDestroy(EngineObject obj)
     {
         // The flag is the queue's membership test, so a repeated Destroy costs the same however long the queue.
@@ -327,6 +333,17 @@ public sealed class Runtime : IDisposable
                 obj.IsDestroyQueued = false;
         }
         _pendingDestroy.Clear();
+    }
+
+    private void RunFrameEndCalls()
+    {
+        // Calls put off by these calls still run this frame.
+        for (var i = 0; i < _frameEndCalls.Count; i++)
+        {
+            var (action, target) = _frameEndCalls[i];
+            Boundary.Run(action, target, "A call at the end of the frame");
+        }
+        _frameEndCalls.Clear();
     }
 
     private void UpdateScreenSize()

@@ -1,4 +1,5 @@
-// The scheduler's record of one delayed or repeating callback, plain or with arguments.
+// The scheduler's record of one delayed or repeating callback, plain or with arguments. The
+// scheduler hands spent records out again, so a record lives on after its callback is done.
 
 namespace Hushfoot.Framework.Scheduling;
 
@@ -22,7 +23,13 @@ public static partial class Tick
         public uint curRepeat;
         public bool ignoreTimeScale = true;
 
+        /// <summary>Set from the moment the scheduler drops the record until it is handed out again.</summary>
+        internal bool IsRetired { get; set; }
+
         public virtual void Execute() => fun?.Invoke();
+
+        /// <summary>Lets go of the callback and its arguments, so that an idle record keeps nothing alive.</summary>
+        internal virtual void Forget() => fun = null;
     }
 
     public class CallBackData<T> : CallBackData
@@ -31,6 +38,12 @@ public static partial class Tick
         public T arg1 = default!;
 
         public override void Execute() => fun?.Invoke(arg1);
+
+        internal override void Forget()
+        {
+            fun = null;
+            arg1 = default!;
+        }
     }
 
     public class CallBackData<T, U> : CallBackData
@@ -40,6 +53,13 @@ public static partial class Tick
         public U arg2 = default!;
 
         public override void Execute() => fun?.Invoke(arg1, arg2);
+
+        internal override void Forget()
+        {
+            fun = null;
+            arg1 = default!;
+            arg2 = default!;
+        }
     }
 
     public class CallBackData<T, U, V> : CallBackData
@@ -50,5 +70,13 @@ public static partial class Tick
         public V arg3 = default!;
 
         public override void Execute() => fun?.Invoke(arg1, arg2, arg3);
+
+        internal override void Forget()
+        {
+            fun = null;
+            arg1 = default!;
+            arg2 = default!;
+            arg3 = default!;
+        }
     }
 }

@@ -1,6 +1,9 @@
 // One game run's scheduler, behind the static Tick: the update, late and fixed lists, the delayed
 // and repeating callbacks, the float tweens, the real-clock readings of the update pass and the
 // next ids. It catches nothing, so an exception raised by a callback ends the pass where it was raised.
+// Spent delayed-callback records are kept per record type and handed out again, so that a steady
+// stream of delayed callbacks allocates nothing; one dropped while a callback pass walks its copy
+// is kept back until the pass is over, as the copy may still run it.
 using System.Runtime.CompilerServices;
 
 namespace Hushfoot.Framework.Scheduling;
@@ -24,6 +27,10 @@ internal sealed class TickScheduler
     private readonly PassSnapshot<Action> _fixUpdateSnapshot = new();
     private readonly PassSnapshot<Tick.CallBackData> _cbdSnapshot = new();
     private readonly PassSnapshot<Tick.TweenFloatData> _tfdSnapshot = new();
+
+    private readonly Dictionary<Type, Stack<Tick.CallBackData>> _idleRecords = new();
+    private readonly List<Tick.CallBackData> _retiredInPass = new();
+    private int _callbackPasses;
 
     internal TickScheduler(FrameworkClock clock) => _clock = clock;
 
@@ -89,6 +96,17 @@ internal sealed class TickScheduler
 
     public void RemoveFixUpdate(Action __fun) => _fixUpdateTree.Remove(__fun);
 
+    /// <summary>A spent record of exactly this type with a fresh id, or null when none is idle.</summary>
+    public TRecord? Reuse<TRecord>() where TRecord : Tick.CallBackData
+    {
+        if (!_idleRecords.TryGetValue(typeof(TRecord), out var idle) || !idle.TryPop(out var record))
+            return null;
+        record.IsRetired = false;
+        record.curRepeat = 0;
+        record.id = NextCallbackId++;
+        return (TRecord)record;
+    }
+
     public int Register(Tick.CallBackData record, float interval, uint repeat, bool ignoreTimeScale)
     {
         record.interval = interval;
@@ -108,7 +126,10 @@ internal sealed class TickScheduler
             // An argument record's plain fun is always null, so a null argument would match it.
             var record = list[i];
             if (record.GetType() == typeof(Tick.CallBackData) && CallbackComparer.Instance.Equals(record.fun, __fun))
+            {
                 _cbdTree.RemoveAt(i);
+                Retire(record);
+            }
         }
     }
 
@@ -117,9 +138,11 @@ internal sealed class TickScheduler
         var list = _cbdTree.GetList();
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (list[i].id == __id)
+            var record = list[i];
+            if (record.id == __id)
             {
                 _cbdTree.RemoveAt(i);
+                Retire(record);
                 return;
             }
         }
@@ -164,7 +187,19 @@ internal sealed class TickScheduler
     private void RunList(ArrayDictionary<Action> tree, PassSnapshot<Action> snapshots) =>
         Walk<Action, InvokeStep>(tree.GetList(), snapshots);
 
-    private void RunCallbacks() => Walk<Tick.CallBackData, DueStep>(_cbdTree.GetList(), _cbdSnapshot);
+    private void RunCallbacks()
+    {
+        _callbackPasses++;
+        try
+        {
+            Walk<Tick.CallBackData, DueStep>(_cbdTree.GetList(), _cbdSnapshot);
+        }
+        finally
+        {
+            if (--_callbackPasses == 0)
+                ReleaseRetired();
+        }
+    }
 
     private void RunTweens() => Walk<Tick.TweenFloatData, AdvanceStep>(_tfdList, _tfdSnapshot);
 
@@ -222,11 +257,45 @@ internal sealed class TickScheduler
             return;
         record.curRepeat++;
         // Unsigned: a repeat of 0 makes the bound uint.MaxValue, so the record never leaves.
-        if (record.curRepeat > unchecked(record.repeat - 1u))
+        var spent = record.curRepeat > unchecked(record.repeat - 1u);
+        if (spent)
             _cbdTree.Remove(record);
         else
             record.lastTime = now;
         record.Execute();
+        if (spent)
+            Retire(record);
+    }
+
+    // A record dropped twice (removed, then run from the pass's copy) is kept once.
+    private void Retire(Tick.CallBackData record)
+    {
+        if (record.IsRetired)
+            return;
+        record.IsRetired = true;
+        if (_callbackPasses > 0)
+            _retiredInPass.Add(record);
+        else
+            MakeIdle(record);
+    }
+
+    private void ReleaseRetired()
+    {
+        for (var i = 0; i < _retiredInPass.Count; i++)
+            MakeIdle(_retiredInPass[i]);
+        _retiredInPass.Clear();
+    }
+
+    private void MakeIdle(Tick.CallBackData record)
+    {
+        record.Forget();
+        var type = record.GetType();
+        if (!_idleRecords.TryGetValue(type, out var idle))
+        {
+            idle = new Stack<Tick.CallBackData>();
+            _idleRecords.Add(type, idle);
+        }
+        idle.Push(record);
     }
 
     private void Advance(Tick.TweenFloatData tween)

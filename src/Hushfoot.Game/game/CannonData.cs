@@ -1,5 +1,6 @@
 // A cannon: after its start delay it fires every 4 seconds, playing its firing clip and launching
 // a cannonball from its muzzle along the muzzle's up axis 0.1 s later. Its schedules end with it.
+// Balls come from the run's pool, and the launch's callback is made once, so a shot allocates nothing.
 using System.Numerics;
 using Hushfoot.Engine;
 
@@ -30,6 +31,7 @@ public class CannonData : Component
     private int _firstShotId = -1;
     private int _repeatId = -1;
     private int _launchId = -1;
+    private Action? _launch;
 
     protected override void OnCreate()
     {
@@ -51,7 +53,7 @@ public class CannonData : Component
             state.Time = 0f;
             state.IsPlaying = true;
         }
-        _launchId = Tick.AddCallback(Launch, LaunchDelay, 1, true);
+        _launchId = Tick.AddCallback(_launch ??= Launch, LaunchDelay, 1, true);
     }
 
     protected override void OnDestroyed()
@@ -73,11 +75,14 @@ public class CannonData : Component
         if (!EngineObject.IsAlive(this) || !EngineObject.IsAlive(paokou))
             return;
         var template = CannonTemplates.Current.Cannonball;
-        if (template is null || SceneObject.Instantiate(template) is not { } ball)
+        if (template is null || CannonballPool.Current.Take(template, GameInstance.instance.EffectContainer.Transform) is not { } ball)
             return;
-        GameUtils.SetParent(ball.Transform, GameInstance.instance.EffectContainer.Transform, true);
         ball.Transform.Position = paokou.Transform.Position;
         ball.Transform.LocalScale = new Vector3(BallScale);
-        ball.Transform.MoveTo(ball.Transform.Position + paokou.Transform.Up * FlightDistance, FlightTime);
+        var target = ball.Transform.Position + paokou.Transform.Up * FlightDistance;
+        if (ball.GetComponent<CannonballData>() is { } flight)
+            flight.Fly(target, template);
+        else
+            ball.Transform.MoveTo(target, FlightTime);
     }
 }

@@ -23,6 +23,9 @@ public class GhostManager : Singleton<GhostManager>
 
     private static readonly Color GhostColor = new(150, 210, 255, 110);
 
+    // Ten minutes of samples, made room for at the first attempt, so that recording allocates nothing while an attempt lasts.
+    private const int RecordingCapacity = 12_000;
+
     private readonly List<GhostPoint> _recording = new();
     private readonly Action _update;
     private List<GhostPoint>? _path;
@@ -47,6 +50,7 @@ public class GhostManager : Singleton<GhostManager>
     public void BeginAttempt(int level)
     {
         _recording.Clear();
+        _recording.EnsureCapacity(RecordingCapacity);
         _recordingOn = true;
         _startTime = Runtime.Current.Clock.Time;
         _pathIndex = 0;

@@ -1,7 +1,7 @@
 // The log: lines reach captures with their level and the log file in the data folder as UTF-8,
 // a folder that cannot hold the file is reported once while logging goes on, a file that stops
 // taking lines throws nothing and its lost lines are counted, and the console shows only problems
-// unless it shows all.
+// unless it shows all. An interpolated event line is only built when something takes it.
 namespace Hushfoot.Engine.Tests;
 
 public sealed class LogTests : IDisposable
@@ -124,5 +124,50 @@ public sealed class LogTests : IDisposable
         var mine = new[] { "[Info] the note", "[Warning] the problem", "[Error] the fault", "[Error] 通关" };
         Assert.Equal(shown, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(mine.Contains));
         Assert.Equal(mine, File.ReadAllLines(Path.Combine(_folder, "hushfoot.log")));
+    }
+
+    [Fact]
+    public void An_interpolated_event_line_is_built_only_for_a_capture_the_file_or_a_console_that_shows_all()
+    {
+        var ball = new CountingName("paodan");
+
+        Log.Event($"{ball}   Wall");
+        Assert.Equal(0, ball.Formatted);
+        using (var capture = Log.Capture())
+        {
+            Log.Event($"{ball}   Wall");
+            Assert.Equal([new LogLine(LogLevel.Error, "paodan   Wall")], capture.Lines);
+        }
+        Log.OpenFile(_folder);
+        Log.Event($"{ball}   Wall");
+        Log.CloseFile();
+        var before = Log.ConsoleWriter;
+        var console = new StringWriter();
+        Log.ConsoleWriter = console;
+        Log.ConsoleShowsAll = true;
+        try
+        {
+            Log.Event($"{ball}   Wall");
+        }
+        finally
+        {
+            Log.ConsoleWriter = before;
+            Log.ConsoleShowsAll = false;
+        }
+
+        Assert.Equal(3, ball.Formatted);
+        Assert.Equal(["[Error] paodan   Wall"], File.ReadAllLines(Path.Combine(_folder, "hushfoot.log")));
+        Assert.Contains("[Error] paodan   Wall", console.ToString());
+    }
+
+    private sealed class CountingName(string name)
+    {
+        public int Formatted { get; private set; }
+
+        public override string ToString()
+        {
+            Formatted++;
+            return name;
+        }
     }
 }

@@ -277,6 +277,31 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void CallsPutOffToTheFrameEndRunOnceAfterItsDeferredDestroysInOrderAndAFailingOneStopsNoOther()
+    {
+        var doomed = new SceneObject("doomed");
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        var seen = new List<string>();
+        using var log = Log.Capture();
+        var runtime = _host.Runtime;
+
+        EngineObject.Destroy(doomed);
+        runtime.AtFrameEnd(obj =>
+        {
+            seen.Add(obj.Name + (EngineObject.IsAlive(doomed) ? " before the destroy" : " after the destroy"));
+            runtime.AtFrameEnd(o => seen.Add("then " + o.Name), second);
+        }, first);
+        runtime.AtFrameEnd(_ => throw new InvalidOperationException("boom"), second);
+        runtime.AtFrameEnd(obj => seen.Add(obj.Name), second);
+        Assert.Empty(seen);
+        Step(2);
+
+        Assert.Equal(["first after the destroy", "second", "then second"], seen);
+        Assert.Single(log.Messages(LogLevel.Error), m => m.Contains("boom"));
+    }
+
+    [Fact]
     public void ADeferredDestroyQueuedTwiceRunsOnceAndWhatSurvivesItCanBeQueuedAgain()
     {
         var doomed = new SceneObject("doomed");

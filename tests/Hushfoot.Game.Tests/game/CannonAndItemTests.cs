@@ -106,6 +106,32 @@ public sealed class CannonAndItemTests : IDisposable
     }
 
     [Fact]
+    public void A_burst_ball_and_its_explosion_are_parked_and_the_next_shot_flies_and_bursts_the_same_two_again()
+    {
+        var play = Play(LevelJson.Cannon("Cannon", -4, 0, 0, AlongX), LevelJson.Wall("Wall", 3, 0, 1, 1));
+        play.Seconds(0.2);
+        var ball = Effects("paodan").Single();
+        play.Seconds(0.6);
+        var explosion = Effects("paodanEffect").Single();
+
+        play.Seconds(1.4);
+        Assert.Empty(Effects("paodan"));
+        Assert.Empty(Effects("paodanEffect"));
+        Assert.Equal(2, CannonballPool.Current.ParkedCount);
+        using var log = Log.Capture();
+        play.Seconds(2.2);
+        Assert.Same(ball, Effects("paodan").Single());
+        Assert.Equal(new Vector3(0.25f), ball.Transform.LocalScale);
+        Assert.True(ball.GetComponent<SphereCollider>()!.IsActiveAndEnabled);
+        play.Seconds(0.8);
+
+        Assert.Equal(["paodan   Wall"], log.Messages(LogLevel.Error));
+        Assert.Empty(Effects("paodan"));
+        Assert.Same(explosion, Effects("paodanEffect").Single());
+        Assert.True(explosion.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+    }
+
+    [Fact]
     public void A_destroyed_cannon_cancels_its_shots_and_its_pending_launch()
     {
         var play = Play(LevelJson.Cannon("Cannon", -3, -2, 0, AlongZ));

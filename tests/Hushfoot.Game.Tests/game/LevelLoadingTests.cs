@@ -203,6 +203,8 @@ public sealed class LevelLoadingTests : IDisposable
         _play.Seconds(7);
 
         Assert.Equal(once, Census());
+        // As many as were out at once; a pool that built anew instead of handing out would hold one of each per shot, dozens by now.
+        Assert.InRange(CannonballPool.Current.ParkedCount, 1, 6);
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Error || !l.Message.StartsWith("paodan   ", StringComparison.Ordinal));
     }
 
@@ -218,9 +220,11 @@ public sealed class LevelLoadingTests : IDisposable
 
     private (int Objects, int Updates, int Callbacks, int Tweens, int Colliders) Census()
     {
-        // Sound carriers are pooled per path and grow only with how many sounds of a path overlap, so they are left out.
+        // Sound carriers are pooled per path and grow only with how many sounds of a path overlap, and so do the parked
+        // cannonballs and explosions with how many were out at once, so they are left out; the test bounds the pool apart.
+        var pool = CannonballPool.Current;
         var objects = _play.Runtime.RootObjects.Sum(r => r.GetComponentsInChildren<Transform>(includeInactive: true)
-            .Count(t => !t.SceneObject.Name.StartsWith("Audio/", StringComparison.Ordinal)));
+            .Count(t => !t.SceneObject.Name.StartsWith("Audio/", StringComparison.Ordinal) && !pool.IsParked(t.SceneObject)));
         return (objects, Tick.UpdateCount, Tick.CallbackCount, _play.Runtime.Tweens.ActiveCount, _play.Runtime.Physics.ColliderCount);
     }
 
