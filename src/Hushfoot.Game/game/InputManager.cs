@@ -106,11 +106,11 @@ public class InputManager : Singleton<InputManager>
         EventCenter.Broadcast(EGameEvent.InputOnDrag, 2);
     }
 
+    /// <summary>Ends the touch wherever the finger is lifted: one lifted at its start point (a tap, or a drag that came back)
+    /// ends it too, so that the hero does not run on with no finger down and keys and stick steer again.</summary>
     public void OnDragEnd(Gesture gesture)
     {
         if (!Accepts() || !isDrag)
-            return;
-        if (VectorMath.ApproximatelyEqual(gesture.StartPosition, gesture.Position))
             return;
         EndTouch();
     }

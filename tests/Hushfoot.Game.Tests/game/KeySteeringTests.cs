@@ -71,6 +71,17 @@ public sealed class KeySteeringTests : IDisposable
         AssertDirection(Vector3.UnitX);
     }
 
+    [Fact]
+    public void Keys_steer_after_a_tap_on_the_playfield()
+    {
+        _play.Finger.Tap(new(200, 300));
+        _play.Frames(2);
+
+        Platform.HoldKey(Key.W);
+        _play.Frames(2);
+        AssertDirection(Vector3.UnitZ);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

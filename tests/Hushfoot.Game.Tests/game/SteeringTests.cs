@@ -21,15 +21,31 @@ public sealed class SteeringTests : IDisposable
     private int Clip => _play.Hero.nac!.CurrentIndex;
 
     [Fact]
-    public void A_tap_broadcasts_only_the_start_and_the_hero_stands()
+    public void A_tap_starts_and_ends_a_touch_and_the_hero_stands()
     {
         _play.Finger.Tap(new(200, 300));
         _play.Frames(3);
 
-        Assert.Equal([1], _play.Drags);
+        Assert.Equal([1, 3], _play.Drags);
         Assert.Equal(Vector3.Zero, Mover.MoveDirection);
         Assert.Equal(0, Clip);
-        Assert.True(InputManager.instance.isDrag);
+        Assert.False(InputManager.instance.isDrag);
+    }
+
+    [Fact]
+    public void A_drag_lifted_back_at_its_start_point_stops_the_hero()
+    {
+        _play.Finger.Down(new(100, 100));
+        _play.Finger.MoveTo(new(110, 100));
+        _play.Finger.MoveTo(new(100, 100));
+        Assert.NotEqual(Vector3.Zero, Mover.MoveDirection);
+
+        _play.Finger.Up();
+        _play.Frames(3);
+
+        Assert.Equal(Vector3.Zero, Mover.MoveDirection);
+        Assert.Equal(0, Clip);
+        Assert.False(InputManager.instance.isDrag);
     }
 
     [Fact]
