@@ -1,9 +1,9 @@
 // The window platform: opens a resizable, HiDPI-aware window with Raylib, reads its input (or
-// replays a pointer recording in place of the mouse), and draws each frame (the 3D view, its edges smoothed, the UI
-// canvases, then what the frame's immediate-mode GUI passes recorded). It installs its audio
-// device for sound sources and gives the GUI its font's measure. F11 toggles fullscreen; the
-// application settings it can honour on a desktop (frame rate, running in the background,
-// quality) are applied each frame.
+// replays a pointer recording in place of the mouse), paces frames, and draws each frame (the 3D
+// view, its edges smoothed, the UI canvases, then what the frame's immediate-mode GUI passes
+// recorded). It installs its audio device for sound sources and gives the GUI its font's measure.
+// F11 toggles fullscreen; the application settings it can honour on a desktop (frame rate, running
+// in the background, quality) are applied each frame.
 using System.Numerics;
 using Hushfoot.Engine;
 using Raylib_cs;

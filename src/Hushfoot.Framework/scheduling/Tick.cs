@@ -42,17 +42,33 @@ public static partial class Tick
 
     public static void RemoveFixUpdate(Action __fun) => Scheduler.RemoveFixUpdate(__fun);
 
-    public static int AddCallback(Action __fun, float __interval = 0, uint __repeat = 1, bool ignoreTimeScale = true) =>
-        Register(Scheduler.Reuse<CallBackData>() ?? new CallBackData(), __fun, __interval, __repeat, ignoreTimeScale);
+    public static int AddCallback(Action __fun, float __interval = 0, uint __repeat = 1, bool ignoreTimeScale = true)
+    {
+        var record = Scheduler.Reuse<CallBackData>() ?? new CallBackData();
+        record.fun = __fun;
+        return Scheduler.Register(record, __interval, __repeat, ignoreTimeScale);
+    }
 
-    public static int AddCallback<T>(Action<T> __fun, T arg1, float __interval = 0, uint __repeat = 1, bool ignoreTimeScale = true) =>
-        Register(Scheduler.Reuse<CallBackData<T>>() ?? new CallBackData<T>(), __fun, arg1, __interval, __repeat, ignoreTimeScale);
+    public static int AddCallback<T>(Action<T> __fun, T arg1, float __interval = 0, uint __repeat = 1, bool ignoreTimeScale = true)
+    {
+        var record = Scheduler.Reuse<CallBackData<T>>() ?? new CallBackData<T>();
+        (record.fun, record.arg1) = (__fun, arg1);
+        return Scheduler.Register(record, __interval, __repeat, ignoreTimeScale);
+    }
 
-    public static int AddCallback<T, U>(Action<T, U> __fun, T arg1, U arg2, float __interval = 0, uint __repeat = 1, bool ignoreTimeScale = true) =>
-        Register(Scheduler.Reuse<CallBackData<T, U>>() ?? new CallBackData<T, U>(), __fun, arg1, arg2, __interval, __repeat, ignoreTimeScale);
+    public static int AddCallback<T, U>(Action<T, U> __fun, T arg1, U arg2, float __interval = 0, uint __repeat = 1, bool ignoreTimeScale = true)
+    {
+        var record = Scheduler.Reuse<CallBackData<T, U>>() ?? new CallBackData<T, U>();
+        (record.fun, record.arg1, record.arg2) = (__fun, arg1, arg2);
+        return Scheduler.Register(record, __interval, __repeat, ignoreTimeScale);
+    }
 
-    public static int AddCallback<T, U, V>(Action<T, U, V> __fun, T arg1, U arg2, V arg3, float __interval = 0, uint __repeat = 1, bool ignoreTimeScale = true) =>
-        Register(Scheduler.Reuse<CallBackData<T, U, V>>() ?? new CallBackData<T, U, V>(), __fun, arg1, arg2, arg3, __interval, __repeat, ignoreTimeScale);
+    public static int AddCallback<T, U, V>(Action<T, U, V> __fun, T arg1, U arg2, V arg3, float __interval = 0, uint __repeat = 1, bool ignoreTimeScale = true)
+    {
+        var record = Scheduler.Reuse<CallBackData<T, U, V>>() ?? new CallBackData<T, U, V>();
+        (record.fun, record.arg1, record.arg2, record.arg3) = (__fun, arg1, arg2, arg3);
+        return Scheduler.Register(record, __interval, __repeat, ignoreTimeScale);
+    }
 
     public static int AddDelayCallback(float __interval, Action __fun, bool ignoreTimeScale = true) =>
         AddCallback(__fun, __interval, 1, ignoreTimeScale);
@@ -70,37 +86,6 @@ public static partial class Tick
         Scheduler.StartTweenFloat(__from, __to, __duration, __onUpdate, __onComplete, __interval, ignoreTimeScale);
 
     public static void KillTweenFloat(int __tweenID) => Scheduler.KillTweenFloat(__tweenID);
-
-    private static int Register(CallBackData record, Action fun, float interval, uint repeat, bool ignoreTimeScale)
-    {
-        record.fun = fun;
-        return Scheduler.Register(record, interval, repeat, ignoreTimeScale);
-    }
-
-    private static int Register<T>(CallBackData<T> record, Action<T> fun, T arg1, float interval, uint repeat, bool ignoreTimeScale)
-    {
-        record.fun = fun;
-        record.arg1 = arg1;
-        return Scheduler.Register(record, interval, repeat, ignoreTimeScale);
-    }
-
-    private static int Register<T, U>(CallBackData<T, U> record, Action<T, U> fun, T arg1, U arg2, float interval, uint repeat, bool ignoreTimeScale)
-    {
-        record.fun = fun;
-        record.arg1 = arg1;
-        record.arg2 = arg2;
-        return Scheduler.Register(record, interval, repeat, ignoreTimeScale);
-    }
-
-    private static int Register<T, U, V>(CallBackData<T, U, V> record, Action<T, U, V> fun, T arg1, U arg2, V arg3, float interval, uint repeat,
-        bool ignoreTimeScale)
-    {
-        record.fun = fun;
-        record.arg1 = arg1;
-        record.arg2 = arg2;
-        record.arg3 = arg3;
-        return Scheduler.Register(record, interval, repeat, ignoreTimeScale);
-    }
 
     /// <summary>Registrations of the update list, delayed or repeating callbacks waiting and float tweens running; for tests that look for leaks.</summary>
     internal static int UpdateCount => Scheduler.UpdateCount;
