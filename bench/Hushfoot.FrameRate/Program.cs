@@ -9,8 +9,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
-using Hushfoot.Framework;
-using Hushfoot.Game.Game;
+using Hushfoot.Game.Level;
+using Hushfoot.Game.State;
 using Hushfoot.Game.Shell;
 
 var level = 3;

@@ -32,6 +32,9 @@ public sealed class GameContext
     /// <summary>The context of the game that is running.</summary>
     public static GameContext Current => _current ?? NoContext();
 
+    /// <summary>Whether a game run's context is current.</summary>
+    public static bool IsRunning => _current is not null;
+
     /// <summary>Starts a fresh context for <paramref name="runtime"/> and makes it current, as a new process would have.</summary>
     public static GameContext Start(Runtime runtime) => _current = new GameContext(runtime);
 

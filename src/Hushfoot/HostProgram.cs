@@ -8,6 +8,7 @@ using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
 using Hushfoot.Engine.Tools;
 using Hushfoot.Game.DevTools;
+using Hushfoot.Game.Editor;
 using Hushfoot.Game.Shell;
 
 namespace Hushfoot;
@@ -43,7 +44,7 @@ internal static class HostProgram
             return 1;
         }
         if (options.BuildLevels)
-            return Hushfoot.Game.Editor.LevelFiles.BuildAll(assets, Console.Out) ? 0 : 1;
+            return LevelFiles.BuildAll(assets, Console.Out) ? 0 : 1;
         PointerRecording? replay = null;
         if (options.Replay is not null)
         {
@@ -114,7 +115,8 @@ internal static class HostProgram
     private static int RunFrames(Runtime runtime, HostOptions options, PointerReplay? replay, RaylibPlatform? window = null)
     {
         runtime.Settings.DeveloperMode = options.Developer;
-        Hushfoot.Game.Editor.LevelEditor.OpenAtStart = options.Edit;
+        // The level editor joins every run as a module, after the tools, so that they see the input first.
+        LevelEditorModule.AddTo(runtime, options.Edit);
         var scene = LoadStartScene(runtime);
         if (scene is null)
             return 1;

@@ -9,7 +9,7 @@ public sealed class AssetReloadTests : IDisposable
 {
     private const string Level = """{ "name": "Level", "position": [1, 0, 0], "components": [ { "type": "MeshRenderer", "Material": { "asset": "Materials/Wall" } } ] }""";
 
-    private readonly TestHost _host = new();
+    private readonly ToolsHost _host = new();
     private readonly AssetWatcher _watcher;
     private readonly List<string> _changed = new();
 

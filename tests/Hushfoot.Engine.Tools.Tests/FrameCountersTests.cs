@@ -6,7 +6,7 @@ namespace Hushfoot.Engine.Tools.Tests;
 
 public sealed class FrameCountersTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly ToolsHost _host = new();
 
     public void Dispose() => _host.Dispose();
 

@@ -7,7 +7,7 @@ namespace Hushfoot.Engine.Tools.Tests;
 
 public sealed class SceneInspectorTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly ToolsHost _host = new();
 
     public void Dispose() => _host.Dispose();
 

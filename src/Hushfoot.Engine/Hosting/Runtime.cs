@@ -15,6 +15,7 @@ public sealed class Runtime : IDisposable
     private readonly List<(Action<SceneObject> Action, SceneObject Target)> _frameEndCalls = new();
     private readonly List<SceneObject> _owingActivation = new();
     private readonly List<IRuntimeModule> _modules = new();
+    private readonly InputState _inputWithoutKeyboard = new();
     private Component[] _firstFrameBuffer = new Component[16];
     private int _activationSuspended;
 
@@ -42,6 +43,7 @@ public sealed class Runtime : IDisposable
         Focus = new UiFocus(this);
         Gui = new ImmediateGuiState(this);
         Random = new RandomRange(options.TimeSource is ManualTimeSource ? 0 : Environment.TickCount);
+        GameInput = Input;
         UpdateScreenSize();
     }
 
@@ -66,7 +68,12 @@ public sealed class Runtime : IDisposable
 
     public AppSettings Settings { get; } = new();
 
+    /// <summary>This frame's input as the platform reported it, before any module took its share.</summary>
     public InputState Input { get; } = new();
+
+    /// <summary>This frame's input as the game sees it: what the modules handed on, with no keys or typed text while a
+    /// text field (an immediate-mode one or a UI input field) has the keyboard.</summary>
+    public InputState GameInput { get; private set; }
 
     /// <summary>The steering keys and the stick's dead zone that make the input axes.</summary>
     public SteeringBindings Steering { get; } = new();
@@ -151,6 +158,7 @@ public sealed class Runtime : IDisposable
         Gestures.Process(gameInput);
         Pointer.Process(gameInput);
         Focus.Process(gameInput);
+        GameInput = KeyboardInAField() ? WithoutKeyboard(gameInput) : gameInput;
         _inputRead.Raise();
         Counters.EndPhase(FramePhase.Input);
 
@@ -193,6 +201,15 @@ public sealed class Runtime : IDisposable
         ApplyDeferredDestroys();
         RunFrameEndCalls();
         Counters.EndFrame();
+    }
+
+    /// <summary>Whether the keys typed this frame belong to a text field rather than to play.</summary>
+    private bool KeyboardInAField() => Gui.HasKeyboardFocus || Pointer.Selected?.GetComponent<InputField>() is not null;
+
+    private InputState WithoutKeyboard(InputState input)
+    {
+        _inputWithoutKeyboard.CopyWithoutKeyboard(input, Steering);
+        return _inputWithoutKeyboard;
     }
 
     /// <summary>Runs the GUI callback of every active GUI component, once per pass of the GUI's frame.</summary>

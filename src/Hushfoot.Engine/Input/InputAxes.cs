@@ -1,7 +1,7 @@
 // The named input axes of the current runtime, for code that has no runtime at hand.
 namespace Hushfoot.Engine;
 
-/// <summary>Reads the current runtime's input axes; the window backend feeds them from the arrow keys and WASD.</summary>
+/// <summary>Reads the input axes the game sees in the current runtime: the steering keys, arrows, d-pad and stick.</summary>
 public static class InputAxes
 {
     /// <summary>Left (-1) to right (+1).</summary>
@@ -11,5 +11,5 @@ public static class InputAxes
     public const string Vertical = "Vertical";
 
     /// <summary>The axis value in [-1, 1] this frame; 0 for an unknown axis or when no runtime runs.</summary>
-    public static float Get(string name) => Runtime.IsRunning ? Runtime.Current.Input.GetAxis(name) : 0f;
+    public static float Get(string name) => Runtime.IsRunning ? Runtime.Current.GameInput.GetAxis(name) : 0f;
 }

@@ -99,8 +99,31 @@ public sealed class InputState
         FunctionKeys.Clear();
     }
 
-    /// <summary>Makes this the input the game sees of <paramref name="source"/>, with the pointer replaced.</summary>
-    internal void CopyForGame(InputState source, PointerSample pointer)
+    /// <summary>Makes this the input the game sees of <paramref name="source"/> while a text field has the keyboard:
+    /// the pointer, the pad and the function keys, and no keys or typed text; the axes are made again from what is left.</summary>
+    internal void CopyWithoutKeyboard(InputState source, SteeringBindings steering)
+    {
+        BeginFrame();
+        Pointer = source.Pointer;
+        PadPressed.AddRange(source.PadPressed);
+        FunctionKeys.AddRange(source.FunctionKeys);
+        Array.Copy(source._padDown, _padDown, _padDown.Length);
+        LeftStick = source.LeftStick;
+        LastDevice = source.LastDevice;
+        steering.Apply(this);
+    }
+
+    /// <summary>Makes this an input in which nothing is held or pressed and the pointer is <paramref name="pointer"/>:
+    /// what the game sees while a tool has the whole screen.</summary>
+    public void ResetTo(PointerSample pointer)
+    {
+        BeginFrame();
+        Pointer = pointer;
+    }
+
+    /// <summary>Makes this the input the game sees of <paramref name="source"/>, with the pointer replaced: a module
+    /// hands it on from <see cref="IRuntimeModule.TakeInput"/> when it keeps part of the frame's input.</summary>
+    public void CopyForGame(InputState source, PointerSample pointer)
     {
         BeginFrame();
         Pointer = pointer;

@@ -2,6 +2,8 @@
 // level was made from, the level loader loads the current level again, as a restart does.
 using System.Globalization;
 using Hushfoot.Engine;
+using Hushfoot.Game.Level;
+using Hushfoot.Game.State;
 
 namespace Hushfoot.Game.DevTools;
 

@@ -3,6 +3,10 @@
 // part is shown). It starts enabled only in developer mode; F2 switches it on and off.
 using System.Globalization;
 using Hushfoot.Engine;
+using Hushfoot.Framework.Scheduling;
+using Hushfoot.Game.Input;
+using Hushfoot.Game.Level;
+using Hushfoot.Game.State;
 
 namespace Hushfoot.Game.DevTools;
 
@@ -86,7 +90,7 @@ public partial class ceshi
             Tick.RemoveUpdate(WatchToggleKey);
             return;
         }
-        if (Runtime.Current.Input.FunctionKeys.Contains(ToggleKey))
+        if (Runtime.Current.GameInput.FunctionKeys.Contains(ToggleKey))
             Enabled = !Enabled;
     }
 }

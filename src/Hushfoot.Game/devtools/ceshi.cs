@@ -1,17 +1,23 @@
-// The developer panel holder: a process-wide set of references laid out in the start scene, the
+// The developer panel holder: a run-wide set of references laid out in the start scene, the
 // cannonball and explosion templates and the editor-mode flag among them.
-using System.Collections.Generic;
 using Hushfoot.Engine;
+using Hushfoot.Framework;
+using Hushfoot.Game.Input;
+using Hushfoot.Game.Level;
 
 namespace Hushfoot.Game.DevTools;
 
 // The name is the panel's own, all lower case.
 #pragma warning disable CS8981
-public partial class ceshi : Component, ICannonTemplateSource
+public partial class ceshi : Component, ICannonTemplateSource, IEditorModeSource
 #pragma warning restore CS8981
 {
-    /// <summary>The instance created last.</summary>
-    public static ceshi? ceshicccc;
+    /// <summary>The instance created last in the run that is going on.</summary>
+    public static ceshi? ceshicccc
+    {
+        get => RunSlot<ceshi>.Value;
+        set => RunSlot<ceshi>.Value = value;
+    }
 
     public SceneObject? g1;
     public SceneObject? g2;
@@ -43,10 +49,13 @@ public partial class ceshi : Component, ICannonTemplateSource
 
     Template? ICannonTemplateSource.Explosion => paodanEffect;
 
+    bool IEditorModeSource.IsEditorMode => isEditor;
+
     protected override void OnCreate()
     {
         ceshicccc = this;
         GameContext.Of(SceneObject.Runtime).Holder<CannonTemplates>().HandIn(this);
+        InputManager.instance.EditorMode = this;
         foreach (var material in materialList)
         {
             if (material is not null)

@@ -2,6 +2,9 @@
 // prefixes of GameConfig and the sprite layer. Each member reads the game's own at the moment the
 // framework asks, so the framework sees what the game's code would see.
 using Hushfoot.Engine;
+using Hushfoot.Framework;
+using Hushfoot.Game.Util;
+using Hushfoot.Game.World;
 
 namespace Hushfoot.Game.Shell;
 

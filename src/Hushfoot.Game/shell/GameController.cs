@@ -1,5 +1,12 @@
 // The continuation of start-up: once configuration is ready it starts the services that need it.
 
+using Hushfoot.Framework.Lifetime;
+using Hushfoot.Framework.Messaging;
+using Hushfoot.Framework.Resources;
+using Hushfoot.Game.Input;
+using Hushfoot.Game.Level;
+using Hushfoot.Game.State;
+
 namespace Hushfoot.Game.Shell;
 
 public class GameController : Singleton<GameController>

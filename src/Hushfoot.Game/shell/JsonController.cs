@@ -1,5 +1,5 @@
 // The configuration step of start-up. No table is read at start-up, so it hands over at once.
-using System;
+using Hushfoot.Framework.Lifetime;
 
 namespace Hushfoot.Game.Shell;
 

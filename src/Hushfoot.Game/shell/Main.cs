@@ -1,6 +1,9 @@
 // The entry component: the engine creates it with the start scene, which runs start-up in the
 // game context of its runtime, and calls it once per frame, which runs that context's frame.
 using Hushfoot.Engine;
+using Hushfoot.Framework;
+using Hushfoot.Framework.Scheduling;
+using Hushfoot.Game.World;
 
 namespace Hushfoot.Game.Shell;
 

@@ -2,6 +2,8 @@
 // camera-relative direction from the input axes.
 using System.Numerics;
 using Hushfoot.Engine;
+using Hushfoot.Framework.Lifetime;
+using Hushfoot.Framework.Resources;
 
 namespace Hushfoot.Game.Util;
 
@@ -18,7 +20,8 @@ public static partial class GameUtils
             effect.path = path;
     }
 
-    /// <summary>The input axes as a unit direction on the ground, relative to the main camera when there is one.</summary>
+    /// <summary>The input axes as a unit direction on the ground, relative to the camera the view is drawn from (the
+    /// camera manager makes that its main camera) when there is one.</summary>
     public static Vector3 OnGetJoyStickDirVector()
     {
         var h = InputAxes.Get(InputAxes.Horizontal);
@@ -26,7 +29,7 @@ public static partial class GameUtils
         if (h == 0f && v == 0f)
             return Vector3.Zero;
         Vector3 d;
-        var camera = CameraManager.instance.MainCameraTran;
+        var camera = Runtime.Current.Cameras.Main?.Transform;
         if (EngineObject.IsAlive(camera))
         {
             // Only forward is flattened: a camera looking straight down still steers by its right vector.

@@ -1,11 +1,10 @@
 // Static helpers shared by the whole game: re-parenting and cloning scene objects, layers and
 // tags over a subtree, child search, angles and distances, lenient parsing, time formatting and
 // small text functions.
-using System;
-using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
+using Hushfoot.Framework;
 
 namespace Hushfoot.Game.Util;
 

@@ -1,7 +1,6 @@
 // The developer panel holder: the process-wide instance, the recorded material colours, the hidden
 // scene object, and the cannon templates it hands to gameplay for its run.
 using Hushfoot.Engine;
-using Hushfoot.Game.Tests.Playing;
 
 namespace Hushfoot.Game.Tests.Devtools;
 

@@ -1,6 +1,5 @@
 // The level in play loads again when its template reloads, and only then.
 using Hushfoot.Engine;
-using Hushfoot.Game.Tests.Playing;
 
 namespace Hushfoot.Game.Tests.Devtools;
 

@@ -2,7 +2,6 @@
 // and the level component, the walker's catch zone, the door's parts and the gate find theirs.
 using System.Text.RegularExpressions;
 using Hushfoot.Engine;
-using Hushfoot.Game.Tests.Playing;
 
 namespace Hushfoot.Game.Tests.Levels;
 

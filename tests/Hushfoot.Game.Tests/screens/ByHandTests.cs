@@ -48,7 +48,7 @@ public sealed class ByHandTests
     [Fact]
     public void A_one_frame_click_presses_every_button()
     {
-        using var game = new ScreenGame(scene1: Levels.Level("Level1", Levels.Hero(0, -6), Levels.Clearance(0, -3)));
+        using var game = new ScreenGame(scene1: ScreenLevels.Level("Level1", ScreenLevels.Hero(0, -6), ScreenLevels.Clearance(0, -3)));
         game.Start();
         var finger = game.Finger;
 
@@ -246,7 +246,7 @@ public sealed class ByHandTests
     [InlineData(-6f)]
     public void The_death_screen_puts_its_text_button_and_hint_in_the_other_half_from_the_catch_and_clear_of_every_shown_button(float heroZ)
     {
-        using var game = new ScreenGame(Levels.Level("Level1", Levels.Hero(0, heroZ)));
+        using var game = new ScreenGame(ScreenLevels.Level("Level1", ScreenLevels.Hero(0, heroZ)));
         game.Start();
         EventCenter.Broadcast(EGameEvent.Scene_RoundEnd);
         game.Frames(1);

@@ -16,7 +16,7 @@ public sealed class CoinTests : IDisposable
     [Fact]
     public void A_coin_picked_up_flies_from_its_place_to_the_counter_at_0_7_s_per_1000_units_and_then_counts_once()
     {
-        var game = Start(Levels.Hero(0, -6), Levels.Coin("Coin", 0, -6));
+        var game = Start(ScreenLevels.Hero(0, -6), ScreenLevels.Coin("Coin", 0, -6));
         var pickups = new List<(Vector3 Pos, SceneObject Flying, Vector2 Seen, float Time)>();
         EventCenter.AddListener<Vector3>(EGameEvent.Scene_ShuaJinbi, pos =>
         {
@@ -56,7 +56,7 @@ public sealed class CoinTests : IDisposable
     [Fact]
     public void With_reduced_motion_a_coin_flies_in_half_the_time_and_the_counter_does_not_punch()
     {
-        var game = Start(Levels.Hero(0, -6));
+        var game = Start(ScreenLevels.Hero(0, -6));
         PlayerOptions.SetReducedMotion(true);
         var from = new Vector3(0f, 0.5f, 4f);
         var flight = Vector3.Distance(new Vector3(CameraManager.instance.WorldToScreenPoint(from), 0f), game.Ui.gameInfo.jinbiGo!.Transform.LocalPosition)
@@ -74,7 +74,7 @@ public sealed class CoinTests : IDisposable
     [Fact]
     public void Two_coins_picked_up_at_once_add_two()
     {
-        var game = Start(Levels.Hero(0, -6), Levels.Coin("Left", -0.3f, -4.5f), Levels.Coin("Right", 0.3f, -4.5f));
+        var game = Start(ScreenLevels.Hero(0, -6), ScreenLevels.Coin("Left", -0.3f, -4.5f), ScreenLevels.Coin("Right", 0.3f, -4.5f));
 
         game.DragUp(0.5f);
         game.Seconds(2);
@@ -86,7 +86,7 @@ public sealed class CoinTests : IDisposable
     [Fact]
     public void A_coin_that_starts_on_the_counter_lands_at_once_and_still_counts()
     {
-        var game = Start(Levels.Hero(0, -6));
+        var game = Start(ScreenLevels.Hero(0, -6));
         var counter = ScreenGame.CentreOf(game.Ui.gameInfo.jinbiGo!);
         var ray = CameraManager.instance.ScreenPointToRay(new Vector3(counter, 0f));
         var onFloor = ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
@@ -101,7 +101,7 @@ public sealed class CoinTests : IDisposable
     [Fact]
     public void The_count_adds_to_what_was_saved_and_shows_it_from_the_start()
     {
-        _game = new ScreenGame(scene1: Levels.Level("Level1", Levels.Hero(0, -6), Levels.Coin("Coin", 0, -4.5f)));
+        _game = new ScreenGame(scene1: ScreenLevels.Level("Level1", ScreenLevels.Hero(0, -6), ScreenLevels.Coin("Coin", 0, -4.5f)));
         _game.Runtime.Saves.SetInt(EDATA.Jinbi, 41);
         _game.Start();
         Assert.Equal("41", _game.Ui.gameInfo.jinbiText!.Value);
@@ -115,7 +115,7 @@ public sealed class CoinTests : IDisposable
 
     private ScreenGame Start(params string[] parts)
     {
-        _game = new ScreenGame(scene1: Levels.Level("Level1", parts));
+        _game = new ScreenGame(scene1: ScreenLevels.Level("Level1", parts));
         _game.Start();
         return _game;
     }

@@ -8,7 +8,7 @@ namespace Hushfoot.Game.Tests.Screens;
 
 public sealed class MainFlowTests : IDisposable
 {
-    private static readonly string ClearableLevel1 = Levels.Level("Level1", Levels.Hero(0, -6), Levels.Clearance(0, -3));
+    private static readonly string ClearableLevel1 = ScreenLevels.Level("Level1", ScreenLevels.Hero(0, -6), ScreenLevels.Clearance(0, -3));
 
     private readonly ScreenGame _game = new(scene1: ClearableLevel1);
 

@@ -3,7 +3,6 @@
 // options screen opened, walked and left, and play resumed.
 using System.Numerics;
 using Hushfoot.Engine;
-using Hushfoot.Game.Tests.Playing;
 
 namespace Hushfoot.Game.Tests.Screens;
 

@@ -9,7 +9,6 @@ using System.Numerics;
 using System.Reflection;
 using Hushfoot.Engine;
 using Hushfoot.Game.Tests.Levels;
-using Hushfoot.Game.Tests.Playing;
 
 namespace Hushfoot.Game.Tests.Soak;
 

@@ -1,0 +1,48 @@
+// A coin pickup of a level: the hero touching it has it counted (a coin flies to the counter)
+// and it disappears, and the level number remembers it as found. In a level outside the numbered
+// ones (a level of one's own, a play-test) it only disappears: the saved coins stay as they are.
+using Hushfoot.Engine;
+using Hushfoot.Framework.Messaging;
+using Hushfoot.Game.State;
+
+namespace Hushfoot.Game.Level;
+
+public class JinbiData : Component
+{
+    public bool isPicked;
+
+    /// <summary>The coin's place among its level's coins, given when the level loads; -1 for a coin outside a level.</summary>
+    public int coinIndex = -1;
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (isPicked)
+            return;
+        var sphere = other.SceneObject.GetComponent<SphereData>();
+        if (sphere is null || !sphere.isZhujue)
+            return;
+        isPicked = true;
+        if (SceneController.instance.PlaysNumberedLevel)
+        {
+            LevelRecords.MarkCoinFound(GameData.instance.levelId, coinIndex);
+            EventCenter.Broadcast(EGameEvent.Scene_ShuaJinbi, Transform.Position);
+        }
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Numbers the coins of a level just placed, hides those found before and records how many it holds.</summary>
+    public static void PrepareCoins(SceneObject levelRoot, int level)
+    {
+        var coins = levelRoot.GetComponentsInChildren<JinbiData>(includeInactive: true);
+        for (var i = 0; i < coins.Count; i++)
+        {
+            var coin = coins[i];
+            coin.coinIndex = i;
+            if (!LevelRecords.IsCoinFound(level, i))
+                continue;
+            coin.isPicked = true;
+            coin.SceneObject.SetActive(false);
+        }
+        LevelRecords.SetCoinTotal(level, coins.Count);
+    }
+}

@@ -1,0 +1,332 @@
+// Level select on the start screen: its button opens a list of every level reached so far, each
+// with its best time and the coins found in it, and the round reached; below them, under a heading
+// of their own, the levels of one's own in the data folder's Levels/. Choosing a numbered entry
+// loads that level through the main screen's level-select handler, which leaves the saved "Level"
+// as it is; choosing a level of one's own plays it outside the numbered progression, and one that
+// does not read shows its error and cannot be chosen. Steering rests while the list is open, and
+// the keys and the pad walk its entries, the list scrolling to keep the focused one in view.
+using System.Globalization;
+using System.Numerics;
+using Hushfoot.Engine;
+using Hushfoot.Framework;
+using Hushfoot.Framework.Messaging;
+using Hushfoot.Framework.Resources;
+using Hushfoot.Framework.Scheduling;
+using Hushfoot.Framework.Ui;
+using Hushfoot.Game.Layouts;
+using Hushfoot.Game.Level;
+using Hushfoot.Game.State;
+
+namespace Hushfoot.Game.Screens;
+
+public class GuankaXuanze : Component
+{
+    /// <summary>Height of one entry of the list, and the gap below it, in canvas units.</summary>
+    public const float EntryHeight = 120f;
+    public const float EntryGap = 16f;
+
+    /// <summary>Height of the heading over the levels of one's own, and of an entry that shows an error.</summary>
+    public const float HeadingHeight = 100f;
+    public const float BrokenEntryHeight = 264f;
+
+    /// <summary>Name of an entry for a level of one's own: this prefix and the level's name.</summary>
+    public const string OwnEntryPrefix = "Own.";
+
+    /// <summary>Text id of the close button's label ("返回").</summary>
+    public const int CloseLabelId = 6;
+
+    public SceneObject? openBtn;
+    public Text? openLabel;
+    public SceneObject? panelGo;
+    public Text? titleText;
+    public Text? roundText;
+    public RectTransform? content;
+    public SceneObject? closeBtn;
+    public Text? closeLabel;
+
+    private static readonly Color EntryColor = new(47, 59, 85, 240);
+    private static readonly Color BrokenEntryColor = new(86, 44, 48, 240);
+    private static readonly Color ErrorColor = new(255, 190, 180);
+    private static readonly Color HeadingColor = new(255, 200, 61);
+
+    private readonly Action _checkBack;
+    private MainUi? _mainUi;
+    private ScrollView? _scroll;
+    private SceneObject? _heading;
+    private bool _openWhenArrived;
+    private string? _focusWhenArrived;
+    private bool _arrived;
+
+    /// <summary>Entries of the open list, in level order.</summary>
+    public List<SceneObject> Entries { get; } = new();
+
+    /// <summary>Entries of the levels of one's own in the open list, in name order; those that do not read included.</summary>
+    public List<SceneObject> OwnEntries { get; } = new();
+
+    /// <summary>The heading over the levels of one's own while the open list has any.</summary>
+    public Text? OwnHeading => EngineObject.IsAlive(_heading) ? _heading.GetComponent<Text>() : null;
+
+    public GuankaXuanze() => _checkBack = CheckBack;
+
+    /// <summary>The level select of the running game, once the start scene has made it.</summary>
+    public static GuankaXuanze? Current => RunSlot<GuankaXuanze>.Value;
+
+    public bool IsOpen => EngineObject.IsAlive(panelGo) && panelGo.ActiveInHierarchy;
+
+    /// <summary>The frame the list last closed on, so the key that closed it does nothing else that frame.</summary>
+    public int ClosedFrame { get; private set; } = -1;
+
+    protected override void OnCreate()
+    {
+        RunSlot<GuankaXuanze>.Value = this;
+        Tick.AddUpdate(_checkBack);
+        GameTexts.Load();
+        _mainUi = FindMainUi();
+        if (UIEventListener.GetPointer(openBtn) is { } open)
+            open.onClick = (_, _, _) => Open();
+        if (UIEventListener.GetPointer(closeBtn) is { } close)
+            close.onClick = (_, _, _) => Close(resume: true);
+        if (EngineObject.IsAlive(openLabel))
+            openLabel.Value = GameTexts.Format(GameTexts.LevelSelect);
+        if (EngineObject.IsAlive(closeLabel))
+            closeLabel.Value = LanguageManager.instance.GetLanguage(CloseLabelId) ?? "";
+        _scroll = SceneObject.GetComponentInChildren<ScrollView>(includeInactive: true);
+        EventCenter.AddListener(EGameEvent.SceneLoadComplete, OnLevelArrived);
+        panelGo?.SetActive(false);
+    }
+
+    /// <summary>Opens the list once the level asked for next has arrived (and the screens have reset for it), the entry
+    /// of the level of one's own named <paramref name="ownLevel"/> focused when it is listed.</summary>
+    public void OpenOnArrival(string? ownLevel)
+    {
+        _openWhenArrived = true;
+        _focusWhenArrived = ownLevel;
+        _arrived = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_openWhenArrived && _arrived)
+        {
+            _openWhenArrived = false;
+            Open();
+            if (OwnEntries.Find(e => e.Name == OwnEntryPrefix + _focusWhenArrived)?.GetComponent<Button>() is { } played)
+                Runtime.Current.Focus.Focused = played;
+        }
+        if (IsOpen)
+            KeepFocusInView();
+    }
+
+    /// <summary>Shows the list of levels 1 up to the saved "Level".</summary>
+    public void Open()
+    {
+        if (!EngineObject.IsAlive(panelGo) || !EngineObject.IsAlive(content))
+            return;
+        EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, false);
+        var reached = Math.Max(1, Runtime.Current.Saves.GetInt(EDATA.Level, 1));
+        if (EngineObject.IsAlive(titleText))
+            titleText.Value = GameTexts.Format(GameTexts.LevelSelect);
+        if (EngineObject.IsAlive(roundText))
+            roundText.Value = GameTexts.Format(GameTexts.RoundReached, (reached - 1) / 3 + 1);
+        foreach (var entry in Entries.Concat(OwnEntries))
+            EngineObject.Destroy(entry);
+        Entries.Clear();
+        OwnEntries.Clear();
+        if (EngineObject.IsAlive(_heading))
+            EngineObject.Destroy(_heading);
+        _heading = null;
+        var top = 0f;
+        for (var level = 1; level <= reached; level++)
+        {
+            var entry = MakeEntry("Level" + level.ToString(CultureInfo.InvariantCulture), ref top, EntryHeight, EntryColor);
+            AddLabel(entry, EntryText(level), 46, Color.White, VerticalAlignment.Middle);
+            UIEventListener.GetPointer(entry, level)!.onClick = Choose;
+            Entries.Add(entry);
+        }
+        var own = OwnLevels.Find(Runtime.Current);
+        if (own.Count > 0)
+            _heading = MakeHeading(ref top);
+        foreach (var level in own)
+            OwnEntries.Add(MakeOwnEntry(level, ref top));
+        content.SizeDelta = new Vector2(0f, top + EntryGap);
+        ChainFocus();
+        if (_scroll is not null)
+            _scroll.ScrollOffset = Vector2.Zero;
+        panelGo.SetActive(true);
+        var focus = Runtime.Current.Focus;
+        focus.Scope = panelGo;
+        focus.Focused = Entries.Count > 0 ? Entries[0].GetComponent<Button>() : null;
+    }
+
+    /// <summary>Hides the list; steering comes back unless the attempt is over or a level is on its way.</summary>
+    public void Close(bool resume)
+    {
+        if (IsOpen)
+        {
+            ClosedFrame = Clock.FrameCount;
+            var focus = Runtime.Current.Focus;
+            focus.Scope = null;
+            focus.Focused = null;
+        }
+        panelGo?.SetActive(false);
+        if (resume && _mainUi is { IsAttemptOver: false })
+            EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, true);
+    }
+
+    protected override void OnDestroyed()
+    {
+        Tick.RemoveUpdate(_checkBack);
+        if (Current == this)
+            RunSlot<GuankaXuanze>.Value = null;
+    }
+
+    /// <summary>Esc or the pad's B goes back out of the list, as out of every other panel.</summary>
+    private void CheckBack()
+    {
+        var input = Runtime.Current.GameInput;
+        if (IsOpen && (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.B)))
+            Close(resume: true);
+    }
+
+    /// <summary>An entry of the list below the ones made so far; <paramref name="top"/> moves past it.</summary>
+    private SceneObject MakeEntry(string name, ref float top, float height, Color color)
+    {
+        top += EntryGap;
+        var entry = Place(name, ref top, height, -40f);
+        var image = entry.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = 28f;
+        entry.AddComponent<Button>();
+        return entry;
+    }
+
+    private SceneObject MakeHeading(ref float top)
+    {
+        top += EntryGap * 2f;
+        var heading = Place("OwnLevelsHeading", ref top, HeadingHeight, -60f);
+        var text = heading.AddComponent<Text>();
+        text.FontSize = 52;
+        text.Color = HeadingColor;
+        text.RaycastTarget = false;
+        text.VerticalAlignment = VerticalAlignment.Middle;
+        text.Value = GameTexts.Format(GameTexts.OwnLevels);
+        return heading;
+    }
+
+    /// <summary>A level of one's own: its name, chosen to play it; one that does not read shows its error and takes no click or focus.</summary>
+    private SceneObject MakeOwnEntry(OwnLevel level, ref float top)
+    {
+        var broken = level.Template is null;
+        var entry = MakeEntry(OwnEntryPrefix + level.Name, ref top, broken ? BrokenEntryHeight : EntryHeight, broken ? BrokenEntryColor : EntryColor);
+        if (!broken)
+        {
+            AddLabel(entry, level.Name, 46, Color.White, VerticalAlignment.Middle);
+            UIEventListener.GetPointer(entry, level)!.onClick = ChooseOwn;
+            return entry;
+        }
+        entry.GetComponent<Button>()!.Interactable = false;
+        AddLabel(entry, level.Name, 46, Color.White, VerticalAlignment.Top);
+        AddLabel(entry, level.Error!, 40, ErrorColor, VerticalAlignment.Top, below: 70f);
+        return entry;
+    }
+
+    private SceneObject Place(string name, ref float top, float height, float inset)
+    {
+        var item = SceneObject.Create<RectTransform>(name);
+        var rect = (RectTransform)item.Transform;
+        rect.SetParent(content, keepWorld: false);
+        rect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(inset, height);
+        rect.AnchoredPosition = new Vector2(0f, -top);
+        top += height;
+        return item;
+    }
+
+    private static void AddLabel(SceneObject entry, string value, float size, Color color, VerticalAlignment vertical, float below = 0f)
+    {
+        var label = SceneObject.Create<RectTransform>("Label");
+        var labelRect = (RectTransform)label.Transform;
+        labelRect.SetParent(entry.Transform, keepWorld: false);
+        labelRect.SetAnchors(Vector2.Zero, Vector2.One);
+        // Inset from the entry's edges, and pushed down by what is above it.
+        labelRect.SizeDelta = new Vector2(-48f, -24f - below);
+        labelRect.AnchoredPosition = new Vector2(0f, -below / 2f);
+        var text = label.AddComponent<Text>();
+        text.FontSize = size;
+        text.Color = color;
+        text.RaycastTarget = false;
+        text.HorizontalAlignment = HorizontalAlignment.Center;
+        text.VerticalAlignment = vertical;
+        text.Value = value;
+    }
+
+    private static string EntryText(int level)
+    {
+        var found = LevelRecords.CoinsFound(level);
+        var total = LevelRecords.CoinTotal(level);
+        return LevelRecords.BestTime(level) is { } best
+            ? GameTexts.Format(GameTexts.LevelEntry, level, GameTexts.Seconds(best), found, total)
+            : GameTexts.Format(GameTexts.LevelEntryNoTime, level, found, total);
+    }
+
+    private void Choose(SceneObject go, PointerEventData eventData, object? parameter)
+    {
+        Close(resume: false);
+        _mainUi?.GuankaXuanzeMenuClickBtn(go, eventData, parameter);
+    }
+
+    private void ChooseOwn(SceneObject go, PointerEventData eventData, object? parameter)
+    {
+        if (parameter is not OwnLevel { Template: not null } level)
+            return;
+        Close(resume: false);
+        _mainUi?.PlayOwnLevel(level);
+    }
+
+    private void OnLevelArrived() => _arrived = true;
+
+    /// <summary>Up and down walk the entries that can be chosen in list order, then the close button: the next one may
+    /// be scrolled out of view, where the nearest control on the screen would be the close button.</summary>
+    private void ChainFocus()
+    {
+        var chain = Entries.Concat(OwnEntries)
+            .Select(e => e.GetComponent<Button>())
+            .Where(b => b is { Interactable: true })
+            .Cast<Control>()
+            .ToList();
+        if (EngineObject.IsAlive(closeBtn) && closeBtn.GetComponent<Button>() is { } close)
+            chain.Add(close);
+        for (var i = 1; i < chain.Count; i++)
+        {
+            chain[i - 1].FocusDown = chain[i];
+            chain[i].FocusUp = chain[i - 1];
+        }
+    }
+
+    /// <summary>Scrolls the list so that the entry the keys or the pad have focused is wholly shown.</summary>
+    private void KeepFocusInView()
+    {
+        if (_scroll?.ViewportRect is not { } viewport || Runtime.Current.Focus.Focused?.Transform is not RectTransform focused
+            || focused.Parent != content)
+            return;
+        var top = -focused.AnchoredPosition.Y - EntryGap;
+        var bottom = -focused.AnchoredPosition.Y + focused.Size.Y + EntryGap;
+        var offset = _scroll.ScrollOffset;
+        var shown = viewport.Size.Y;
+        if (top < offset.Y)
+            _scroll.ScrollOffset = offset with { Y = top };
+        else if (bottom > offset.Y + shown)
+            _scroll.ScrollOffset = offset with { Y = bottom - shown };
+    }
+
+    private MainUi? FindMainUi()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<MainUi>() is { } ui)
+                return ui;
+        }
+        return null;
+    }
+}

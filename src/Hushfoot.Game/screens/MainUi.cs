@@ -1,0 +1,360 @@
+// The main screen: the start screen and HUD over the level, the result screen on clearing, the
+// death screen with its timed restart, and the coins that fly from the world onto the counter.
+// Every screen is a subtree of the layout; showing one activates its root. A clear stays cleared:
+// from the clearance until the next level loads a catch changes nothing, and steering stops on a
+// clearance and on a catch until the next level has loaded. A level of one's own is played outside
+// the numbered progression: its clear keeps nothing and the result screen leads back to the level list.
+using System.Globalization;
+using System.Numerics;
+using Hushfoot.Engine;
+using Hushfoot.Framework.Messaging;
+using Hushfoot.Framework.Resources;
+using Hushfoot.Framework.Scheduling;
+using Hushfoot.Framework.Ui;
+using Hushfoot.Game.Level;
+using Hushfoot.Game.State;
+using Hushfoot.Game.Util;
+using Hushfoot.Game.World;
+
+namespace Hushfoot.Game.Screens;
+
+public class MainUi : Component
+{
+    /// <summary>Seconds of flight per canvas unit of distance: 0.7 s per 1000 units.</summary>
+    public const float CoinSecondsPerUnit = 0.0007f;
+
+    /// <summary>Share of the coin's flight time that is left with reduced motion on.</summary>
+    public const float ReducedMotionFlight = 0.5f;
+
+    /// <summary>Real-time seconds between the death screen and the reload of the level.</summary>
+    public const float DeathRestartDelay = 1.0f;
+
+    public SceneObject? loadingGo;
+    public SceneObject? RootGo;
+    public Image? SceneLoadingGo;
+    public SceneObject? uiTexiao;
+    public MainUiKaishiInfo kaishiInfo = new();
+    public MainUiGameInfo gameInfo = new();
+    public MainUiSiwangInfo siwangInfo = new();
+    public MainUiJiesuanInfo jiesuanInfo = new();
+    public MainUiPifuInfo pifuInfo = new();
+    public SceneObject? sceneEditorGo;
+    public SceneObject? sceneEditorBtn;
+    public SceneObject? ceshiBtn;
+    public SceneObject? gmBtn;
+    public SceneObject? gmPanel;
+    public bool isInit = true;
+
+    /// <summary>Canvas units from the centre at which the death screen's text sits: above a catch in the lower half,
+    /// or below one in the upper half, where the hint under its button stays clear of the start screen's row of buttons.</summary>
+    private const float SiwangTextAbove = 520f;
+    private const float SiwangTextBelow = -350f;
+
+    /// <summary>How far below the death screen's text its restart button and the button's hint sit.</summary>
+    private const float SiwangButtonGap = 220f;
+    private const float SiwangHintGap = 390f;
+
+    private bool _caught;
+    private float _levelStartTime;
+    private LanguageUi? _onwardLabel;
+    private DeviceHint? _onwardHint;
+    private (int Label, int Keyboard, int Pad) _nextLevelTexts;
+
+    /// <summary>The attempt in play has been cleared or caught: steering stays off until the next level has loaded.</summary>
+    public bool IsAttemptOver => GameData.instance.isClearance || _caught;
+
+    protected override void OnCreate()
+    {
+        GameTexts.Load();
+        ShowKaishi();
+        OnClick(jiesuanInfo.btnGo, "jiesuanInfo.btnGo", OnJiesuanClickBtn);
+        OnClick(siwangInfo.diGo, "siwangInfo.diGo", OnJiesuanClickBtn);
+        OnClick(siwangInfo.chongxinKaishi, "siwangInfo.chongxinKaishi", OnJiesuanClickBtn);
+        OnClick(gameInfo.shuaxinBtn, "gameInfo.shuaxinBtn", OnGameClickBtn);
+        // The result screen's restart button is handled by the same click handler; wiring it lets
+        // the layout offer a restart there too.
+        OnClick(jiesuanInfo.chongxinKaishiBtn, "jiesuanInfo.chongxinKaishiBtn", OnJiesuanClickBtn);
+        KeepNextLevelTexts();
+        EventCenter.AddListener(EGameEvent.Scene_Clearance, ShowJiesuan);
+        EventCenter.AddListener(EGameEvent.SceneLoadComplete, SceneLoadComplete);
+        EventCenter.AddListener<int>(EGameEvent.InputOnDrag, InputOnDrag);
+        EventCenter.AddListener(EGameEvent.Scene_RoundEnd, ShowSiwang);
+        EventCenter.AddListener<Vector3>(EGameEvent.Scene_ShuaJinbi, Scene_ShuaJinbi);
+    }
+
+    public void ShowKaishi()
+    {
+        Need(kaishiInfo.rootGo, "kaishiInfo.rootGo").SetActive(true);
+        Need(gameInfo.rootGo, "gameInfo.rootGo").SetActive(false);
+        Need(jiesuanInfo.rootGo, "jiesuanInfo.rootGo").SetActive(false);
+        Need(siwangInfo.rootGo, "siwangInfo.rootGo").SetActive(false);
+        ShowGame();
+    }
+
+    public void ShowGame()
+    {
+        Need(gameInfo.rootGo, "gameInfo.rootGo").SetActive(true);
+        Need(gameInfo.jinbiText, "gameInfo.jinbiText").Value = SavedJinbi().ToString(CultureInfo.InvariantCulture);
+        Need(gameInfo.levelText, "gameInfo.levelText").Value = SceneController.instance.PlaysOwnLevel
+            ? SceneController.instance.ownLevel!.Name
+            : "Level " + GameData.instance.levelId.ToString(CultureInfo.InvariantCulture);
+        Tick.RemoveCallback(SiwangRestart);
+    }
+
+    public void SceneLoadComplete()
+    {
+        GameData.instance.Init();
+        _caught = false;
+        _levelStartTime = Runtime.Current.Clock.Time;
+        EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, true);
+        if (SceneController.instance.PlaysNumberedLevel)
+            GhostManager.instance.BeginAttempt(GameData.instance.levelId);
+        else
+            GhostManager.instance.BeginUnkeptAttempt();
+        ShowKaishi();
+        ShowGame();
+    }
+
+    /// <summary>The first clearance of an attempt that was not caught first shows the result; later ones change nothing.</summary>
+    public void ShowJiesuan()
+    {
+        var data = GameData.instance;
+        if (data.isClearance || _caught)
+            return;
+        data.isClearance = true;
+        EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, false);
+        var seconds = Runtime.Current.Clock.Time - _levelStartTime;
+        // The onward button's texts are set before the screen shows, which fills them.
+        PointOnwards(toLevelList: SceneController.instance.PlaysOwnLevel);
+        Need(jiesuanInfo.rootGo, "jiesuanInfo.rootGo").SetActive(true);
+        if (SceneController.instance.PlaysNumberedLevel)
+            ShowResult(data.levelId, seconds);
+        else
+            ShowUnkeptResult(seconds);
+    }
+
+    /// <summary>The first catch of an attempt not yet cleared shows the death screen and schedules the reload.</summary>
+    public void ShowSiwang()
+    {
+        if (GameData.instance.isClearance || _caught)
+            return;
+        _caught = true;
+        EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, false);
+        GhostManager.instance.EndAttempt();
+        Need(siwangInfo.rootGo, "siwangInfo.rootGo").SetActive(true);
+        PlaceSiwangClearOfTheCatch();
+        Tick.AddCallback(SiwangRestart, DeathRestartDelay, 1, true);
+    }
+
+    public void SiwangRestart() => SceneController.instance.LoadScene(GameData.instance.levelId);
+
+    public void InputOnDrag(int phase)
+    {
+    }
+
+    /// <summary>A coin flies from the canvas point over <paramref name="pos"/> to the counter and counts when it lands.</summary>
+    public void Scene_ShuaJinbi(Vector3 pos)
+    {
+        var p = CameraManager.instance.WorldToScreenPoint(pos);
+        var model = Need(gameInfo.jinbiModel, "gameInfo.jinbiModel");
+        var root = Need(gameInfo.rootGo, "gameInfo.rootGo");
+        var target = Need(gameInfo.jinbiGo, "gameInfo.jinbiGo");
+        var coin = SceneObject.Instantiate(model)
+            ?? throw new InvalidOperationException("MainUi: the flying coin could not be made from gameInfo.jinbiModel.");
+        GameUtils.SetParent(coin.Transform, root.Transform, true);
+        if (coin.Transform is RectTransform rect)
+            rect.AnchoredPosition = new Vector2(p.X, p.Y);
+        coin.Transform.LocalScale = Vector3.One;
+        var end = LaidOutLocalPosition(target.Transform);
+        var d = Vector3.Distance(LaidOutLocalPosition(coin.Transform), end);
+        var seconds = d * CoinSecondsPerUnit * (PlayerOptions.ReducedMotion ? ReducedMotionFlight : 1f);
+        coin.Transform.MoveLocalTo(end, seconds).Snap(false).OnComplete(() => OnCoinLanded(coin));
+    }
+
+    public void ShuaxinJinbi() =>
+        Need(gameInfo.jinbiText, "gameInfo.jinbiText").Value = SavedJinbi().ToString(CultureInfo.InvariantCulture);
+
+    public void OnJiesuanClickBtn(SceneObject go, PointerEventData eventData, object? parameter)
+    {
+        if (go == jiesuanInfo.btnGo && SceneController.instance.PlaysOwnLevel)
+        {
+            BackToLevelList();
+        }
+        else if (go == jiesuanInfo.btnGo)
+        {
+            var saved = SceneController.SavedLevel();
+            // The count stops at the largest number rather than wrapping below 1.
+            var next = saved < int.MaxValue ? saved + 1 : saved;
+            Runtime.Current.Saves.SetInt(EDATA.Level, next);
+            SceneController.instance.LoadScene(next);
+        }
+        else if (go == jiesuanInfo.chongxinKaishiBtn || go == siwangInfo.diGo || go == siwangInfo.chongxinKaishi)
+        {
+            SceneController.instance.LoadScene(GameData.instance.levelId);
+        }
+    }
+
+    public void OnGameClickBtn(SceneObject go, PointerEventData eventData, object? parameter)
+    {
+        if (go == gameInfo.shuaxinBtn)
+            SceneController.instance.LoadScene(GameData.instance.levelId);
+    }
+
+    /// <summary>A level-select entry: <paramref name="parameter"/> is the boxed level number.</summary>
+    public void GuankaXuanzeMenuClickBtn(SceneObject go, PointerEventData eventData, object? parameter)
+    {
+        var number = (int)parameter!;
+        SceneController.instance.ownLevel = null;
+        ShowGame();
+        SceneController.instance.LoadScene(number);
+    }
+
+    /// <summary>Plays a level of one's own outside the numbered progression; the level number in play stays what it was.</summary>
+    public void PlayOwnLevel(OwnLevel level)
+    {
+        if (level.Template is null)
+            return;
+        SceneController.instance.ownLevel = level;
+        ShowGame();
+        SceneController.instance.LoadScene(GameData.instance.levelId);
+    }
+
+    public void HideLoading()
+    {
+        if (!GameData.instance.isInit)
+            return;
+        Need(loadingGo, "loadingGo").SetActive(false);
+        isInit = false;
+    }
+
+    public void Init() => isInit = false;
+
+    private void OnCoinLanded(SceneObject coin)
+    {
+        Runtime.Current.Saves.SetInt(EDATA.Jinbi, SavedJinbi() + 1);
+        ShuaxinJinbi();
+        var punch = Need(gameInfo.jinbiTween, "gameInfo.jinbiTween");
+        if (!PlayerOptions.ReducedMotion)
+            punch.Restart();
+        EngineObject.Destroy(coin);
+    }
+
+    /// <summary>Fills the result screen: coins found in the level, the run's time, the best time (kept when beaten),
+    /// and after a round's third level the round's coins and times.</summary>
+    private void ShowResult(int level, float seconds)
+    {
+        var improved = LevelRecords.OfferTime(level, seconds);
+        if (improved)
+            GhostManager.instance.KeepRun(level);
+        else
+            GhostManager.instance.EndAttempt();
+        SetText(jiesuanInfo.jinbiText, GameTexts.Format(GameTexts.CoinsFound, LevelRecords.CoinsFound(level), LevelRecords.CoinTotal(level)));
+        SetText(jiesuanInfo.timeText, GameTexts.Format(GameTexts.RunTime, GameTexts.Seconds(seconds)));
+        var best = LevelRecords.BestTime(level) ?? seconds;
+        SetText(jiesuanInfo.bestText, improved ? GameTexts.Format(GameTexts.NewBest) : GameTexts.Format(GameTexts.BestTime, GameTexts.Seconds(best)));
+        if (!EngineObject.IsAlive(jiesuanInfo.roundText))
+            return;
+        var endsRound = level > 0 && level % 3 == 0;
+        jiesuanInfo.roundText.SceneObject.SetActive(endsRound);
+        if (endsRound)
+            jiesuanInfo.roundText.Value = GameTexts.Format(GameTexts.RoundCleared) + "\n" + RoundSummary(level);
+    }
+
+    /// <summary>The result of a level outside the numbered ones: the coins picked in this run and its time; nothing is kept.</summary>
+    private void ShowUnkeptResult(float seconds)
+    {
+        GhostManager.instance.EndAttempt();
+        var coins = SceneController.instance.sceneGO?.GetComponentsInChildren<JinbiData>(includeInactive: true) ?? [];
+        SetText(jiesuanInfo.jinbiText, GameTexts.Format(GameTexts.CoinsFound, coins.Count(c => c.isPicked), coins.Count));
+        SetText(jiesuanInfo.timeText, GameTexts.Format(GameTexts.RunTime, GameTexts.Seconds(seconds)));
+        SetText(jiesuanInfo.bestText, "");
+        if (EngineObject.IsAlive(jiesuanInfo.roundText))
+            jiesuanInfo.roundText.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Leaves the level of one's own: the numbered level in play before it loads again, the level list over it
+    /// with the level just played focused.</summary>
+    private void BackToLevelList()
+    {
+        var played = SceneController.instance.ownLevel?.Name;
+        SceneController.instance.ownLevel = null;
+        SceneObject.GetComponentInChildren<GuankaXuanze>(includeInactive: true)?.OpenOnArrival(played);
+        SceneController.instance.LoadScene(GameData.instance.levelId);
+    }
+
+    /// <summary>The texts the layout gives the result screen's onward button and its hint: those of the next level.</summary>
+    private void KeepNextLevelTexts()
+    {
+        var button = jiesuanInfo.btnGo!;
+        _onwardLabel = button.GetComponentInChildren<LanguageUi>(includeInactive: true);
+        _onwardHint = jiesuanInfo.rootGo?.GetComponentInChildren<DeviceHint>(includeInactive: true);
+        _nextLevelTexts = (_onwardLabel?.LanguageId ?? 0, _onwardHint?.keyboardTextId ?? 0, _onwardHint?.padTextId ?? 0);
+    }
+
+    /// <summary>Labels the onward button, and its hint, for the next level or for going back to the level list.</summary>
+    private void PointOnwards(bool toLevelList)
+    {
+        var (label, keyboard, pad) = toLevelList
+            ? (GameTexts.BackToLevels, GameTexts.BackToLevelsKeyboard, GameTexts.BackToLevelsPad)
+            : _nextLevelTexts;
+        if (EngineObject.IsAlive(_onwardLabel))
+            _onwardLabel.LanguageId = label;
+        if (EngineObject.IsAlive(_onwardHint))
+            _onwardHint.Show(_onwardHint.pointerTextId, keyboard, pad);
+    }
+
+    /// <summary>Coins found of the coins held, and the kept times, of the three levels that <paramref name="lastLevel"/> ends.</summary>
+    private static string RoundSummary(int lastLevel)
+    {
+        int found = 0, total = 0;
+        var seconds = 0f;
+        for (var level = lastLevel - 2; level <= lastLevel; level++)
+        {
+            found += LevelRecords.CoinsFound(level);
+            total += LevelRecords.CoinTotal(level);
+            seconds += LevelRecords.BestTime(level) ?? 0f;
+        }
+        return GameTexts.Format(GameTexts.RoundSummary, found, total, GameTexts.Seconds(seconds));
+    }
+
+    /// <summary>Puts the death screen's text and button in the half of the screen away from the hero and its catcher.</summary>
+    private void PlaceSiwangClearOfTheCatch()
+    {
+        var level = SceneController.instance.sceneData;
+        if (level is null || !EngineObject.IsAlive(level.sphere))
+            return;
+        var y = CameraManager.instance.WorldToScreenPoint(level.sphere.Transform.Position).Y;
+        if (EngineObject.IsAlive(level.catcher))
+            y = (y + CameraManager.instance.WorldToScreenPoint(level.catcher.Transform.Position).Y) / 2f;
+        var textY = y >= 0f ? SiwangTextBelow : SiwangTextAbove;
+        if (EngineObject.IsAlive(siwangInfo.text) && siwangInfo.text.Transform is RectTransform text)
+            text.AnchoredPosition = text.AnchoredPosition with { Y = textY };
+        if (EngineObject.IsAlive(siwangInfo.chongxinKaishi) && siwangInfo.chongxinKaishi.Transform is RectTransform button)
+            button.AnchoredPosition = button.AnchoredPosition with { Y = textY - SiwangButtonGap };
+        if (siwangInfo.diGo?.Transform.Find("Hint") is RectTransform hint)
+            hint.AnchoredPosition = hint.AnchoredPosition with { Y = textY - SiwangHintGap };
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (EngineObject.IsAlive(text))
+            text.Value = value;
+    }
+
+    private static int SavedJinbi() => Runtime.Current.Saves.GetInt(EDATA.Jinbi, 0);
+
+    private static void OnClick(SceneObject? widget, string name, UIEventListener.VoidDelegate1 handler) =>
+        (UIEventListener.GetPointer(widget) ?? throw new InvalidOperationException($"MainUi: {name} is missing in the layout.")).onClick = handler;
+
+    /// <summary>The local position that the anchors give a rectangle now; reading the anchored position brings it in line.</summary>
+    private static Vector3 LaidOutLocalPosition(Transform transform)
+    {
+        if (transform is RectTransform rect)
+            _ = rect.AnchoredPosition;
+        return transform.LocalPosition;
+    }
+
+    /// <summary>A layout reference a step needs; a missing one fails the step with its name.</summary>
+    private static T Need<T>(T? reference, string name) where T : EngineObject =>
+        EngineObject.IsAlive(reference) ? reference : throw new InvalidOperationException($"MainUi: {name} is missing in the layout.");
+}
