@@ -13,7 +13,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Hushfoot.Engine.Raylib;
 
 /// <summary>The window backend's input reader.</summary>
-internal static class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     private static readonly (KeyboardKey Key, EditKey Edit)[] EditKeys =
     {
@@ -58,33 +58,31 @@ internal static class RaylibInput
 
     private const int Pad = 0;
 
-    private static readonly List<char> Typed = new();
-    private static readonly List<EditKey> Edits = new();
-    private static readonly List<FunctionKey> Functions = new();
-    private static readonly List<Key> Pressed = new();
-    private static bool _wasDown;
-    private static bool _sawDown;
-    private static bool _watchTried;
-    private static int _unseenPresses;
-    private static X11ButtonWatch? _watch;
+    private readonly List<char> _typed = new();
+    private readonly List<EditKey> _edits = new();
+    private readonly List<FunctionKey> _functions = new();
+    private readonly List<Key> _pressed = new();
+    private readonly QuickClicks _quickClicks = new();
+    private bool _watchTried;
+    private X11ButtonWatch? _watch;
 
     /// <summary>Takes what the last poll of the window's events queued (typed text, keys) and whether the pointer
     /// was down; the platform calls it after every poll, so a frame may poll several times without losing any.</summary>
-    public static void Collect()
+    public void Collect()
     {
         if (PointerDown())
-            _sawDown = true;
+            _quickClicks.SawDown();
         for (var codepoint = Rl.GetCharPressed(); codepoint > 0; codepoint = Rl.GetCharPressed())
         {
             if (codepoint < 0x10000)
             {
-                Typed.Add((char)codepoint);
+                _typed.Add((char)codepoint);
             }
             else if (codepoint <= 0x10FFFF)
             {
                 var pair = char.ConvertFromUtf32(codepoint);
-                Typed.Add(pair[0]);
-                Typed.Add(pair[1]);
+                _typed.Add(pair[0]);
+                _typed.Add(pair[1]);
             }
         }
         // The queue of pressed keys keeps a tap shorter than a frame, which the key state would miss;
@@ -98,30 +96,30 @@ internal static class RaylibInput
             foreach (var (editKey, edit) in EditKeys)
             {
                 if (key == editKey)
-                    Edits.Add(edit);
+                    _edits.Add(edit);
             }
             foreach (var (functionKey, function) in FunctionKeys)
             {
                 if (key == functionKey)
-                    Functions.Add(function);
+                    _functions.Add(function);
             }
             if (control && Command(key, shift) is { } command)
-                Functions.Add(command);
+                _functions.Add(command);
             foreach (var (gameKey, game) in GameKeys)
             {
-                if (key == gameKey && !Pressed.Contains(game))
-                    Pressed.Add(game);
+                if (key == gameKey && !_pressed.Contains(game))
+                    _pressed.Add(game);
             }
         }
         foreach (var (key, edit) in EditKeys)
         {
             if (Rl.IsKeyPressedRepeat(key))
-                Edits.Add(edit);
+                _edits.Add(edit);
         }
     }
 
     /// <summary>Writes the frame's input: the pointer as it is now, and everything collected since the last frame.</summary>
-    public static void Read(InputState input)
+    public void Read(InputState input)
     {
         Collect();
         var windowSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -130,25 +128,7 @@ internal static class RaylibInput
         var window = touching ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
         var down = PointerDown();
         var (presses, releases) = Watch()?.Read() ?? (0, 0);
-        // The button went down and up again between two frames, over the window: a poll saw it down,
-        // or the X server reported a press that no frame saw and then its release (which may come a
-        // frame later than the press).
-        var quick = false;
-        if (down || _wasDown)
-        {
-            _unseenPresses = 0;
-        }
-        else
-        {
-            _unseenPresses += presses;
-            if (_sawDown || (_unseenPresses > 0 && releases > 0 && Rl.IsCursorOnScreen()))
-            {
-                quick = true;
-                _unseenPresses = 0;
-            }
-        }
-        _wasDown = down;
-        _sawDown = false;
+        var quick = _quickClicks.Frame(down, presses, releases, Rl.IsCursorOnScreen());
         input.Pointer = new PointerSample(down, PointerMapping.ToPointer(window, windowSize, renderSize), quick);
 
         foreach (var (key, game) in GameKeys)
@@ -157,17 +137,17 @@ internal static class RaylibInput
                 input.SetKeyDown(game, true);
         }
         ReadPad(input);
-        input.TypedCharacters.AddRange(Typed);
-        input.EditKeys.AddRange(Edits);
-        input.FunctionKeys.AddRange(Functions);
-        input.KeysPressed.AddRange(Pressed);
-        Typed.Clear();
-        Edits.Clear();
-        Functions.Clear();
-        Pressed.Clear();
+        input.TypedCharacters.AddRange(_typed);
+        input.EditKeys.AddRange(_edits);
+        input.FunctionKeys.AddRange(_functions);
+        input.KeysPressed.AddRange(_pressed);
+        _typed.Clear();
+        _edits.Clear();
+        _functions.Clear();
+        _pressed.Clear();
     }
 
-    private static X11ButtonWatch? Watch()
+    private X11ButtonWatch? Watch()
     {
         if (_watchTried)
             return _watch;
@@ -177,6 +157,9 @@ internal static class RaylibInput
             Log.Info($"Clicks shorter than a frame are not seen: {reason}.");
         return _watch;
     }
+
+    /// <summary>Closes the X server connection that watches for quick clicks.</summary>
+    public void Dispose() => _watch?.Dispose();
 
     private static bool PointerDown() => Rl.GetTouchPointCount() > 0 || Rl.IsMouseButtonDown(MouseButton.Left);
 

@@ -29,6 +29,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly EdgeSmoothing? _smoothing;
     private readonly RaylibAudioDevice? _audio;
     private readonly WindowFrame _frame = new();
+    private readonly RaylibInput _input = new();
     private int _appliedFrameRate = int.MinValue;
     private double _nextFrameTime;
     private bool? _appliedRunInBackground;
@@ -114,7 +115,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public void ReadInput(InputState input)
     {
-        RaylibInput.Read(input);
+        _input.Read(input);
         input.Pointer = _frame.ToGame(input.Pointer);
         if (Replay is not null)
         {
@@ -159,7 +160,7 @@ public sealed class RaylibPlatform : IPlatform
         // The swap may wait for the display; the counters keep that apart from drawing.
         runtime.Counters.BeginWait();
         Rl.EndDrawing();
-        RaylibInput.Collect();
+        _input.Collect();
         runtime.Counters.EndWait();
     }
 
@@ -179,7 +180,7 @@ public sealed class RaylibPlatform : IPlatform
         {
             Rl.WaitTime(Math.Min(PollSliceSeconds, _nextFrameTime - now));
             Rl.PollInputEvents();
-            RaylibInput.Collect();
+            _input.Collect();
             now = Rl.GetTime();
         }
     }
@@ -190,6 +191,7 @@ public sealed class RaylibPlatform : IPlatform
             return;
         _disposed = true;
         _audio?.Dispose();
+        _input.Dispose();
         _font.Dispose();
         _smoothing?.Dispose();
         _frame.Dispose();
