@@ -27,7 +27,7 @@ public sealed class GpuViewTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cameras))]
-    public void WorldRightIsDrawnOnTheRightAndUpOnTop(CameraProjection projection, Vector3 position, Vector3 euler)
+    public void World_right_is_drawn_on_the_right_and_up_on_top(CameraProjection projection, Vector3 position, Vector3 euler)
     {
         var camera = MakeCamera(projection, position, euler);
         var ahead = position + camera.Transform.Forward * 10f;
@@ -41,7 +41,7 @@ public sealed class GpuViewTests : IDisposable
     }
 
     [Fact]
-    public void PointAtPlusXIsRightOfOneAtMinusXForACameraLookingAlongZ()
+    public void Point_at_plus_x_is_right_of_one_at_minus_x_for_a_camera_looking_along_z()
     {
         var camera = MakeCamera(CameraProjection.Perspective, new Vector3(0f, 0f, -10f), Vector3.Zero);
 
@@ -51,7 +51,7 @@ public sealed class GpuViewTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cameras))]
-    public void GpuPictureMatchesTheCamerasViewportPoints(CameraProjection projection, Vector3 position, Vector3 euler)
+    public void Gpu_picture_matches_the_cameras_viewport_points(CameraProjection projection, Vector3 position, Vector3 euler)
     {
         var camera = MakeCamera(projection, position, euler);
         var points = new[] { new Vector3(1f, 2f, 3f), new Vector3(-4f, 0f, 9f), position + camera.Transform.Forward * 5f + new Vector3(0.5f, -0.3f, 0f) };
@@ -70,7 +70,7 @@ public sealed class GpuViewTests : IDisposable
     [Theory]
     [InlineData(CameraProjection.Perspective)]
     [InlineData(CameraProjection.Orthographic)]
-    public void DepthRunsFromMinusOneAtTheNearPlaneToOneAtTheFarPlane(CameraProjection projection)
+    public void Depth_runs_from_minus_one_at_the_near_plane_to_one_at_the_far_plane(CameraProjection projection)
     {
         var camera = MakeCamera(projection, Vector3.Zero, Vector3.Zero);
         camera.NearClip = 0.5f;
@@ -82,7 +82,7 @@ public sealed class GpuViewTests : IDisposable
     }
 
     [Fact]
-    public void OutwardFacesOfCounterClockwiseMeshesArriveClockwiseSoFrontFacesAreCulled()
+    public void Outward_faces_of_counter_clockwise_meshes_arrive_clockwise_so_front_faces_are_culled()
     {
         var camera = MakeCamera(CameraProjection.Perspective, new Vector3(0f, 0f, -10f), Vector3.Zero);
         // A triangle facing the camera (normal -z), wound counter-clockwise about its normal
@@ -101,7 +101,7 @@ public sealed class GpuViewTests : IDisposable
     }
 
     [Fact]
-    public void RaylibGetsTheTranspose()
+    public void Raylib_gets_the_transpose()
     {
         var translation = Matrix4x4.CreateTranslation(1f, 2f, 3f);
 

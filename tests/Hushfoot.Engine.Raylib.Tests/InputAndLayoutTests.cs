@@ -11,7 +11,7 @@ public sealed class InputAndLayoutTests
     [InlineData(100f, 200f, 540f, 960f, 540f, 960f, 100f, 760f)]
     [InlineData(100f, 200f, 540f, 960f, 1080f, 1920f, 200f, 1520f)]
     [InlineData(10f, 10f, 0f, 0f, 540f, 960f, 10f, 950f)]
-    public void WindowPositionBecomesPixelsFromTheLowerLeft(float x, float y, float windowW, float windowH, float renderW, float renderH, float px, float py)
+    public void Window_position_becomes_pixels_from_the_lower_left(float x, float y, float windowW, float windowH, float renderW, float renderH, float px, float py)
     {
         var pointer = PointerMapping.ToPointer(new Vector2(x, y), new Vector2(windowW, windowH), new Vector2(renderW, renderH));
 
@@ -23,7 +23,7 @@ public sealed class InputAndLayoutTests
     [InlineData(10f, 20f, 100f, 50f, 2f, 5, 10, 50, 25)]
     [InlineData(10f, 10f, 100f, 100f, 1.5f, 6, 6, 68, 68)]
     [InlineData(0f, 0f, 3f, 3f, 2f, 0, 0, 2, 2)]
-    public void ScissorBoxInWindowUnitsCoversTheWholePixelRectangle(float x, float y, float w, float h, float dpi, int ex, int ey, int ew, int eh)
+    public void Scissor_box_in_window_units_covers_the_whole_pixel_rectangle(float x, float y, float w, float h, float dpi, int ex, int ey, int ew, int eh)
     {
         var box = UiRenderer.ScissorBox(new Raylib_cs.Rectangle(x, y, w, h), new Vector2(dpi, dpi));
 
@@ -58,7 +58,7 @@ public sealed class InputAndLayoutTests
     }
 
     [Fact]
-    public void LineWidthLeavesOutTrailingSpacesAndCaretFindsItsLine()
+    public void Line_width_leaves_out_trailing_spaces_and_caret_finds_its_line()
     {
         var layout = new TextLayout(new FixedMetrics());
 
@@ -72,7 +72,7 @@ public sealed class InputAndLayoutTests
     }
 
     [Fact]
-    public void UnboundedWidthKeepsOneLine()
+    public void Unbounded_width_keeps_one_line()
     {
         var layout = new TextLayout(new FixedMetrics());
 

@@ -30,7 +30,7 @@ public sealed class AnimationEventTests : IDisposable
     }
 
     [Fact]
-    public void EventsFireAsPlaybackPassesThemAndAgainOnEachLoop()
+    public void Events_fire_as_playback_passes_them_and_again_on_each_loop()
     {
         var (player, relay) = MakeModel();
         player.Play(0);
@@ -47,7 +47,7 @@ public sealed class AnimationEventTests : IDisposable
     }
 
     [Fact]
-    public void RewindingFiresTheEventAtTheNewTimeAgain()
+    public void Rewinding_fires_the_event_at_the_new_time_again()
     {
         var (player, relay) = MakeModel();
         var state = player.Play(0)!;
@@ -60,7 +60,7 @@ public sealed class AnimationEventTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingReceiverIsLoggedAndPausedPlaybackFiresNothing()
+    public void A_throwing_receiver_is_logged_and_paused_playback_fires_nothing()
     {
         var (player, relay) = MakeModel();
         relay.ThrowOnStep = true;
@@ -76,7 +76,7 @@ public sealed class AnimationEventTests : IDisposable
     }
 
     [Fact]
-    public void AReceiverSwappedForAnotherReachesTheNewOneWhenTheComponentCountStaysTheSame()
+    public void A_receiver_swapped_for_another_reaches_the_new_one_when_the_component_count_stays_the_same()
     {
         var (player, relay) = MakeModel();
         player.Play(0);
@@ -92,7 +92,7 @@ public sealed class AnimationEventTests : IDisposable
     }
 
     [Fact]
-    public void AGenericMethodOfTheEventsNameIsNoReceiverAndTheFrameGoesOn()
+    public void A_generic_method_of_the_events_name_is_no_receiver_and_the_frame_goes_on()
     {
         var (player, relay) = MakeModel();
         player.SceneObject.AddComponent<GenericNamesake>();
@@ -107,7 +107,7 @@ public sealed class AnimationEventTests : IDisposable
     [InlineData("""{ "events": [ { "time": 1, "call": "A", "int": 1, "text": "x" } ] }""", "events[0] carries both")]
     [InlineData("""{ "events": [ { "call": "A" } ] }""", "events[0] needs a time and a call")]
     [InlineData("""{ "events": [ { "time": 1, "call": "A", "int": 1.5 } ] }""", "events[0].int must be a whole number")]
-    public void MalformedEventsAreReported(string json, string expected)
+    public void Malformed_events_are_reported(string json, string expected)
     {
         using var log = Log.Capture();
 

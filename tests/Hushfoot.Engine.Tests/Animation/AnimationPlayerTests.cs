@@ -39,7 +39,7 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void PlayingByIndexStartsTheClipAndPlayingItAgainLeavesItRunning()
+    public void Playing_by_index_starts_the_clip_and_playing_it_again_leaves_it_running()
     {
         var (player, arm) = MakeModel("Animations/hop", "Animations/swing");
 
@@ -61,7 +61,7 @@ public sealed class AnimationPlayerTests : IDisposable
     [InlineData(2)]
     [InlineData(-1)]
     [InlineData(int.MaxValue)]
-    public void AnIndexOutsideTheListIsLoggedAndChangesNothing(int index)
+    public void An_index_outside_the_list_is_logged_and_changes_nothing(int index)
     {
         var (player, arm) = MakeModel("Animations/hop", "Animations/swing");
         var running = player.Play(1)!;
@@ -79,7 +79,7 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void TestPressesCycleThroughFiveClipsByIndex()
+    public void Test_presses_cycle_through_five_clips_by_index()
     {
         var clips = Enumerable.Repeat("Animations/swing", 5).ToArray();
         var (player, _) = MakeModel(clips);
@@ -98,7 +98,7 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void AParentsCreationStepCanPlayAClipOnAChildsPlayerAheadOfItsStartClip()
+    public void A_parents_creation_step_can_play_a_clip_on_a_childs_player_ahead_of_its_start_clip()
     {
         var walker = new SceneObject("Walker");
         walker.SetActive(false);
@@ -122,7 +122,7 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void LoopingClipWrapsAndAClipThatDoesNotLoopHoldsItsLastKeyAndStops()
+    public void Looping_clip_wraps_and_a_clip_that_does_not_loop_holds_its_last_key_and_stops()
     {
         var (swinger, arm) = MakeModel("Animations/swing");
         var (hopper, _) = MakeModel("Animations/hop");
@@ -149,7 +149,7 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void SpeedScalesTheClipsTime()
+    public void Speed_scales_the_clips_time()
     {
         var (player, arm) = MakeModel("Animations/swing");
         var state = player.Play(0)!;
@@ -165,7 +165,7 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void StoppedOrDisabledPlayersHoldTheirPose()
+    public void Stopped_or_disabled_players_hold_their_pose()
     {
         var (player, arm) = MakeModel("Animations/swing");
         player.Play(0);
@@ -181,7 +181,7 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void MissingOrDestroyedPartsAreSkippedAndTheRestStillMoves()
+    public void Missing_or_destroyed_parts_are_skipped_and_the_rest_still_moves()
     {
         var (player, arm) = MakeModel("Animations/hop", "Animations/swing");
         using var log = Log.Capture();
@@ -198,7 +198,7 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void AMalformedClipIsReportedAndKeepsItsPlaceInTheList()
+    public void A_malformed_clip_is_reported_and_keeps_its_place_in_the_list()
     {
         _host.WriteAsset("Animations/broken.json", """{ "tracks": [ { "part": "Arm", "property": "rotation", "keys": [[0.5, 1, 2, 3], [0.2, 1, 2, 3]] } ] }""");
         using var log = Log.Capture();
@@ -222,7 +222,7 @@ public sealed class AnimationPlayerTests : IDisposable
     [InlineData("""{ "length": -1 }""", "length must not be negative")]
     [InlineData("""{ "loop": 1 }""", "loop must be true or false")]
     [InlineData("{ ", "not valid JSON")]
-    public void MalformedClipTextNamesTheFileAndThePlace(string json, string expected)
+    public void Malformed_clip_text_names_the_file_and_the_place(string json, string expected)
     {
         using var log = Log.Capture();
 
@@ -232,7 +232,7 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void ACloneKeepsClipsAssignedInCodeAndThoseLoadedFromPaths()
+    public void A_clone_keeps_clips_assigned_in_code_and_those_loaded_from_paths()
     {
         var spin = new AnimationClip("spin", 1f, true, Array.Empty<AnimationTrack>());
         var (byCode, _) = MakeModel();
@@ -249,7 +249,7 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void ClipsLoadFromTheirOwnRuntimesAssetsWhileAnotherRuntimeIsCurrent()
+    public void Clips_load_from_their_own_runtimes_assets_while_another_runtime_is_current()
     {
         using var other = new TestHost();
 
@@ -257,7 +257,7 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
-    public void ShippedClipsLoadAndCoverTheCharacterCannonAndGateMoves()
+    public void Shipped_clips_load_and_cover_the_character_cannon_and_gate_moves()
     {
         var shipped = FindShippedAnimations();
         foreach (var file in Directory.GetFiles(shipped, "*.json"))

@@ -16,7 +16,7 @@ public sealed class AudioTests : IDisposable
     [InlineData(22050, 1, 16, 22050, 1.0)]
     [InlineData(8000, 1, 8, 12000, 1.5)]
     [InlineData(48000, 2, 24, 0, 0.0)]
-    public void WaveLengthIsTheDataOverTheByteRate(int rate, int channels, int bits, int frames, double seconds)
+    public void Wave_length_is_the_data_over_the_byte_rate(int rate, int channels, int bits, int frames, double seconds)
     {
         var info = AudioClip.ReadWav(Wav(rate, channels, bits, frames));
 
@@ -27,7 +27,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void WaveChunksBeforeTheDataAreSkippedWithTheirPadding()
+    public void Wave_chunks_before_the_data_are_skipped_with_their_padding()
     {
         // An odd-sized chunk is followed by a pad byte that is not part of the next chunk.
         var info = AudioClip.ReadWav(Wav(22050, 1, 16, 11025, extraChunkSize: 3));
@@ -36,7 +36,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void TruncatedWaveCountsOnlyTheDataItHolds()
+    public void Truncated_wave_counts_only_the_data_it_holds()
     {
         var full = Wav(22050, 1, 16, 22050);
 
@@ -50,7 +50,7 @@ public sealed class AudioTests : IDisposable
     [InlineData("RIFF....WAVE")]
     [InlineData("RIFX\0\0\0\0WAVEfmt ")]
     [InlineData("OggS not a vorbis stream")]
-    public void UnreadableSoundsGiveNoLength(string text)
+    public void Unreadable_sounds_give_no_length(string text)
     {
         var bytes = Encoding.ASCII.GetBytes(text);
         Assert.Null(AudioClip.ReadWav(bytes));
@@ -58,7 +58,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void WaveWithoutFormatChunkGivesNoLength()
+    public void Wave_without_format_chunk_gives_no_length()
     {
         var wav = Wav(22050, 1, 16, 100);
         Encoding.ASCII.GetBytes("junk").CopyTo(wav, 12);
@@ -67,7 +67,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void OggLengthIsTheLastGranulePositionOverTheRate()
+    public void Ogg_length_is_the_last_granule_position_over_the_rate()
     {
         var info = AudioClip.ReadOgg(Ogg(sampleRate: 44100, channels: 2, lastGranule: 66150));
 
@@ -76,7 +76,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void ClipsLoadFromTheStoreWithTheirLength()
+    public void Clips_load_from_the_store_with_their_length()
     {
         WriteBytes("Audio/Step.wav", Wav(22050, 1, 16, 5512));
         WriteBytes("Audio/Theme.ogg", Ogg(22050, 1, 44100));
@@ -90,7 +90,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void MissingOrBrokenSoundIsOneLineThenSilence()
+    public void Missing_or_broken_sound_is_one_line_then_silence()
     {
         _host.WriteAsset("Audio/Broken.wav", "not a sound");
         using var log = Log.Capture();
@@ -109,7 +109,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void SourcePlaysForTheClipsLengthOnTheRealClock()
+    public void Source_plays_for_the_clips_length_on_the_real_clock()
     {
         var source = Speaker(seconds: 0.5);
         _host.Runtime.Clock.TimeScale = 0f;
@@ -128,7 +128,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void PauseHoldsThePositionAndPlayResumesIt()
+    public void Pause_holds_the_position_and_play_resumes_it()
     {
         var source = Speaker(seconds: 1.0);
         source.Play();
@@ -150,7 +150,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void LoopingSourceWrapsAndKeepsPlaying()
+    public void Looping_source_wraps_and_keeps_playing()
     {
         var source = Speaker(seconds: 0.5);
         source.Loop = true;
@@ -163,7 +163,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void SourceDrivesTheDevicesVoice()
+    public void Source_drives_the_devices_voice()
     {
         var device = new RecordingDevice();
         _host.Host.Platform.Audio = device;
@@ -185,7 +185,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void InactiveSourceDoesNotPlay()
+    public void Inactive_source_does_not_play()
     {
         var source = Speaker(seconds: 1.0);
         source.SceneObject.SetActive(false);

@@ -26,7 +26,7 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
-    public void SnappingRigIsOnItsMovingAnchorInTheSameFrame()
+    public void Snapping_rig_is_on_its_moving_anchor_in_the_same_frame()
     {
         var hero = new SceneObject("Hero").Transform;
         var (rig, _) = MakeRig(hero);
@@ -41,7 +41,7 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
-    public void SmoothingClosesTheGapAtTheSamePaceWhateverTheFrameRate()
+    public void Smoothing_closes_the_gap_at_the_same_pace_whatever_the_frame_rate()
     {
         var positions = new List<Vector3>();
         foreach (var step in new[] { 1.0 / 60.0, 1.0 / 20.0 })
@@ -62,7 +62,7 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
-    public void EnabledInputOrbitsTheCameraAroundTheAnchorAndDisabledInputIsDropped()
+    public void Enabled_input_orbits_the_camera_around_the_anchor_and_disabled_input_is_dropped()
     {
         var anchor = new SceneObject("Anchor").Transform;
         anchor.Position = new Vector3(1, 0, 1);
@@ -88,7 +88,7 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
-    public void PitchStaysWithinItsLimitsAndBadInputIsIgnored()
+    public void Pitch_stays_within_its_limits_and_bad_input_is_ignored()
     {
         var (rig, camera) = MakeRig(null);
         rig.RotationFollowSpeed = 0f;
@@ -106,7 +106,7 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
-    public void RigCanTakeTheAnchorsHeadingAndHoldsStillOnceTheAnchorIsGone()
+    public void Rig_can_take_the_anchors_heading_and_holds_still_once_the_anchor_is_gone()
     {
         var hero = new SceneObject("Hero").Transform;
         hero.EulerAngles = new Vector3(0, 45, 0);

@@ -24,7 +24,7 @@ public sealed class CameraTests : IDisposable
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void PerspectiveCameraMapsTheWorldLeftHandedOntoPixelsFromTheLowerLeft()
+    public void Perspective_camera_maps_the_world_left_handed_onto_pixels_from_the_lower_left()
     {
         var camera = MakeCamera(CameraProjection.Perspective, Vector3.Zero, Vector3.Zero);
 
@@ -40,7 +40,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void OrthographicSizeIsHalfTheVisibleHeight()
+    public void Orthographic_size_is_half_the_visible_height()
     {
         var camera = MakeCamera(CameraProjection.Orthographic, new Vector3(0, 0, -10), Vector3.Zero);
         camera.OrthographicSize = 8f;
@@ -50,7 +50,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void CameraTurnedAboutYLooksAlongItsOwnForward()
+    public void Camera_turned_about_y_looks_along_its_own_forward()
     {
         var camera = MakeCamera(CameraProjection.Perspective, new Vector3(1, 2, 3), new Vector3(0, 90, 0));
 
@@ -64,7 +64,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(CameraProjection.Perspective, 530f, 950f, 40f)]
     [InlineData(CameraProjection.Orthographic, 10f, 20f, 7f)]
     [InlineData(CameraProjection.Orthographic, 400f, 100f, 0.5f)]
-    public void ScreenPointsRaysAndWorldPointsRoundTrip(CameraProjection projection, float x, float y, float depth)
+    public void Screen_points_rays_and_world_points_round_trip(CameraProjection projection, float x, float y, float depth)
     {
         var camera = MakeCamera(projection, new Vector3(0, 12, -8), new Vector3(55, 20, 0));
         var screen = new Vector3(x, y, depth);
@@ -82,7 +82,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void ProjectionMapsTheNearAndFarPlanesToDepthZeroAndOne()
+    public void Projection_maps_the_near_and_far_planes_to_depth_zero_and_one()
     {
         var camera = MakeCamera(CameraProjection.Perspective, Vector3.Zero, Vector3.Zero);
         camera.NearClip = 0.5f;
@@ -95,7 +95,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void ScreenSizeFollowsThePlatform()
+    public void Screen_size_follows_the_platform()
     {
         var camera = MakeCamera(CameraProjection.Perspective, Vector3.Zero, Vector3.Zero);
         _host.Host.Platform.ScreenSize = new Vector2(1080, 1920);
@@ -105,7 +105,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void OutOfRangeSettingsAreRefusedWithAWarning()
+    public void Out_of_range_settings_are_refused_with_a_warning()
     {
         var camera = MakeCamera(CameraProjection.Perspective, Vector3.Zero, Vector3.Zero);
         using var log = Log.Capture();
@@ -122,7 +122,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void MainIsTheAssignedCameraWhileItLivesElseTheFirstEnabledOne()
+    public void Main_is_the_assigned_camera_while_it_lives_else_the_first_enabled_one()
     {
         var cameras = _host.Runtime.Cameras;
         Assert.Null(cameras.Main);

@@ -27,7 +27,7 @@ public sealed class GestureTests : IDisposable
         _events.Add($"{_host.Runtime.Clock.FrameCount} {kind} {g.StartPosition.X},{g.StartPosition.Y} {g.Position.X},{g.Position.Y}");
 
     [Fact]
-    public void DragRestAndLiftRaiseStartHeldEveryFrameAndUp()
+    public void Drag_rest_and_lift_raise_start_held_every_frame_and_up()
     {
         _finger.Down(new Vector2(100, 100));
         _finger.MoveTo(new Vector2(110, 100));
@@ -51,7 +51,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void AShortStillTouchIsATapAfterItsTouchUp()
+    public void A_short_still_touch_is_a_tap_after_its_touch_up()
     {
         _finger.Down(new Vector2(50, 60));
         _finger.MoveTo(new Vector2(54, 63));
@@ -67,7 +67,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void APressAndReleaseWithinOneFrameIsAWholeTouchAndATap()
+    public void A_press_and_release_within_one_frame_is_a_whole_touch_and_a_tap()
     {
         _finger.QuickClick(new Vector2(70, 80));
         _finger.Hold(2);
@@ -79,7 +79,7 @@ public sealed class GestureTests : IDisposable
     [Theory]
     [InlineData(30, 0f)]
     [InlineData(2, 40f)]
-    public void ALongOrWanderingTouchIsNoTap(int heldFrames, float wander)
+    public void A_long_or_wandering_touch_is_no_tap(int heldFrames, float wander)
     {
         _finger.Down(new Vector2(200, 200));
         _finger.MoveTo(new Vector2(200 + wander, 200));
@@ -92,7 +92,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void AFreshDelegateOfTheSameMethodUnsubscribes()
+    public void A_fresh_delegate_of_the_same_method_unsubscribes()
     {
         var listener = new Listener();
         Gestures.TouchStart += listener.OnStart;
@@ -109,7 +109,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void HandlersRunThroughTheBoundaryAndMaySubscribeWhileRaised()
+    public void Handlers_run_through_the_boundary_and_may_subscribe_while_raised()
     {
         var late = 0;
         Gestures.TouchStart += _ => throw new InvalidOperationException("handler fault");
@@ -127,7 +127,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void DragHelperCoversItsSecondsAndEndsOnTheTarget()
+    public void Drag_helper_covers_its_seconds_and_ends_on_the_target()
     {
         _finger.Drag(new Vector2(0, 0), new Vector2(60, 30), 0.5f);
 
@@ -136,7 +136,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void AxesReadTheRuntimesInputClampedToOne()
+    public void Axes_read_the_runtimes_input_clamped_to_one()
     {
         _host.Host.Platform.SetAxis(InputAxes.Horizontal, 3f);
         _host.Host.Platform.SetAxis(InputAxes.Vertical, -0.5f);

@@ -9,7 +9,7 @@ namespace Hushfoot.Engine.Tests.Input;
 public sealed class PointerRecordingTests
 {
     [Fact]
-    public void WrittenTextReadsBackAsTheSameFrames()
+    public void Written_text_reads_back_as_the_same_frames()
     {
         var recording = new PointerRecording(540, 960, new[]
         {
@@ -39,7 +39,7 @@ public sealed class PointerRecordingTests
     }
 
     [Fact]
-    public void BlankLinesCommentsCarriageReturnsAndAByteOrderMarkAreIgnored()
+    public void Blank_lines_comments_carriage_returns_and_a_byte_order_mark_are_ignored()
     {
         var text = "\uFEFF# made by hand\r\n\r\nhushfoot-pointer 1 100x200\r\n  # a drag\r\nd 1 2\r\n\r\nd  3.5\t4 \r\nu";
 
@@ -98,7 +98,7 @@ public sealed class PointerRecordingTests
     }
 
     [Fact]
-    public void KeysPadButtonsAndTheStickHoldFromTheirFrameOnAndWriteOnlyWhenTheyChange()
+    public void Keys_pad_buttons_and_the_stick_hold_from_their_frame_on_and_write_only_when_they_change()
     {
         var text = "hushfoot-pointer 3 540x960\nu\nk W D\nu\nu\np A\ns 0.5 -0.25\nd 1 2\nk\nu\n";
 
@@ -119,7 +119,7 @@ public sealed class PointerRecordingTests
     [Theory]
     [InlineData("hushfoot-pointer 1 540x960\nd 1 2\nu\n")]
     [InlineData("hushfoot-pointer 2 540x960\nd 1 2\nu\n")]
-    public void AnEarlierVersionReadsAsPointerOnlyAndWritesBackInItsOwnVersion(string text)
+    public void An_earlier_version_reads_as_pointer_only_and_writes_back_in_its_own_version(string text)
     {
         var read = PointerRecording.Parse(text, "old.txt");
 
@@ -130,7 +130,7 @@ public sealed class PointerRecordingTests
     }
 
     [Fact]
-    public void AMissingFileIsAnErrorNamingTheFile()
+    public void A_missing_file_is_an_error_naming_the_file()
     {
         var path = Path.Combine(Path.GetTempPath(), $"hushfoot-no-such-{Guid.NewGuid():N}.txt");
 
@@ -142,7 +142,7 @@ public sealed class PointerRecordingTests
     }
 
     [Fact]
-    public void ReplayKeepsPositionsAtTheirPlaceInThePlayAreaAndStaysUpAfterTheEnd()
+    public void Replay_keeps_positions_at_their_place_in_the_play_area_and_stays_up_after_the_end()
     {
         var recording = PointerRecording.Parse("hushfoot-pointer 2 540x960\nd 54 96\nd 540 0\nu\nd 270 480\n", "test");
         var replay = new PointerReplay(recording);
@@ -212,7 +212,7 @@ public sealed class PointerRecordingTests
     }
 
     [Fact]
-    public void AnEmptyRecordingReplaysAsAPointerThatStaysUp()
+    public void An_empty_recording_replays_as_a_pointer_that_stays_up()
     {
         var replay = new PointerReplay(PointerRecording.Parse("hushfoot-pointer 1 540x960\n", "test"));
 

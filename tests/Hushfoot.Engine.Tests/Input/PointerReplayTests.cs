@@ -20,7 +20,7 @@ public sealed class PointerReplayTests
         """;
 
     [Fact]
-    public void AReplayedFileRaisesTheSameTouchesAndLogLinesOnEveryRun()
+    public void A_replayed_file_raises_the_same_touches_and_log_lines_on_every_run()
     {
         var first = ReplayLogged(Drag, new Vector2(540, 960));
         var second = ReplayLogged(Drag, new Vector2(540, 960));
@@ -40,7 +40,7 @@ public sealed class PointerReplayTests
     }
 
     [Fact]
-    public void AReplayOnAnotherScreenSizeKeepsEveryPositionInThePlayArea()
+    public void A_replay_on_another_screen_size_keeps_every_position_in_the_play_area()
     {
         // The 540x960 screen's positions land in the centred 270x480 play area of a 1080x480 one.
         var lines = ReplayLogged(Drag, new Vector2(1080, 480));
@@ -50,7 +50,7 @@ public sealed class PointerReplayTests
     }
 
     [Fact]
-    public void AFingerStillDownWhenTheFileEndsLiftsOnTheNextFrame()
+    public void A_finger_still_down_when_the_file_ends_lifts_on_the_next_frame()
     {
         using var test = new TestHost();
         var ups = new List<int>();
@@ -65,7 +65,7 @@ public sealed class PointerReplayTests
     }
 
     [Fact]
-    public void ARecordedRunReplaysToTheSamePointerFrameByFrame()
+    public void A_recorded_run_replays_to_the_same_pointer_frame_by_frame()
     {
         using var test = new TestHost();
         var file = Path.Combine(test.Folder, "run.txt");
@@ -88,7 +88,7 @@ public sealed class PointerReplayTests
     }
 
     [Fact]
-    public void ARecordedRunOfKeysPadAndStickReplaysToTheSameInputFrameByFrame()
+    public void A_recorded_run_of_keys_pad_and_stick_replays_to_the_same_input_frame_by_frame()
     {
         using var test = new TestHost();
         var file = Path.Combine(test.Folder, "keys.txt");
@@ -129,7 +129,7 @@ public sealed class PointerReplayTests
     }
 
     [Fact]
-    public void ARecorderScalesPositionsBackToTheSizeInItsHeader()
+    public void A_recorder_scales_positions_back_to_the_size_in_its_header()
     {
         using var test = new TestHost();
         var file = Path.Combine(test.Folder, "run.txt");
@@ -141,7 +141,7 @@ public sealed class PointerReplayTests
     }
 
     [Fact]
-    public void AFileThatCannotBeWrittenIsOneWarningAndNoRecorder()
+    public void A_file_that_cannot_be_written_is_one_warning_and_no_recorder()
     {
         using var test = new TestHost();
         var file = Path.Combine(test.Folder, "no-such-folder", "run.txt");

@@ -22,7 +22,7 @@ public sealed class SteeringInputTests : IDisposable
     [InlineData(new[] { Key.Left, Key.A }, -1f, 0f)]
     [InlineData(new[] { Key.Left, Key.Right }, 0f, 0f)]
     [InlineData(new[] { Key.Space }, 0f, 0f)]
-    public void HeldKeysMakeTheAxesAndLettingGoCentresThem(Key[] keys, float h, float v)
+    public void Held_keys_make_the_axes_and_letting_go_centres_them(Key[] keys, float h, float v)
     {
         foreach (var key in keys)
             Platform.HoldKey(key);
@@ -35,7 +35,7 @@ public sealed class SteeringInputTests : IDisposable
     }
 
     [Fact]
-    public void RemappedKeysSteerAndTheOldLettersNoLonger()
+    public void Remapped_keys_steer_and_the_old_letters_no_longer()
     {
         _host.Runtime.Steering.Up = Key.I;
         Platform.HoldKey(Key.W);
@@ -54,7 +54,7 @@ public sealed class SteeringInputTests : IDisposable
     [InlineData(0f, -1f, 0f, -1f)]
     [InlineData(0.625f, 0f, 0.5f, 0f)]
     [InlineData(0.6f, 0.8f, 0.6f, 0.8f)]
-    public void TheStickPassesARoundDeadZoneKeepingItsDirection(float x, float y, float h, float v)
+    public void The_stick_passes_a_round_dead_zone_keeping_its_direction(float x, float y, float h, float v)
     {
         Platform.LeftStick = new Vector2(x, y);
         _host.Step();
@@ -64,7 +64,7 @@ public sealed class SteeringInputTests : IDisposable
     }
 
     [Fact]
-    public void TheDpadSteersAndThePadBecomesTheLastDevice()
+    public void The_dpad_steers_and_the_pad_becomes_the_last_device()
     {
         Platform.HoldKey(Key.W);
         _host.Step();
@@ -85,7 +85,7 @@ public sealed class SteeringInputTests : IDisposable
     }
 
     [Fact]
-    public void APressCountsOnItsOwnFrameOnlyAndAHeldKeyOnceAsItGoesDown()
+    public void A_press_counts_on_its_own_frame_only_and_a_held_key_once_as_it_goes_down()
     {
         Platform.Press(Key.Enter);
         Platform.HoldKey(Key.P);
@@ -100,7 +100,7 @@ public sealed class SteeringInputTests : IDisposable
     }
 
     [Fact]
-    public void AReplayDrivesKeysPadAndStickFrameByFrame()
+    public void A_replay_drives_keys_pad_and_stick_frame_by_frame()
     {
         var recording = PointerRecording.Parse("hushfoot-pointer 3 540x960\nu\nk D\nu\nu\nk\np DpadUp\nu\np\ns 0 -1\n", "replay");
         var seen = new List<Vector2>();

@@ -16,7 +16,7 @@ public sealed class MaterialTests : IDisposable
     [InlineData("""{ "color": "#ff000080", "transparent": true }""", 255, 0, 0, 128, true)]
     [InlineData("""{ "color": "#10203a" }""", 16, 32, 58, 255, false)]
     [InlineData("""{ "transparent": false, "color": "#00FF00ff" }""", 0, 255, 0, 255, false)]
-    public void MaterialFileSetsColourAndTransparency(string json, byte r, byte g, byte b, byte a, bool transparent)
+    public void Material_file_sets_colour_and_transparency(string json, byte r, byte g, byte b, byte a, bool transparent)
     {
         _host.WriteAsset("Materials/Zone.material.json", json);
 
@@ -50,7 +50,7 @@ public sealed class MaterialTests : IDisposable
     [InlineData("""{ "colour": "#ffffffff" }""", "unknown member \"colour\"")]
     [InlineData("""[1, 2]""", "must be a JSON object")]
     [InlineData("""{ "color": "#ffffffff", """, "not valid JSON")]
-    public void BrokenMaterialFileIsOneErrorNamingTheFileAndNoMaterial(string json, string problem)
+    public void Broken_material_file_is_one_error_naming_the_file_and_no_material(string json, string problem)
     {
         _host.WriteAsset("Materials/Bad.material.json", json);
         using var log = Log.Capture();
@@ -67,7 +67,7 @@ public sealed class MaterialTests : IDisposable
     [InlineData("Materials/Bad", "unknown member \"colour\"")]
     [InlineData("Materials/Gone", "not found")]
     [InlineData("Other", "it is a Template")]
-    public void TemplateReferringToABrokenOrMissingMaterialLoadsWithAPlainOneAndOneErrorNamingBothPlaces(string path, string fault)
+    public void Template_referring_to_a_broken_or_missing_material_loads_with_a_plain_one_and_one_error_naming_both_places(string path, string fault)
     {
         _host.WriteAsset("Materials/Bad.material.json", """{ "colour": "#ffffffff" }""");
         _host.WriteAsset("Other.template.json", """{ "name": "Other" }""");
@@ -89,7 +89,7 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
-    public void MaterialTextureIsLoadedFromTheStore()
+    public void Material_texture_is_loaded_from_the_store()
     {
         WriteBytes("Textures/Brick.png", Png(3, 2));
         _host.WriteAsset("Materials/Wall.material.json", """{ "texture": "Textures/Brick" }""");
@@ -103,7 +103,7 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
-    public void MissingTextureIsOneLineAndDrawsMagenta()
+    public void Missing_texture_is_one_line_and_draws_magenta()
     {
         _host.WriteAsset("Materials/Wall.material.json", """{ "color": "#808080ff", "texture": "Textures/Nowhere" }""");
         using var log = Log.Capture();
@@ -121,7 +121,7 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
-    public void FileThatIsNotAPngIsOneErrorAndNoTexture()
+    public void File_that_is_not_a_png_is_one_error_and_no_texture()
     {
         _host.WriteAsset("Textures/Fake.png", "GIF89a, not a png at all");
         using var log = Log.Capture();
@@ -131,7 +131,7 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
-    public void RenderListHoldsTheEnabledRenderersOnly()
+    public void Render_list_holds_the_enabled_renderers_only()
     {
         var list = RenderList.Of(_host.Runtime);
         var first = new SceneObject("A").AddComponent<MeshRenderer>();

@@ -33,7 +33,7 @@ public sealed class ResourceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RefusedPaths))]
-    public void UnsafePathsAreRefusedWithOneErrorAndNothingIsRead(string path, string reason)
+    public void Unsafe_paths_are_refused_with_one_error_and_nothing_is_read(string path, string reason)
     {
         using var log = Log.Capture();
 
@@ -50,7 +50,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnAbsolutePathToAFileOutsideIsNotRead()
+    public void An_absolute_path_to_a_file_outside_is_not_read()
     {
         using var log = Log.Capture();
 
@@ -59,7 +59,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheExtensionSaysWhatAFileIsAndLoadsAreCached()
+    public void The_extension_says_what_a_file_is_and_loads_are_cached()
     {
         _host.WriteAsset("Config/Table.json", "[]");
         _host.WriteAsset("Scene/Room.template.json", "{}");
@@ -79,7 +79,7 @@ public sealed class ResourceStoreTests : IDisposable
     [InlineData("Both.json", "Both.txt")]
     [InlineData("Both.template.json", "Both.json")]
     [InlineData("Both.template.json", "Both.material.json")]
-    public void TwoFilesForOnePathIsAnError(string one, string other)
+    public void Two_files_for_one_path_is_an_error(string one, string other)
     {
         _host.WriteAsset(one, "{}");
         _host.WriteAsset(other, "{}");
@@ -96,7 +96,7 @@ public sealed class ResourceStoreTests : IDisposable
     [Theory]
     [InlineData("Scene/Huge.template.json", "Scene/Huge")]
     [InlineData("Config/Huge.json", "Config/Huge")]
-    public void ATextAssetOverTheSizeLimitIsRefusedUnreadWithOneLine(string file, string path)
+    public void A_text_asset_over_the_size_limit_is_refused_unread_with_one_line(string file, string path)
     {
         var full = Path.Combine(_host.AssetsRoot, file);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -117,7 +117,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AMissingOrMistypedAssetIsAnErrorAndNull()
+    public void A_missing_or_mistyped_asset_is_an_error_and_null()
     {
         using var log = Log.Capture();
 
@@ -130,7 +130,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnAsynchronousLoadCompletesOnALaterFrame()
+    public void An_asynchronous_load_completes_on_a_later_frame()
     {
         _host.Step();
         var request = Store.LoadAsync("Notes");
@@ -143,7 +143,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ReadingAPendingRequestsAssetCompletesItAtOnce()
+    public void Reading_a_pending_requests_asset_completes_it_at_once()
     {
         var request = Store.LoadAsync("Notes");
 
@@ -156,7 +156,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnAsynchronousLoadOfAMissingAssetCompletesEmpty()
+    public void An_asynchronous_load_of_a_missing_asset_completes_empty()
     {
         var request = Store.LoadAsync("Nowhere");
         using var log = Log.Capture();
@@ -169,7 +169,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnUnloadedAssetIsDeadAndTheNextLoadReadsTheFileAgain()
+    public void An_unloaded_asset_is_dead_and_the_next_load_reads_the_file_again()
     {
         var first = Store.Load("Notes")!;
         _host.WriteAsset("Notes.txt", "changed");
@@ -183,7 +183,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ABrokenTemplateIsNotCachedSoAMendedFileLoads()
+    public void A_broken_template_is_not_cached_so_a_mended_file_loads()
     {
         _host.WriteAsset("Room.template.json", "{ nope");
         using (Log.Capture())

@@ -161,7 +161,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingFromInsideADestroyCallbackRunsEachCallbackOnce()
+    public void Destroying_from_inside_a_destroy_callback_runs_each_callback_once()
     {
         var obj = new SceneObject("a");
         var recorder = obj.AddComponent<Recorder>();
@@ -182,7 +182,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void RemovingAComponentFromInsideItsDisableCallbackRunsEachCallbackOnce()
+    public void Removing_a_component_from_inside_its_disable_callback_runs_each_callback_once()
     {
         var recorder = new SceneObject("a").AddComponent<Recorder>();
         Recorder.During = (r, callback) =>
@@ -197,7 +197,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyCallbackThatDestroysASiblingStillReachesEveryChild()
+    public void A_destroy_callback_that_destroys_a_sibling_still_reaches_every_child()
     {
         var parent = new SceneObject("p");
         var children = new[] { new SceneObject("a"), new SceneObject("b"), new SceneObject("c") };
@@ -220,7 +220,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AnExceptionInACallbackIsLoggedWithItsStackTraceAndTheFrameGoesOn()
+    public void An_exception_in_a_callback_is_logged_with_its_stack_trace_and_the_frame_goes_on()
     {
         new SceneObject("a").AddComponent<Recorder>();
         new SceneObject("b").AddComponent<Recorder>();
@@ -246,7 +246,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AComponentWithACallbackNamedOverloadIsCreatedAndRunsItsFrames()
+    public void A_component_with_a_callback_named_overload_is_created_and_runs_its_frames()
     {
         var component = new SceneObject("a").AddComponent<Overloaded>();
 
@@ -256,7 +256,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void LivenessIsFalseForNullAndForDestroyedObjects()
+    public void Liveness_is_false_for_null_and_for_destroyed_objects()
     {
         var now = new SceneObject("now");
         var later = new SceneObject("later");
@@ -277,7 +277,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void CallsPutOffToTheFrameEndRunOnceAfterItsDeferredDestroysInOrderAndAFailingOneStopsNoOther()
+    public void Calls_put_off_to_the_frame_end_run_once_after_its_deferred_destroys_in_order_and_a_failing_one_stops_no_other()
     {
         var doomed = new SceneObject("doomed");
         var first = new SceneObject("first");
@@ -302,7 +302,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ADeferredDestroyQueuedTwiceRunsOnceAndWhatSurvivesItCanBeQueuedAgain()
+    public void A_deferred_destroy_queued_twice_runs_once_and_what_survives_it_can_be_queued_again()
     {
         var doomed = new SceneObject("doomed");
         doomed.AddComponent<Recorder>();
@@ -324,7 +324,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void FindReturnsTheFirstActiveObjectOfThatName()
+    public void Find_returns_the_first_active_object_of_that_name()
     {
         var hidden = new SceneObject("target");
         hidden.SetActive(false);
@@ -341,7 +341,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ATreeBeingDestroyedTakesNoNewChildOrInstanceAndLetsNoneOfItsOwnEscape()
+    public void A_tree_being_destroyed_takes_no_new_child_or_instance_and_lets_none_of_its_own_escape()
     {
         var parent = new SceneObject("p");
         parent.AddComponent<Recorder>();
@@ -374,7 +374,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AnObjectMadeElsewhereWhileATreeIsBuiltIsCreatedWhenTheBuildEnds()
+    public void An_object_made_elsewhere_while_a_tree_is_built_is_created_when_the_build_ends()
     {
         _host.WriteAsset("Striker.template.json", """{ "name": "a", "components": [ { "type": "Recorder" }, { "type": "Striker", "Strike": true } ] }""");
         Striker.OnStrike = () => new SceneObject("spawned").AddComponent<Recorder>();
@@ -386,7 +386,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ALiveObjectDestroyedWhileATreeIsBuiltIsDisabledBeforeItIsDestroyed()
+    public void A_live_object_destroyed_while_a_tree_is_built_is_disabled_before_it_is_destroyed()
     {
         var victim = new SceneObject("v");
         victim.AddComponent<Recorder>();

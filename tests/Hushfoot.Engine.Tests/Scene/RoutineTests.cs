@@ -14,7 +14,7 @@ public sealed class RoutineTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void TheFirstStepRunsAtOnceAndEachNullWaitsOneFrame()
+    public void The_first_step_runs_at_once_and_each_null_waits_one_frame()
     {
         _host.Step(3);
 
@@ -32,7 +32,7 @@ public sealed class RoutineTests : IDisposable
     [InlineData(2f, 1.0, 30)]
     [InlineData(1f, 0.0, 1)]
     [InlineData(1f, 0.25, 15)]
-    public void WaitSecondsCountsTheScaledGameClock(float timeScale, double seconds, int frames)
+    public void Wait_seconds_counts_the_scaled_game_clock(float timeScale, double seconds, int frames)
     {
         _host.Runtime.Clock.TimeScale = timeScale;
         _owner.StartRoutine(Wait((float)seconds));
@@ -44,7 +44,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AStoppedClockHoldsAWaitForever()
+    public void A_stopped_clock_holds_a_wait_forever()
     {
         _host.Runtime.Clock.TimeScale = 0f;
         _owner.StartRoutine(Wait(0.1f));
@@ -55,7 +55,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void ALoadRequestIsWaitedForUntilItCompletesOnALaterFrame()
+    public void A_load_request_is_waited_for_until_it_completes_on_a_later_frame()
     {
         _host.WriteAsset("Notes.txt", "hello");
         IEnumerator Load()
@@ -73,7 +73,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void ANestedRoutineRunsToItsEndBeforeTheOuterOneGoesOn()
+    public void A_nested_routine_runs_to_its_end_before_the_outer_one_goes_on()
     {
         IEnumerator Outer()
         {
@@ -92,7 +92,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void StoppingEndsOneRoutineOrAllOfThem()
+    public void Stopping_ends_one_routine_or_all_of_them()
     {
         var first = _owner.StartRoutine(Ticks(10, "a"));
         var second = _owner.StartRoutine(Ticks(10, "b"));
@@ -109,7 +109,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void ARoutineMayStopItselfAndEveryOtherOneOnTheWay()
+    public void A_routine_may_stop_itself_and_every_other_one_on_the_way()
     {
         IEnumerator StopEverything(bool thenWait)
         {
@@ -135,7 +135,7 @@ public sealed class RoutineTests : IDisposable
     [InlineData("destroy component now")]
     [InlineData("destroy object now")]
     [InlineData("destroy parent")]
-    public void DestroyingTheOwnerStopsItsRoutines(string how)
+    public void Destroying_the_owner_stops_its_routines(string how)
     {
         var parent = new SceneObject("parent");
         _owner.Transform.SetParent(parent.Transform);
@@ -164,7 +164,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AFailingRoutineIsLoggedAndStoppedWhileOthersGoOn()
+    public void A_failing_routine_is_logged_and_stopped_while_others_go_on()
     {
         IEnumerator Failing()
         {

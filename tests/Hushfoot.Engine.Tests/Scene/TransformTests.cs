@@ -11,7 +11,7 @@ public sealed class TransformTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void APositiveTurnAboutYSwingsZTowardX()
+    public void A_positive_turn_about_y_swings_z_toward_x()
     {
         var turned = Vector3.Transform(Vector3.UnitZ, VectorMath.FromEuler(new Vector3(0, 90, 0)));
 
@@ -22,7 +22,7 @@ public sealed class TransformTests : IDisposable
     [InlineData(30f, 45f, 60f)]
     [InlineData(-20f, 200f, 10f)]
     [InlineData(89f, 10f, 120f)]
-    public void EulerAnglesTurnAboutZThenXThenY(float x, float y, float z)
+    public void Euler_angles_turn_about_z_then_x_then_y(float x, float y, float z)
     {
         var rotation = VectorMath.FromEuler(new Vector3(x, y, z));
         var stepwise = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * VectorMath.DegreesToRadians)
@@ -44,7 +44,7 @@ public sealed class TransformTests : IDisposable
     [InlineData(90f, 30f, 0f, 90f, 30f, 0f)]
     [InlineData(270f, 30f, 0f, 270f, 30f, 0f)]
     [InlineData(180f, 0f, 0f, 0f, 180f, 180f)]
-    public void EulerAnglesComeBackInTheRangeZeroTo360(float x, float y, float z, float ex, float ey, float ez)
+    public void Euler_angles_come_back_in_the_range_zero_to_360(float x, float y, float z, float ex, float ey, float ez)
     {
         var t = new SceneObject("t").Transform;
 
@@ -60,7 +60,7 @@ public sealed class TransformTests : IDisposable
     [InlineData(-1f, 2f, -3f)]
     [InlineData(0f, 9f, 0f)]
     [InlineData(0f, -9f, 0f)]
-    public void LookAtPointsPlusZAtTheTarget(float x, float y, float z)
+    public void Look_at_points_plus_z_at_the_target(float x, float y, float z)
     {
         var parent = new SceneObject("parent").Transform;
         parent.LocalEulerAngles = new Vector3(0, 45, 30);
@@ -77,7 +77,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void WorldAndLocalValuesRoundTripUnderRotatedAndScaledParents()
+    public void World_and_local_values_round_trip_under_rotated_and_scaled_parents()
     {
         var root = new SceneObject("root").Transform;
         root.LocalPosition = new Vector3(1, 2, 3);
@@ -109,7 +109,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void SetParentKeepsTheWorldPlacementOrTheLocalOne()
+    public void Set_parent_keeps_the_world_placement_or_the_local_one()
     {
         var parent = new SceneObject("parent").Transform;
         parent.LocalPosition = new Vector3(5, 0, 0);
@@ -139,7 +139,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void SiblingOrderFollowsAddingAndCanBeChanged()
+    public void Sibling_order_follows_adding_and_can_be_changed()
     {
         var parent = new SceneObject("parent").Transform;
         var kids = "abcd".Select(c => new SceneObject(c.ToString()).Transform).ToArray();
@@ -161,7 +161,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ACycleOrADestroyedTransformIsRefused()
+    public void A_cycle_or_a_destroyed_transform_is_refused()
     {
         var parent = new SceneObject("parent").Transform;
         var child = new SceneObject("child").Transform;
@@ -184,7 +184,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyedTransformCannotBeOrderedBackAmongItsFormerSiblings()
+    public void A_destroyed_transform_cannot_be_ordered_back_among_its_former_siblings()
     {
         var dead = new SceneObject("dead").Transform;
         new SceneObject("other");
@@ -199,7 +199,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void NonFiniteValuesAreRefusedWithAWarning()
+    public void Non_finite_values_are_refused_with_a_warning()
     {
         var t = new SceneObject("t").Transform;
         t.LocalPosition = new Vector3(1, 2, 3);

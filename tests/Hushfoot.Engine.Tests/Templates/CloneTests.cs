@@ -11,7 +11,7 @@ public sealed class CloneTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void ACloneCopiesTheTreeAndRemapsReferencesInsideIt()
+    public void A_clone_copies_the_tree_and_remaps_references_inside_it()
     {
         var outsider = new SceneObject("outsider");
         var outsideWalker = outsider.AddComponent<Walker>();
@@ -67,7 +67,7 @@ public sealed class CloneTests : IDisposable
     }
 
     [Fact]
-    public void ACloneUnderTheOriginalCopiesOnlyWhatWasThere()
+    public void A_clone_under_the_original_copies_only_what_was_there()
     {
         var original = new SceneObject("root");
         new SceneObject("child").Transform.SetParent(original.Transform);
@@ -80,7 +80,7 @@ public sealed class CloneTests : IDisposable
     }
 
     [Fact]
-    public void ACloneKeepsItsTransformKindAndLocalPlacementUnderANewParent()
+    public void A_clone_keeps_its_transform_kind_and_local_placement_under_a_new_parent()
     {
         var parent = new SceneObject("parent");
         parent.Transform.LocalPosition = new Vector3(10, 0, 0);
@@ -96,7 +96,7 @@ public sealed class CloneTests : IDisposable
     }
 
     [Fact]
-    public void ACloneRunsItsOwnCreationCallbacksOnlyForWhatIsActive()
+    public void A_clone_runs_its_own_creation_callbacks_only_for_what_is_active()
     {
         Recorder.Reset();
         var original = new SceneObject("a");
@@ -117,7 +117,7 @@ public sealed class CloneTests : IDisposable
     }
 
     [Fact]
-    public void OnlyLiveTemplatesAndSceneObjectsCanBeInstantiated()
+    public void Only_live_templates_and_scene_objects_can_be_instantiated()
     {
         var destroyed = new SceneObject("gone");
         EngineObject.DestroyNow(destroyed);

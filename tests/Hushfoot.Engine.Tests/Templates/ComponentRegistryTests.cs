@@ -12,7 +12,7 @@ public sealed class ComponentRegistryTests
     [InlineData("Collider", null)]
     [InlineData("walker", null)]
     [InlineData("", null)]
-    public void TypesAreFoundByShortOrFullName(string name, Type? expected)
+    public void Types_are_found_by_short_or_full_name(string name, Type? expected)
     {
         var registry = new ComponentRegistry();
         registry.Register<Walker>();
@@ -22,7 +22,7 @@ public sealed class ComponentRegistryTests
     }
 
     [Fact]
-    public void AShortNameTakenTwiceWarnsAndThenNeedsTheFullName()
+    public void A_short_name_taken_twice_warns_and_then_needs_the_full_name()
     {
         var registry = new ComponentRegistry();
         using var log = Log.Capture();
@@ -41,7 +41,7 @@ public sealed class ComponentRegistryTests
     }
 
     [Fact]
-    public void AnAssemblyGivesEveryConcreteComponentWithAParameterlessConstructor()
+    public void An_assembly_gives_every_concrete_component_with_a_parameterless_constructor()
     {
         var registry = new ComponentRegistry();
 
@@ -57,7 +57,7 @@ public sealed class ComponentRegistryTests
     [InlineData(typeof(Component))]
     [InlineData(typeof(string))]
     [InlineData(typeof(NeedsArgument))]
-    public void TypesThatCannotBeBuiltAreRefused(Type type) =>
+    public void Types_that_cannot_be_built_are_refused(Type type) =>
         Assert.Throws<ArgumentException>(() => new ComponentRegistry().Register(type));
 
     public sealed class NeedsArgument : Component

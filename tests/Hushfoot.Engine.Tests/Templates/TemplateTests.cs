@@ -21,7 +21,7 @@ public sealed class TemplateTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void EveryKindOfValueReachesItsField()
+    public void Every_kind_of_value_reaches_its_field()
     {
         _host.WriteAsset("Other.template.json", """{ "name": "other" }""");
         _host.WriteAsset("Notes.txt", "hello");
@@ -77,7 +77,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void EachInstanceGetsFreshObjectsAndValuesFromOneParse()
+    public void Each_instance_gets_fresh_objects_and_values_from_one_parse()
     {
         _host.WriteAsset("Guard.template.json", """
             { "components": [ { "type": "Walker", "Delays": [1], "Steps": [{ "ref": "p" }] } ], "children": [ { "name": "p" } ] }
@@ -97,7 +97,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void ATransformKindAmongTheComponentsReplacesThePlainTransform()
+    public void A_transform_kind_among_the_components_replaces_the_plain_transform()
     {
         _host.WriteAsset("Panel.template.json", """
             { "position": [1, 0, 0],
@@ -116,7 +116,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void AFieldSetterThatThrowsIsLoggedAndTheRestOfTheTreeIsBuilt()
+    public void A_field_setter_that_throws_is_logged_and_the_rest_of_the_tree_is_built()
     {
         _host.WriteAsset("Fragile.template.json", """
             { "components": [ { "type": "Walker", "Speed": 1, "Turn": [0, 0, 0, 1] }, { "type": "Fragile", "Value": 1 }, { "type": "Walker", "Speed": 2 } ] }

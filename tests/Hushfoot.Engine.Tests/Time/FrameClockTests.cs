@@ -8,7 +8,7 @@ public sealed class FrameClockTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void TheGameClockFollowsTheTimeScaleAndTheRealClockDoesNot()
+    public void The_game_clock_follows_the_time_scale_and_the_real_clock_does_not()
     {
         _host.Step(60);
         Clock.TimeScale = 0.5f;
@@ -24,7 +24,7 @@ public sealed class FrameClockTests : IDisposable
     }
 
     [Fact]
-    public void APauseHoldsTheGameAndPlayClocksAndTheTimeScaleWhileTheRealClockRuns()
+    public void A_pause_holds_the_game_and_play_clocks_and_the_time_scale_while_the_real_clock_runs()
     {
         _host.Step(60);
         Clock.TimeScale = 2f;
@@ -48,7 +48,7 @@ public sealed class FrameClockTests : IDisposable
     [InlineData(2.0, 2.0, 1.0 / 3.0)]
     [InlineData(-1.0, 0.0, 0.0)]
     [InlineData(double.NaN, 0.0, 0.0)]
-    public void ALongOrBrokenFrameDoesNotBecomeAGiantGameStep(double step, double realDelta, double gameDelta)
+    public void A_long_or_broken_frame_does_not_become_a_giant_game_step(double step, double realDelta, double gameDelta)
     {
         _host.Host.Clock.Step = step;
 
@@ -63,7 +63,7 @@ public sealed class FrameClockTests : IDisposable
     [InlineData(-1f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void ABadTimeScaleIsRefusedWithAWarning(float scale)
+    public void A_bad_time_scale_is_refused_with_a_warning(float scale)
     {
         Clock.TimeScale = 2f;
         using var log = Log.Capture();
@@ -79,7 +79,7 @@ public sealed class FrameClockTests : IDisposable
     [InlineData(-0.02f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void ABadFixedStepIsRefusedWithAWarning(float step)
+    public void A_bad_fixed_step_is_refused_with_a_warning(float step)
     {
         Clock.FixedStep = 0.05f;
         using var log = Log.Capture();
@@ -91,7 +91,7 @@ public sealed class FrameClockTests : IDisposable
     }
 
     [Fact]
-    public void StepSecondsRunsEnoughFramesToCoverTheTime()
+    public void Step_seconds_runs_enough_frames_to_cover_the_time()
     {
         _host.Host.StepSeconds(0.5);
         Assert.Equal(30, Clock.FrameCount);

@@ -11,7 +11,7 @@ public sealed class TweenPlayerTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void PunchScaleShakesAndSettlesOnRestEvenWhenRestartedMidShake()
+    public void Punch_scale_shakes_and_settles_on_rest_even_when_restarted_mid_shake()
     {
         var counter = new SceneObject("Coin counter");
         counter.Transform.LocalScale = new Vector3(2, 2, 2);
@@ -37,7 +37,7 @@ public sealed class TweenPlayerTests : IDisposable
     }
 
     [Fact]
-    public void PunchRotationReturnsToTheRestRotation()
+    public void Punch_rotation_returns_to_the_rest_rotation()
     {
         var icon = new SceneObject("Icon");
         icon.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
@@ -55,7 +55,7 @@ public sealed class TweenPlayerTests : IDisposable
     }
 
     [Fact]
-    public void ConfiguredMovePlaysOnStartFromItsOwnStartValue()
+    public void Configured_move_plays_on_start_from_its_own_start_value()
     {
         var panel = new SceneObject("Panel");
         var player = panel.AddComponent<TweenPlayer>();
@@ -74,7 +74,7 @@ public sealed class TweenPlayerTests : IDisposable
     }
 
     [Fact]
-    public void EndlessLoopKeepsPlayingUntilTheComponentIsDisabled()
+    public void Endless_loop_keeps_playing_until_the_component_is_disabled()
     {
         var bobber = new SceneObject("Bobber");
         var player = bobber.AddComponent<TweenPlayer>();

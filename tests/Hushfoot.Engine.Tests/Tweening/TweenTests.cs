@@ -24,7 +24,7 @@ public sealed class TweenTests : IDisposable
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void MoveEndsExactlyOnTargetOnTheFrameItsTimeRunsOut()
+    public void Move_ends_exactly_on_target_on_the_frame_its_time_runs_out()
     {
         var walker = Make(position: new Vector3(1, 0, 1));
         var target = new Vector3(3.5f, 0, 1);
@@ -48,7 +48,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void DefaultEaseSlowsTowardTheEndAndLinearKeepsAnEvenPace()
+    public void Default_ease_slows_toward_the_end_and_linear_keeps_an_even_pace()
     {
         var eased = Make("Eased");
         var linear = Make("Linear");
@@ -62,7 +62,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void SnappingRoundsPositionsToWholeUnits()
+    public void Snapping_rounds_positions_to_whole_units()
     {
         var item = Make();
         item.MoveTo(new Vector3(10, 0, 0), 1f).Ease(Easing.Linear).Snap();
@@ -73,7 +73,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void LookAtOverTurnsForwardTowardThePointInAQuarterSecond()
+    public void Look_at_over_turns_forward_toward_the_point_in_a_quarter_second()
     {
         var walker = Make(position: new Vector3(0, 0, 0));
         walker.LookAtOver(new Vector3(2.5f, 0, 0), 0.25f);
@@ -88,7 +88,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void LinearDoorSwingTurnsEightyNineDegreesAndClosesFromWhereverItIs()
+    public void Linear_door_swing_turns_eighty_nine_degrees_and_closes_from_wherever_it_is()
     {
         var leaf = Make("Door");
         leaf.RotateLocalTo(new Vector3(0, -89, 0), 0.25f).Ease(Easing.Linear);
@@ -108,7 +108,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void RotationTakesTheShortestWay()
+    public void Rotation_takes_the_shortest_way()
     {
         var leaf = Make();
         leaf.LocalEulerAngles = new Vector3(0, 350, 0);
@@ -120,7 +120,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void KillStopsEveryTweenOfTheTransformWithoutCompletingIt()
+    public void Kill_stops_every_tween_of_the_transform_without_completing_it()
     {
         var walker = Make();
         var other = Make("Other");
@@ -141,7 +141,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void CompletionsCanChainTweensOnTheSameTransform()
+    public void Completions_can_chain_tweens_on_the_same_transform()
     {
         // A walker's square: four steps of 2.5 units, 1.25 s each, each started by the last one's completion.
         var walker = Make();
@@ -171,7 +171,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void DestroyedTargetStopsItsTweenQuietly()
+    public void Destroyed_target_stops_its_tween_quietly()
     {
         var walker = Make();
         var completed = false;
@@ -189,7 +189,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void TweensOnMissingTransformsOrToNonFiniteTargetsAreRefused()
+    public void Tweens_on_missing_transforms_or_to_non_finite_targets_are_refused()
     {
         var walker = Make(position: new Vector3(1, 2, 3));
         var gone = Make("Gone");
@@ -216,7 +216,7 @@ public sealed class TweenTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(-1f)]
     [InlineData(0f)]
-    public void ABadOrZeroDurationEndsOnTargetOnTheNextFrame(float seconds)
+    public void A_bad_or_zero_duration_ends_on_target_on_the_next_frame(float seconds)
     {
         var walker = Make();
         var completions = 0;
@@ -229,7 +229,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AnEndlessLoopOfZeroLengthStaysOnItsTargetWithoutComplaint()
+    public void An_endless_loop_of_zero_length_stays_on_its_target_without_complaint()
     {
         var walker = Make();
         using var log = Log.Capture();
@@ -243,7 +243,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingCompletionIsLoggedAndTheOtherTweensGoOn()
+    public void A_throwing_completion_is_logged_and_the_other_tweens_go_on()
     {
         var first = Make("First");
         var second = Make("Second");
@@ -259,7 +259,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void PingPongLoopsRunBackAndEndWhereTheyBegan()
+    public void Ping_pong_loops_run_back_and_end_where_they_began()
     {
         var item = Make();
         var tween = item.MoveTo(new Vector3(2, 0, 0), 0.5f).Ease(Easing.Linear).Loop(2, LoopStyle.PingPong);
@@ -275,7 +275,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void RestartPlaysATweenAgainFromItsStart()
+    public void Restart_plays_a_tween_again_from_its_start()
     {
         var item = Make(position: new Vector3(1, 0, 0));
         var completions = 0;

@@ -34,7 +34,7 @@ public sealed class UiFocusTests : IDisposable
     }
 
     [Fact]
-    public void TabWalksButtonsTopToBottomThenLeftToRightAndWraps()
+    public void Tab_walks_buttons_top_to_bottom_then_left_to_right_and_wraps()
     {
         var low = Button("Low", _canvas.Transform, 0, 0);
         var topRight = Button("TopRight", _canvas.Transform, 600, 1500);
@@ -57,7 +57,7 @@ public sealed class UiFocusTests : IDisposable
     [InlineData(Key.Enter, null)]
     [InlineData(Key.Space, null)]
     [InlineData(null, PadButton.A)]
-    public void EnterSpaceAndPadAClickTheFocusedButtonOnly(Key? key, PadButton? pad)
+    public void Enter_space_and_pad_a_click_the_focused_button_only(Key? key, PadButton? pad)
     {
         Button("One", _canvas.Transform, 0, 1000);
         var two = Button("Two", _canvas.Transform, 0, 0);
@@ -72,7 +72,7 @@ public sealed class UiFocusTests : IDisposable
     }
 
     [Fact]
-    public void ArrowsMoveFocusInsideAScopeAndNotOutsideIt()
+    public void Arrows_move_focus_inside_a_scope_and_not_outside_it()
     {
         var outside = Button("Outside", _canvas.Transform, 0, 1700);
         var menu = UiScene.Rect("Menu", _canvas.Transform, 0, 0, 1080, 1200);
@@ -103,7 +103,7 @@ public sealed class UiFocusTests : IDisposable
     }
 
     [Fact]
-    public void AStickFlickMovesFocusOnceUntilTheStickComesBackAndALeanHeldIntoANewScopeWaitsForIt()
+    public void A_stick_flick_moves_focus_once_until_the_stick_comes_back_and_a_lean_held_into_a_new_scope_waits_for_it()
     {
         var menu = UiScene.Rect("Menu", _canvas.Transform, 0, 0, 1080, 1900);
         var top = Button("Top", menu, 0, 1500);
@@ -130,7 +130,7 @@ public sealed class UiFocusTests : IDisposable
     }
 
     [Fact]
-    public void AFocusedButtonThatTurnsOffLosesFocusAndADisabledOneNeverTakesIt()
+    public void A_focused_button_that_turns_off_loses_focus_and_a_disabled_one_never_takes_it()
     {
         var one = Button("One", _canvas.Transform, 0, 1000);
         var two = Button("Two", _canvas.Transform, 0, 0);
@@ -146,7 +146,7 @@ public sealed class UiFocusTests : IDisposable
     }
 
     [Fact]
-    public void ANamedNeighbourWinsOverANearerButtonUnlessItCannotTakeFocus()
+    public void A_named_neighbour_wins_over_a_nearer_button_unless_it_cannot_take_focus()
     {
         var menu = UiScene.Rect("Menu", _canvas.Transform, 0, 0, 1080, 1900);
         var top = Button("Top", menu, 0, 1500);

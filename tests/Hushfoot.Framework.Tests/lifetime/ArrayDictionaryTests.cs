@@ -21,7 +21,7 @@ public sealed class ArrayDictionaryTests
     }
 
     [Fact]
-    public void SeparatelyBuiltCallbacksForOneMethodAreOneElement()
+    public void Separately_built_callbacks_for_one_method_are_one_element()
     {
         var owner = new Owner();
         var set = new ArrayDictionary<Action>();
@@ -38,7 +38,7 @@ public sealed class ArrayDictionaryTests
     }
 
     [Fact]
-    public void RecordsAreDistinctByIdentity()
+    public void Records_are_distinct_by_identity()
     {
         var set = new ArrayDictionary<object>();
         var a = new object();
@@ -54,7 +54,7 @@ public sealed class ArrayDictionaryTests
     [Theory]
     [InlineData("two static methods")]
     [InlineData("two methods of one object")]
-    public void CallbacksWithCollidingPlatformHashesStayDistinct(string pair)
+    public void Callbacks_with_colliding_platform_hashes_stay_distinct(string pair)
     {
         var owner = new Owner();
         Action first = pair == "two static methods" ? StaticFirst : owner.First;
@@ -77,7 +77,7 @@ public sealed class ArrayDictionaryTests
     }
 
     [Fact]
-    public void RemovingAnAbsentElementOrNullChangesNothing()
+    public void Removing_an_absent_element_or_null_changes_nothing()
     {
         var owner = new Owner();
         var set = new ArrayDictionary<Action>();
@@ -91,7 +91,7 @@ public sealed class ArrayDictionaryTests
     }
 
     [Fact]
-    public void ToArrayIsASnapshotAndGetListIsLive()
+    public void To_array_is_a_snapshot_and_get_list_is_live()
     {
         var set = new ArrayDictionary<object>();
         var first = new object();
@@ -107,7 +107,7 @@ public sealed class ArrayDictionaryTests
     }
 
     [Fact]
-    public void RemoveAtOutOfRangeThrowsAndChangesNothing()
+    public void Remove_at_out_of_range_throws_and_changes_nothing()
     {
         var set = new ArrayDictionary<object>();
         var element = new object();
@@ -121,7 +121,7 @@ public sealed class ArrayDictionaryTests
     }
 
     [Fact]
-    public void RemovedElementCanBeAddedAgainAtTheEnd()
+    public void Removed_element_can_be_added_again_at_the_end()
     {
         var set = new ArrayDictionary<object>();
         var a = new object();

@@ -71,7 +71,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void IdleObjectsAreReusedOldestFirstAndClearedOnTheWayBack()
+    public void Idle_objects_are_reused_oldest_first_and_cleared_on_the_way_back()
     {
         var a = ScriptPool<Entry>.GetIdleObject()!;
         var b = ScriptPool<Entry>.GetIdleObject(new object[] { "b" })!;
@@ -90,7 +90,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void HandBacksReadTheWallClockOncePerFrame()
+    public void Hand_backs_read_the_wall_clock_once_per_frame()
     {
         var a = ScriptPool<Entry>.GetIdleObject()!;
         var b = ScriptPool<Entry>.GetIdleObject()!;
@@ -109,7 +109,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void HandingBackTwiceListsTheObjectOnce()
+    public void Handing_back_twice_lists_the_object_once()
     {
         var a = ScriptPool<Entry>.GetIdleObject()!;
 
@@ -122,7 +122,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void ObjectsThePoolDoesNotHoldAreIgnoredOnTheWayBack()
+    public void Objects_the_pool_does_not_hold_are_ignored_on_the_way_back()
     {
         var stranger = new Entry();
         var held = ScriptPool<Entry>.GetIdleObject()!;
@@ -141,7 +141,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void ClearAllForgetsEveryTypeAndItsIdleObjects()
+    public void Clear_all_forgets_every_type_and_its_idle_objects()
     {
         var entry = ScriptPool<Entry>.GetIdleObject()!;
         var other = ScriptPool<Other>.GetIdleObject()!;
@@ -156,7 +156,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void AnExplicitTypeKeyIsTheOnlyWayBack()
+    public void An_explicit_type_key_is_the_only_way_back()
     {
         var keyed = ScriptPool<Entry>.GetIdleObject(typeof(Other), null)!;
 
@@ -170,7 +170,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void AKeySharedWithAnotherClassLeavesItsObjectsForThatClass()
+    public void A_key_shared_with_another_class_leaves_its_objects_for_that_class()
     {
         var other = ScriptPool<Other>.GetIdleObject(typeof(Probe), null)!;
         ScriptPool<Other>.RecoveryObject(typeof(Probe), other);
@@ -182,7 +182,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void RefusedInitYieldsNullAndDropsAReusedObject()
+    public void Refused_init_yields_null_and_drops_a_reused_object()
     {
         Assert.Null(ScriptPool<NeedsArgs>.GetIdleObject());
 
@@ -196,7 +196,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void InitRunsUnderTheLockAndAnExceptionReleasesIt()
+    public void Init_runs_under_the_lock_and_an_exception_releases_it()
     {
         var locker = PoolData.Instance.usingCacheLocker;
         var heldDuringInit = false;
@@ -229,7 +229,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void AnObjectIsReleasedOnlyWhenIdleStrictlyLongerThanItsMargin()
+    public void An_object_is_released_only_when_idle_strictly_longer_than_its_margin()
     {
         var a = ScriptPool<Entry>.GetIdleObject()!;
         a.recoveryTimeMargin = 30;
@@ -246,7 +246,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void AMissingMarginBecomes200AtTheFirstIdleCheckAndStays()
+    public void A_missing_margin_becomes_200_at_the_first_idle_check_and_stays()
     {
         var a = ScriptPool<Entry>.GetIdleObject()!;
         Assert.False(a.IsCanRecovery());
@@ -266,7 +266,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void SweepsRunWhenTheGameClockIsMoreThan100SecondsPastTheLastOneCountedFromZero()
+    public void Sweeps_run_when_the_game_clock_is_more_than_100_seconds_past_the_last_one_counted_from_zero()
     {
         _host.Host.Step(200);
         var probe = ScriptPool<Probe>.GetIdleObject()!;
@@ -284,7 +284,7 @@ public sealed class ScriptPoolTests : IDisposable
     }
 
     [Fact]
-    public void AStrangerSharingAHeldObjectsIdentityHashIsStillAStranger()
+    public void A_stranger_sharing_a_held_objects_identity_hash_is_still_a_stranger()
     {
         var heldHashes = new HashSet<int>();
         for (var i = 0; i < 50_000; i++)

@@ -20,7 +20,7 @@ public sealed class SingletonTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void InstanceIsCreatedOnceWithItsFieldsInitialised()
+    public void Instance_is_created_once_with_its_fields_initialised()
     {
         var first = Manager.instance;
 
@@ -30,7 +30,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void SecondConstructionIsRefusedWithTheFullTypeName()
+    public void Second_construction_is_refused_with_the_full_type_name()
     {
         var manager = Manager.instance;
         var probe = GlobalSingletonProbe.instance;
@@ -45,7 +45,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void AfterDisposeANewInstanceIsCreatedAndDirectConstructionIsAllowed()
+    public void After_dispose_a_new_instance_is_created_and_direct_construction_is_allowed()
     {
         var first = Manager.instance;
 
@@ -59,7 +59,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void ComponentSingletonBuildsAHolderThatSurvivesAndIsRebuiltAfterDestruction()
+    public void Component_singleton_builds_a_holder_that_survives_and_is_rebuilt_after_destruction()
     {
         var first = ComponentSingleton<Holder>.GetSingleton();
         Assert.Same(first, ComponentSingleton<Holder>.GetSingleton());

@@ -21,7 +21,7 @@ public sealed class EventCenterTests : IDisposable
     private static void StaticC() => Calls.Add("c");
 
     [Fact]
-    public void BroadcastWithoutHandlersDoesNothing()
+    public void Broadcast_without_handlers_does_nothing()
     {
         EventCenter.Broadcast(EGameEvent.Scene_Clearance);
         EventCenter.Broadcast(EGameEvent.InputOnDrag, 2);
@@ -34,7 +34,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void ArgumentsReachTheHandlersOfEachForm()
+    public void Arguments_reach_the_handlers_of_each_form()
     {
         EventCenter.AddListener(EGameEvent.Scene_Clearance, () => Calls.Add("none"));
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, n => Calls.Add($"{n}"));
@@ -55,7 +55,7 @@ public sealed class EventCenterTests : IDisposable
     [InlineData(22)]
     [InlineData(-1)]
     [InlineData(1000)]
-    public void AnEventValueOutsideTheEnumerationIsAnEventTypeLikeAnyOther(int value)
+    public void An_event_value_outside_the_enumeration_is_an_event_type_like_any_other(int value)
     {
         var eventType = (EGameEvent)value;
         EventCenter.AddListener(eventType, StaticA);
@@ -72,7 +72,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void AHandlerMadeOfSeveralRunsEachInItsOrder()
+    public void A_handler_made_of_several_runs_each_in_its_order()
     {
         EventCenter.AddListener(EGameEvent.Scene_Clearance, StaticA);
         EventCenter.AddListener(EGameEvent.Scene_Clearance, (Callback)StaticB + StaticC);
@@ -85,7 +85,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void ASecondSignatureIsRefusedAndTheFirstRegistrationStays()
+    public void A_second_signature_is_refused_and_the_first_registration_stays()
     {
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, n => Calls.Add($"{n}"));
 
@@ -103,7 +103,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void ABroadcastWithOtherArgumentsIsRefused()
+    public void A_broadcast_with_other_arguments_is_refused()
     {
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, n => Calls.Add($"{n}"));
         const string message = "Broadcasting message \"InputOnDrag\" but listeners have a different signature than the broadcaster.";
@@ -115,7 +115,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void AHandlerAddedTwiceRunsTwiceAndRemovalTakesItsLastAppearance()
+    public void A_handler_added_twice_runs_twice_and_removal_takes_its_last_appearance()
     {
         EventCenter.AddListener(EGameEvent.Scene_RoundEnd, StaticA);
         EventCenter.AddListener(EGameEvent.Scene_RoundEnd, StaticB);
@@ -131,7 +131,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void RemovalTellsApartStaticHandlersWhosePlatformHashesCollide()
+    public void Removal_tells_apart_static_handlers_whose_platform_hashes_collide()
     {
         EventCenter.AddListener(EGameEvent.Scene_RoundEnd, StaticA);
         EventCenter.AddListener(EGameEvent.Scene_RoundEnd, StaticB);
@@ -144,7 +144,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void RemovingTheLastHandlerForgetsTheEventType()
+    public void Removing_the_last_handler_forgets_the_event_type()
     {
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, StaticDrag);
         EventCenter.RemoveListener<int>(EGameEvent.InputOnDrag, StaticDrag);
@@ -159,7 +159,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void RemovalWithAnotherSignatureIsRefusedAndChangesNothing()
+    public void Removal_with_another_signature_is_refused_and_changes_nothing()
     {
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, StaticDrag);
 
@@ -173,7 +173,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void AnEntryWithoutHandlersRefusesRemovalAndBroadcast()
+    public void An_entry_without_handlers_refuses_removal_and_broadcast()
     {
         EventCenter.AddListener(EGameEvent.Sprite_HeroDie, (Callback)null!);
 
@@ -186,7 +186,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void ABroadcastCallsTheChainAsItWasWhenItBegan()
+    public void A_broadcast_calls_the_chain_as_it_was_when_it_began()
     {
         EventCenter.AddListener(EGameEvent.SceneLoadComplete, SelfRemoving);
         EventCenter.AddListener(EGameEvent.SceneLoadComplete, () =>
@@ -206,7 +206,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void ANestedBroadcastCallsItsOwnChainAndTheOuterOneGoesOnWithItsOwn()
+    public void A_nested_broadcast_calls_its_own_chain_and_the_outer_one_goes_on_with_its_own()
     {
         var nested = false;
         EventCenter.AddListener(EGameEvent.SceneLoadComplete, () =>
@@ -227,7 +227,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void AHandlersExceptionStopsTheChainAndReachesTheBroadcaster()
+    public void A_handlers_exception_stops_the_chain_and_reaches_the_broadcaster()
     {
         EventCenter.AddListener(EGameEvent.Scene_RoundEnd, StaticA);
         EventCenter.AddListener(EGameEvent.Scene_RoundEnd, () => throw new InvalidOperationException("handler failed"));
@@ -240,7 +240,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void CleanupKeepsOnlyPermanentEventTypes()
+    public void Cleanup_keeps_only_permanent_event_types()
     {
         EventCenter.AddListener(EGameEvent.Scene_Clearance, StaticA);
         EventCenter.AddListener(EGameEvent.Scene_RoundEnd, StaticB);
@@ -257,7 +257,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void SendEventHandsTheRecordItselfToItsHandlers()
+    public void Send_event_hands_the_record_itself_to_its_handlers()
     {
         var received = new List<CEvent>();
         EventCenter.AddListener<CEvent>(EGameEvent.MainUI_Init, received.Add);
@@ -269,7 +269,7 @@ public sealed class EventCenterTests : IDisposable
     }
 
     [Fact]
-    public void TheTableDumpListsEachEventTypeWithItsChain()
+    public void The_table_dump_lists_each_event_type_with_its_chain()
     {
         EventCenter.AddListener(EGameEvent.Scene_Clearance, StaticA);
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, StaticDrag);

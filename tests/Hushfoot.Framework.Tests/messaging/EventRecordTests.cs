@@ -4,7 +4,7 @@ namespace Hushfoot.Framework.Tests.Messaging;
 public sealed class EventRecordTests
 {
     [Fact]
-    public void ParametersAreNamedOnceAndTheListIsLive()
+    public void Parameters_are_named_once_and_the_list_is_live()
     {
         var evt = new CEvent(EGameEvent.Scene_ShuaJinbi);
         var live = evt.GetParamList();
@@ -23,7 +23,7 @@ public sealed class EventRecordTests
     }
 
     [Fact]
-    public void PlainDispatcherCallsEachSubscriptionInOrderWithOneRecord()
+    public void Plain_dispatcher_calls_each_subscription_in_order_with_one_record()
     {
         var dispatcher = new TEventDispatcher();
         var seen = new List<(object Sender, XEventArgs Args, string Who)>();
@@ -51,7 +51,7 @@ public sealed class EventRecordTests
     }
 
     [Fact]
-    public void ADispatchCallsTheChainAsItWasWhenItBegan()
+    public void A_dispatch_calls_the_chain_as_it_was_when_it_began()
     {
         var dispatcher = new TEventDispatcher();
         var seen = new List<string>();
@@ -69,7 +69,7 @@ public sealed class EventRecordTests
     }
 
     [Fact]
-    public void ConcurrentSubscriptionsAreNotLost()
+    public void Concurrent_subscriptions_are_not_lost()
     {
         var dispatcher = new TEventDispatcher();
         var calls = 0;
@@ -81,7 +81,7 @@ public sealed class EventRecordTests
     }
 
     [Fact]
-    public void ComponentDispatcherBehavesAlikeAndIsQuietWithoutListeners()
+    public void Component_dispatcher_behaves_alike_and_is_quiet_without_listeners()
     {
         using var host = new FrameworkHost();
         var component = new Hushfoot.Engine.SceneObject("dispatcher").AddComponent<EventDispatcherComponent>();

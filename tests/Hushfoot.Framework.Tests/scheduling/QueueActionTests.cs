@@ -32,7 +32,7 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
-    public void QueuedCallsOfOneCallbackAreMadeOnePerFrameThenTheRecordIsGone()
+    public void Queued_calls_of_one_callback_are_made_one_per_frame_then_the_record_is_gone()
     {
         var id = QueueAction.AddCallback(F, 1);
         Assert.Equal(id, QueueAction.AddCallback(F, 2));
@@ -44,7 +44,7 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
-    public void RecordsAreServedOneAtATimeOldestFirst()
+    public void Records_are_served_one_at_a_time_oldest_first()
     {
         QueueAction.AddCallback(F, 1);
         QueueAction.AddCallback(G, 9);
@@ -54,7 +54,7 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
-    public void ACallQueuedWhileItsRecordIsServedJoinsTheSameSeries()
+    public void A_call_queued_while_its_record_is_served_joins_the_same_series()
     {
         var requeued = false;
         Action<int>? echo = null;
@@ -74,7 +74,7 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
-    public void ARecordThatDropsAndRequeuesItsCallbackLeavesTheNewRecordFindable()
+    public void A_record_that_drops_and_requeues_its_callback_leaves_the_new_record_findable()
     {
         Action<int>? restart = null;
         restart = n =>
@@ -95,7 +95,7 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
-    public void ABudgetMakesCallsUntilItIsSpentAndAlwaysAtLeastOne()
+    public void A_budget_makes_calls_until_it_is_spent_and_always_at_least_one()
     {
         Action<int> slow = n =>
         {
@@ -116,7 +116,7 @@ public sealed class QueueActionTests : IDisposable
     [InlineData("by callback")]
     [InlineData("by id")]
     [InlineData("by clearing")]
-    public void ACallThatDropsItsRecordEndsTheBudgetedSeries(string how)
+    public void A_call_that_drops_its_record_ends_the_budgeted_series(string how)
     {
         var id = -1;
         Action<int>? dropper = null;
@@ -137,7 +137,7 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
-    public void TheLatestCallersBudgetReplacesTheEarlierOne()
+    public void The_latest_callers_budget_replaces_the_earlier_one()
     {
         QueueAction.AddCallback(F, 1, 100f);
         QueueAction.AddCallback(F, 2, 100f);
@@ -147,7 +147,7 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
-    public void ArgumentSetsOfTwoAndThreeArgumentsStayTogether()
+    public void Argument_sets_of_two_and_three_arguments_stay_together()
     {
         QueueAction.AddCallback((string a, int b) => _calls.Add($"{a}{b}"), "x", 1, 10f);
         QueueAction.AddCallback((string a, int b, bool c) => _calls.Add($"{a}{b}{c}"), "y", 2, true, 10f);
@@ -156,7 +156,7 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
-    public void RemovingByCallbackOrIdDropsTheRecordWithItsPendingCalls()
+    public void Removing_by_callback_or_id_drops_the_record_with_its_pending_calls()
     {
         Action<string, int> pair = (a, b) => _calls.Add($"{a}{b}");
         QueueAction.AddCallback(F, 1);
@@ -175,7 +175,7 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
-    public void RemovingTheTwoAndThreeArgumentFormsFindsTheirRecords()
+    public void Removing_the_two_and_three_argument_forms_finds_their_records()
     {
         Action<int, int> two = (a, b) => _calls.Add("two");
         Action<int, int, int> three = (a, b, c) => _calls.Add("three");
@@ -189,7 +189,7 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
-    public void AFailingCallLeavesTheFrameAndIsMadeAgainNextFrame()
+    public void A_failing_call_leaves_the_frame_and_is_made_again_next_frame()
     {
         var failures = 1;
         Action<int> flaky = n =>
@@ -208,7 +208,7 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
-    public void ClearEmptiesTheQueueAndTheDumpReportsBothSizes()
+    public void Clear_empties_the_queue_and_the_dump_reports_both_sizes()
     {
         QueueAction.AddCallback(F, 1);
         QueueAction.AddCallback(G, 2);
@@ -225,7 +225,7 @@ public sealed class QueueActionTests : IDisposable
     }
 
     [Fact]
-    public void ComparersOrderRecordsByIdAndCallbacksByHash()
+    public void Comparers_order_records_by_id_and_callbacks_by_hash()
     {
         var first = new QueueAction.CallBackData<int>();
         var second = new QueueAction.CallBackData<int>();

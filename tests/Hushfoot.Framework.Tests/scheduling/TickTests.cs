@@ -20,7 +20,7 @@ public sealed class TickTests : IDisposable
     private int Fired(string name) => _calls.Count(c => c == name);
 
     [Fact]
-    public void DelayedCallbackFiresOnceInTheFirstPassAtLeastItsIntervalLater()
+    public void Delayed_callback_fires_once_in_the_first_pass_at_least_its_interval_later()
     {
         _host.Pump();
         Tick.AddCallback(Ping, 1, 1, true);
@@ -38,7 +38,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void EndlessRepeatFiresEveryIntervalUntilRemovedByAFreshCallback()
+    public void Endless_repeat_fires_every_interval_until_removed_by_a_fresh_callback()
     {
         Tick.AddCallback(Ping, 4, 0, true);
 
@@ -53,7 +53,7 @@ public sealed class TickTests : IDisposable
     [Theory]
     [InlineData(3u, 3)]
     [InlineData(1u, 1)]
-    public void ZeroIntervalFiresInConsecutivePassesUntilTheRepeatIsSpent(uint repeat, int expected)
+    public void Zero_interval_fires_in_consecutive_passes_until_the_repeat_is_spent(uint repeat, int expected)
     {
         Tick.AddCallback(Ping, 0, repeat, true);
 
@@ -69,7 +69,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void DefaultsFireOnceInTheNextPass()
+    public void Defaults_fire_once_in_the_next_pass()
     {
         Tick.AddCallback(Ping);
         Assert.Empty(_calls);
@@ -80,7 +80,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void IdsStartAtZeroGrowByOneAndAreNotReused()
+    public void Ids_start_at_zero_grow_by_one_and_are_not_reused()
     {
         Assert.Equal(0, Tick.AddCallback(Ping, 100));
         Assert.Equal(1, Tick.AddDelayCallback(100, Pong));
@@ -90,7 +90,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void RemovingAnIdThatIsGoneChangesNothing()
+    public void Removing_an_id_that_is_gone_changes_nothing()
     {
         var once = Tick.AddCallback(Ping);
         Tick.AddCallback(Pong, 0, 0);
@@ -105,7 +105,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void RemovingByCallbackDropsEveryRecordOfItAndOnlyThose()
+    public void Removing_by_callback_drops_every_record_of_it_and_only_those()
     {
         Tick.AddCallback(Ping, 0, 0);
         Tick.AddCallback(Ping, 0, 0);
@@ -121,7 +121,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void RemovingByAPlainCallbackLeavesArgumentRecordsAlone()
+    public void Removing_by_a_plain_callback_leaves_argument_records_alone()
     {
         Tick.AddCallback((string a) => _calls.Add(a), "one", 0, 0);
         Tick.AddCallback((string a, int b) => _calls.Add($"{a}{b}"), "two", 2, 0, 0);
@@ -135,7 +135,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void ArgumentRecordsCarryTheirArguments()
+    public void Argument_records_carry_their_arguments()
     {
         Tick.AddCallback((string a) => _calls.Add(a), "one");
         Tick.AddCallback((string a, int b) => _calls.Add($"{a}{b}"), "two", 2);
@@ -147,7 +147,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void GameClockRecordsFollowTheTimeScaleAndRealClockRecordsDoNot()
+    public void Game_clock_records_follow_the_time_scale_and_real_clock_records_do_not()
     {
         Tick.timeScale = 0.5f;
         Tick.AddCallback(Ping, 1, 1, ignoreTimeScale: false);
@@ -161,7 +161,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void SameCallbackAddedTwiceRunsOncePerPassAndLateAndFixedListsRun()
+    public void Same_callback_added_twice_runs_once_per_pass_and_late_and_fixed_lists_run()
     {
         Tick.AddUpdate(Ping);
         Tick.AddUpdate(new Action(Ping));
@@ -174,7 +174,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void RemovedListCallbacksStopAndNullIsIgnored()
+    public void Removed_list_callbacks_stop_and_null_is_ignored()
     {
         Tick.AddUpdate(Ping);
         Tick.AddLateUpdate(Ping);
@@ -191,7 +191,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void CallbackAddedDuringAPassFirstRunsInTheNextFrame()
+    public void Callback_added_during_a_pass_first_runs_in_the_next_frame()
     {
         Tick.AddUpdate(() =>
         {
@@ -207,7 +207,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void CallbackRemovedByAnEarlierOneStillRunsInThatPass()
+    public void Callback_removed_by_an_earlier_one_still_runs_in_that_pass()
     {
         Tick.AddUpdate(() => Tick.RemoveUpdate(Pong));
         Tick.AddUpdate(Pong);
@@ -218,7 +218,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void RecordRemovedByAnEarlierRecordStillFiresInThatPassAndIsNotPutBack()
+    public void Record_removed_by_an_earlier_record_still_fires_in_that_pass_and_is_not_put_back()
     {
         Tick.AddCallback(() => Tick.RemoveCallback(Pong), 0, 1);
         Tick.AddCallback(Pong, 0, 3);
@@ -229,7 +229,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void ANestedPassWalksItsOwnSnapshot()
+    public void A_nested_pass_walks_its_own_snapshot()
     {
         var nested = false;
         Tick.AddUpdate(() =>
@@ -255,7 +255,7 @@ public sealed class TickTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ARemovedCallbackIsNotKeptAliveByThePassCopies(bool othersRemain)
+    public void A_removed_callback_is_not_kept_alive_by_the_pass_copies(bool othersRemain)
     {
         if (othersRemain)
             Tick.AddUpdate(Ping);
@@ -282,7 +282,7 @@ public sealed class TickTests : IDisposable
     private static void RemoveCounter(WeakReference target) => Tick.RemoveUpdate(((Counter)target.Target!).Hit);
 
     [Fact]
-    public void AnExceptionEndsThePassAfterTheRecordWasCountedAndRemoved()
+    public void An_exception_ends_the_pass_after_the_record_was_counted_and_removed()
     {
         Tick.AddCallback(() => throw new InvalidOperationException("boom"));
         Tick.AddCallback(Ping);
@@ -298,7 +298,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void TimeScaleOfZeroIsRefusedAndChangesNothing()
+    public void Time_scale_of_zero_is_refused_and_changes_nothing()
     {
         Tick.timeScale = 2f;
 
@@ -311,7 +311,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void TimeReadingsFollowTheClocks()
+    public void Time_readings_follow_the_clocks()
     {
         _host.Host.Step(4);
         Tick.Update();
@@ -325,7 +325,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void TweenReportsLinearValuesThenExactlyItsEndThenCompletes()
+    public void Tween_reports_linear_values_then_exactly_its_end_then_completes()
     {
         var reports = new List<float>();
         Tick.StartTweenFloat(0, 10, 2, reports.Add, () => reports.Add(-1));
@@ -338,7 +338,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void TweenOfZeroDurationReportsItsEndInTheFirstPass()
+    public void Tween_of_zero_duration_reports_its_end_in_the_first_pass()
     {
         var reports = new List<float>();
         Tick.StartTweenFloat(3, 7, 0, reports.Add, () => reports.Add(-1));
@@ -349,7 +349,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void KilledTweenReportsNothingMoreAndDoesNotComplete()
+    public void Killed_tween_reports_nothing_more_and_does_not_complete()
     {
         var reports = new List<float>();
         var first = Tick.StartTweenFloat(0, 1, 1, reports.Add, () => reports.Add(-1));
@@ -364,7 +364,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void TweenKilledDuringTheTweenPassReportsNothingMoreInThatPass()
+    public void Tween_killed_during_the_tween_pass_reports_nothing_more_in_that_pass()
     {
         var reports = new List<string>();
         var victim = 0;
@@ -379,7 +379,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void TweenIntervalThrottlesReportsInTimeRisingOrFalling()
+    public void Tween_interval_throttles_reports_in_time_rising_or_falling()
     {
         var reports = new List<float>();
         _host.Pump();
@@ -391,7 +391,7 @@ public sealed class TickTests : IDisposable
     }
 
     [Fact]
-    public void ComparersOrderRecordsByIdAndCallbacksByHash()
+    public void Comparers_order_records_by_id_and_callbacks_by_hash()
     {
         var early = new Tick.CallBackData();
         var late = new Tick.CallBackData();

@@ -19,7 +19,7 @@ public sealed class PointerOptionsTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void RecordAndReplayTogetherAreRefused()
+    public void Record_and_replay_together_are_refused()
     {
         var (code, lines) = Run("data", "--headless", "--frames", "1", "--record", InFolder("a.txt"), "--replay", InFolder("b.txt"));
 
@@ -32,7 +32,7 @@ public sealed class PointerOptionsTests : IDisposable
     [InlineData("hushfoot-pointer 1 540x960\nu\nd 1 2 3\nu\n", "line 3: ")]
     [InlineData("d 1 2\n", "line 1: ")]
     [InlineData(null, "cannot be read")]
-    public void ABadReplayFileEndsTheRunBeforeItsFirstFrame(string? contents, string fault)
+    public void A_bad_replay_file_ends_the_run_before_its_first_frame(string? contents, string fault)
     {
         var file = InFolder("moves.txt");
         if (contents is not null)
@@ -48,7 +48,7 @@ public sealed class PointerOptionsTests : IDisposable
     }
 
     [Fact]
-    public void RecordWritesTheHeaderAndOneLinePerFrame()
+    public void Record_writes_the_header_and_one_line_per_frame()
     {
         var file = InFolder("run.txt");
 
@@ -59,7 +59,7 @@ public sealed class PointerOptionsTests : IDisposable
     }
 
     [Fact]
-    public void ARecordingThatCannotBeWrittenIsOneWarningAndTheRunGoesOn()
+    public void A_recording_that_cannot_be_written_is_one_warning_and_the_run_goes_on()
     {
         var file = Path.Combine(InFolder("no-such-folder"), "run.txt");
 
@@ -72,7 +72,7 @@ public sealed class PointerOptionsTests : IDisposable
     }
 
     [Fact]
-    public void AHeadlessReplayLogsTheSameLinesOnEveryRunAndGoesOnPastTheEnd()
+    public void A_headless_replay_logs_the_same_lines_on_every_run_and_goes_on_past_the_end()
     {
         var file = InFolder("moves.txt");
         File.WriteAllText(file, "hushfoot-pointer 1 540x960\nd 10 10\nd 20 20\nu\n");
@@ -93,7 +93,7 @@ public sealed class PointerOptionsTests : IDisposable
     [InlineData(new string[0], false)]
     [InlineData(new[] { "--dev" }, true)]
     [InlineData(new[] { "--headless", "--dev", "--frames", "2" }, true)]
-    public void DevEnablesTheDeveloperPanel(string[] args, bool developer)
+    public void Dev_enables_the_developer_panel(string[] args, bool developer)
     {
         var options = HostOptions.Parse(args, out var error);
 
@@ -104,7 +104,7 @@ public sealed class PointerOptionsTests : IDisposable
     [Theory]
     [InlineData("--record")]
     [InlineData("--replay")]
-    public void RecordAndReplayNeedAFileName(string option)
+    public void Record_and_replay_need_a_file_name(string option)
     {
         Assert.Null(HostOptions.Parse([option], out var error));
         Assert.Equal($"{option} needs a file name", error);
