@@ -7,7 +7,7 @@ using System.Collections.Immutable;
 
 namespace Hushfoot.Generators;
 
-internal readonly struct EquatableArray<T> : IEquatable<EquatableArray<T>>, IEnumerable<T>
+internal readonly struct EquatableArray<T> : IEquatable<EquatableArray<T>>, IReadOnlyList<T>
     where T : IEquatable<T>
 {
     private readonly ImmutableArray<T> _items;
@@ -15,6 +15,8 @@ internal readonly struct EquatableArray<T> : IEquatable<EquatableArray<T>>, IEnu
     public EquatableArray(ImmutableArray<T> items) => _items = items;
 
     public int Count => _items.IsDefault ? 0 : _items.Length;
+
+    public T this[int index] => _items[index];
 
     public bool Equals(EquatableArray<T> other)
     {

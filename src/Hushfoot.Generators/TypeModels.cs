@@ -32,8 +32,5 @@ internal sealed record TypeModel(
     EquatableArray<CopyFieldModel> CopyFields,
     EquatableArray<CollectionModel> Collections);
 
-/// <summary>A type the generator cannot reach from its own code, reported once as a warning.</summary>
-internal sealed record UnreachableModel(string TypeName, string Why, string FilePath, int Line);
-
 /// <summary>The compilation's own name and the assemblies it references that carry a generated table.</summary>
 internal sealed record AssemblyModel(string AssemblyName, bool HasEngine, EquatableArray<string> ReferencedTables);

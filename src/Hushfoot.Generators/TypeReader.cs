@@ -1,7 +1,8 @@
 // Turns a type symbol into the generator's model: which of the engine's roles it plays (component,
 // template record, serialisable data), the members templates set, the methods animation events may
-// name, the fields the deep copy carries and the collection types those hold. The rules mirror
-// what the engine documents on ComponentRegistry, TemplateRecordAttribute and GameUtils.Clone.
+// name, the fields the deep copy carries and the collection types those hold, or why a type in
+// one of those roles is out of the table's reach. The rules mirror what the engine documents on
+// ComponentRegistry, TemplateRecordAttribute and GameUtils.Clone.
 using System.Collections.Generic;
 using System.Linq;
 using Microsoft.CodeAnalysis;
@@ -12,30 +13,24 @@ namespace Hushfoot.Generators;
 internal static class TypeReader
 {
     public const string EngineNamespace = "Hushfoot.Engine";
-    private const string ComponentName = "Hushfoot.Engine.Component";
-    private const string TemplateRecordName = "Hushfoot.Engine.TemplateRecordAttribute";
+    public const string ComponentName = "Hushfoot.Engine.Component";
+    public const string TemplateRecordName = "Hushfoot.Engine.TemplateRecordAttribute";
+    public const string SerializableName = "System.SerializableAttribute";
+
+    private const string PrivateReason = "it is private or nested in a private type, so generated code cannot name it; make it internal";
 
     private static readonly SymbolDisplayFormat TypeFormat = SymbolDisplayFormat.FullyQualifiedFormat;
 
-    /// <summary>The model of a type, or null when it plays no role; <paramref name="unreachable"/> says why a type that
-    /// plays one cannot be served.</summary>
-    public static TypeModel? Read(INamedTypeSymbol type, out string? unreachable)
+    /// <summary>Whether the type is a class that derives, at any depth, from the engine's Component.</summary>
+    public static bool IsComponent(INamedTypeSymbol type) => type.TypeKind == TypeKind.Class && DerivesFrom(type, ComponentName);
+
+    /// <summary>The model of a type, or null when it plays no role or the generated table cannot serve it.</summary>
+    public static TypeModel? Read(INamedTypeSymbol type)
     {
-        unreachable = null;
-        var isComponent = type.TypeKind == TypeKind.Class && DerivesFrom(type, ComponentName);
-        var isRecord = type.TypeKind == TypeKind.Class && type.GetAttributes().Any(a => Name(a.AttributeClass) == TemplateRecordName)
-            && !DerivesFrom(type, "Hushfoot.Engine.EngineObject");
-        var isSerializable = IsSerializableChain(type) && type.TypeKind is TypeKind.Class or TypeKind.Struct;
-        if (!isComponent && !isRecord && !isSerializable)
+        var roles = RolesOf(type);
+        if (!roles.Any || !IsConcrete(type) || !IsReachable(type))
             return null;
-        // Open generic types have no one set of accessors, and abstract ones are never built or filled as themselves.
-        if (type.IsGenericType || type.IsAbstract || type.IsStatic)
-            return null;
-        if (!IsReachable(type))
-        {
-            unreachable = "it is private or nested in a private type, so generated code cannot name it; make it internal";
-            return null;
-        }
+        var (isComponent, isRecord, isSerializable) = roles;
         var canCreate = type.TypeKind == TypeKind.Class
             && type.InstanceConstructors.Any(c => c.Parameters.Length == 0 && c.DeclaredAccessibility == Accessibility.Public);
         var members = isComponent || isRecord ? Members(type, isComponent) : new List<MemberModel>();
@@ -67,6 +62,24 @@ internal static class TypeReader
             EquatableArray.From(collections.Values.OrderBy(c => c.TypeName, System.StringComparer.Ordinal)));
     }
 
+    /// <summary>Why a type that plays a role cannot be served by the generated table, or null when it can (or plays none).</summary>
+    public static string? WhyUnserved(INamedTypeSymbol type) =>
+        !IsReachable(type) && IsConcrete(type) && RolesOf(type).Any ? PrivateReason : null;
+
+    private readonly record struct Roles(bool IsComponent, bool IsRecord, bool IsSerializable)
+    {
+        public bool Any => IsComponent || IsRecord || IsSerializable;
+    }
+
+    private static Roles RolesOf(INamedTypeSymbol type) => new(
+        IsComponent(type),
+        type.TypeKind == TypeKind.Class && type.GetAttributes().Any(a => Name(a.AttributeClass) == TemplateRecordName)
+            && !DerivesFrom(type, "Hushfoot.Engine.EngineObject"),
+        IsSerializableChain(type) && type.TypeKind is TypeKind.Class or TypeKind.Struct);
+
+    /// <summary>Open generic types have no one set of accessors, and abstract ones are never built or filled as themselves.</summary>
+    private static bool IsConcrete(INamedTypeSymbol type) => !type.IsGenericType && !type.IsAbstract && !type.IsStatic;
+
     private static string MetadataName(INamedTypeSymbol type)
     {
         var name = type.MetadataName;
@@ -80,9 +93,11 @@ internal static class TypeReader
 
     private static bool DerivesFrom(INamedTypeSymbol type, string baseName)
     {
+        // The simple name first: most classes are looked at on every edit, and most bases are not the one sought.
+        var simpleName = baseName.Substring(baseName.LastIndexOf('.') + 1);
         for (var t = type.BaseType; t is not null; t = t.BaseType)
         {
-            if (t.ToDisplayString() == baseName)
+            if (t.Name == simpleName && t.ToDisplayString() == baseName)
                 return true;
         }
         return false;

@@ -1,65 +1,15 @@
 // The generator on sample code: every kind of type the engine serves gets a table entry that
-// builds, types generated code cannot name are reported and left out, and types whose state the
-// generated code could not see in full get no deep copy.
+// builds, types generated code cannot name are left out without a word from the generator (the
+// analyzer reports them), and types whose state the generated code could not see in full get no
+// deep copy.
 namespace Hushfoot.Generators.Tests;
 
 public sealed class TypeTableGeneratorTests
 {
-    private const string Samples = """
-        using System;
-        using System.Collections.Generic;
-        using Hushfoot.Engine;
-
-        namespace Sample;
-
-        public class Guard : Component
-        {
-            public float @class;
-            public readonly int Fixed = 1;
-            public int[][] Rows = [];
-            public IReadOnlyList<List<string>> Words = [];
-            public Route? Route;
-            public int? Optional;
-            public int InitOnly { get; init; }
-            public string Label { get; set; } = "";
-
-            protected override void OnFrame() { }
-            public void Shout(string text) { }
-            private void Whisper(int volume) { }
-        }
-
-        [TemplateRecord]
-        public sealed class Route
-        {
-            public List<float> Waits = new();
-        }
-
-        public static class Outer
-        {
-            [Serializable]
-            internal struct Cell
-            {
-                private int _row;
-                public Dictionary<string, HashSet<int>> Marks;
-                public string Name { get; set; }
-            }
-        }
-
-        [Serializable]
-        public class Copied : Exception
-        {
-        }
-
-        public class Generic<T> : Component
-        {
-            public T? Value;
-        }
-        """;
-
     [Fact]
     public void Every_kind_of_served_type_gets_an_entry_that_builds()
     {
-        var run = GeneratorRun.Of(Samples);
+        var run = GeneratorRun.Of(SampleCode.Types);
 
         Assert.Empty(run.Reported);
         Assert.Empty(run.BuildErrors);
@@ -78,7 +28,7 @@ public sealed class TypeTableGeneratorTests
     [Fact]
     public void Types_generated_code_cannot_see_whole_are_left_out()
     {
-        var run = GeneratorRun.Of(Samples);
+        var run = GeneratorRun.Of(SampleCode.Types);
 
         Assert.DoesNotContain("Generic<", run.Source);
         // A base from another assembly hides its private state, so the copy could not be whole.
@@ -86,21 +36,44 @@ public sealed class TypeTableGeneratorTests
     }
 
     [Fact]
-    public void A_private_type_is_reported_and_left_out()
+    public void A_private_type_is_left_out_and_the_generator_reports_nothing()
     {
         var run = GeneratorRun.Of("""
             using System;
+            using Hushfoot.Engine;
             namespace Sample;
             public class Screen
             {
-                private sealed class Hidden : Hushfoot.Engine.Component { }
+                private sealed class Hidden : Component { }
+                [TemplateRecord] private sealed class Note { }
                 [Serializable] private sealed class Secret { }
             }
             """);
 
-        Assert.Equal(["HF0001", "HF0001"], run.Reported.Select(d => d.Id));
-        Assert.Contains(run.Reported, d => d.GetMessage().Contains("Sample.Screen.Hidden"));
+        Assert.Empty(run.Reported);
         Assert.DoesNotContain("Hidden", run.Source);
+        Assert.DoesNotContain("Note", run.Source);
+        Assert.DoesNotContain("Secret", run.Source);
         Assert.Empty(run.BuildErrors);
+    }
+
+    [Fact]
+    public void A_type_found_by_more_than_one_road_is_listed_once()
+    {
+        var run = GeneratorRun.Of("""
+            using System;
+            using Hushfoot.Engine;
+            namespace Sample;
+            public partial class Lamp : Component { public int Glow; }
+            public partial class Lamp : IDisposable { public void Dispose() { } }
+            [Serializable, TemplateRecord]
+            public sealed class Wick { public int Length; }
+            """);
+
+        Assert.Empty(run.BuildErrors);
+        Assert.Equal(2, run.Source.Split("new global::Hushfoot.Engine.TypeAccessors(").Length - 1);
+        Assert.Contains("TypeAccessors(typeof(global::Sample.Lamp))", run.Source);
+        Assert.Contains("var source = (global::Sample.Wick)original;", run.Source);
+        Assert.Contains("IsRecord = true", run.Source);
     }
 }
