@@ -84,7 +84,7 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             font.Recs[i] = new Rectangle(glyph.X, glyph.Y, glyph.Width, glyph.Height);
         }
         // The upload copies the pixels, so the image is read in place rather than copied to memory of the window library's.
-        fixed (byte* pixels = cached.Pixels)
+        fixed (byte* pixels = cached.Pixels.Span)
         {
             var image = new Raylib_cs.Image { Data = pixels, Width = cached.Width, Height = cached.Height, Mipmaps = cached.Mipmaps, Format = (PixelFormat)cached.Format };
             font.Texture = Rl.LoadTextureFromImage(image);

@@ -2,14 +2,18 @@
 // image with its mip chain, under a key made of the font file, the character list and the raster
 // settings, so that a changed font or glyph list misses. Reading it costs a few milliseconds where
 // rasterising, packing and making the mip chain cost about thirty. A file that does not read back
-// whole is one log line, and the caller rasterises again.
-using System.Text;
+// whole is one log line, and the caller rasterises again. The file ends in a checksum over all of
+// it, and every value read is checked against the range the window library can draw from: a
+// file cut, zeroed or edited is one warning and a rebuild.
+using System.Buffers;
+using System.Buffers.Binary;
+using System.IO.Hashing;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Raylib;
 
 /// <summary>What a rasterised atlas holds, in managed memory: one entry per glyph and the image bytes.</summary>
-internal sealed record CachedFontAtlas(CachedGlyph[] Glyphs, int Width, int Height, int Mipmaps, int Format, byte[] Pixels);
+internal sealed record CachedFontAtlas(CachedGlyph[] Glyphs, int Width, int Height, int Mipmaps, int Format, ReadOnlyMemory<byte> Pixels);
 
 /// <summary>One glyph's metrics and its rectangle in the atlas.</summary>
 internal readonly record struct CachedGlyph(int Value, int OffsetX, int OffsetY, int AdvanceX, float X, float Y, float Width, float Height);
@@ -17,14 +21,33 @@ internal readonly record struct CachedGlyph(int Value, int OffsetX, int OffsetY,
 /// <summary>Reads and writes the font atlas cache file.</summary>
 internal static class FontAtlasCache
 {
-    private const string Magic = "HFFA";
+    private static ReadOnlySpan<byte> Magic => "HFFA"u8;
 
     /// <summary>Grows whenever the layout of the file or the way atlases are made changes.</summary>
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
 
     private const int KeyLength = 16;
 
-    private const int MaxSide = 16384;
+    /// <summary>Magic, version, key and glyph count.</summary>
+    private const int HeaderLength = 4 + 4 + KeyLength + 4;
+
+    private const int GlyphLength = 32;
+
+    /// <summary>Width, height, levels, format and length.</summary>
+    private const int ImageHeaderLength = 20;
+
+    private const int ChecksumLength = 16;
+
+    private const int MaxSide = 8192;
+
+    /// <summary>More characters than any font holds.</summary>
+    private const int MaxGlyphs = 0x110000;
+
+    /// <summary>Offsets and advances past this many pixels belong to no glyph rasterised at the game's size.</summary>
+    private const int MaxMetric = 4096;
+
+    /// <summary>The largest cache file read: the game's atlas is under 6 MiB; one of the largest side with its mip chain is about 170 MiB, far past any glyph list.</summary>
+    public const long MaxFileBytes = 64L << 20;
 
     /// <summary>The atlas's pixel format: grey and alpha, two bytes a pixel, as the window library packs fonts.</summary>
     public const int GrayAlphaFormat = 2;
@@ -89,86 +112,131 @@ internal static class FontAtlasCache
     /// <summary>The atlas stored under <paramref name="key"/>; null when the file is absent, made for another key, or damaged (logged).</summary>
     public static CachedFontAtlas? Read(string file, byte[] key)
     {
-        if (!File.Exists(file))
-            return null;
-        try
+        switch (DataFile.Read(file, out var bytes, out var problem, MaxFileBytes))
         {
-            using var reader = new BinaryReader(File.OpenRead(file), Encoding.ASCII);
-            if (Encoding.ASCII.GetString(reader.ReadBytes(Magic.Length)) != Magic || reader.ReadInt32() != FormatVersion)
-                return Damaged(file, "it is not a font atlas of this version");
-            // Another font or glyph list: rasterised again and written over, as expected after an edit.
-            if (!reader.ReadBytes(KeyLength).AsSpan().SequenceEqual(key))
+            case FileOutcome.Missing:
                 return null;
-            var count = reader.ReadInt32();
-            if (count <= 0 || count > reader.BaseStream.Length / 32)
-                return Damaged(file, $"it holds {count} glyphs");
-            var glyphs = new CachedGlyph[count];
-            for (var i = 0; i < count; i++)
-            {
-                glyphs[i] = new CachedGlyph(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(),
-                    reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
-            }
-            var width = reader.ReadInt32();
-            var height = reader.ReadInt32();
-            var mipmaps = reader.ReadInt32();
-            var format = reader.ReadInt32();
-            var length = reader.ReadInt32();
-            if (width is <= 0 or > MaxSide || height is <= 0 or > MaxSide || mipmaps is <= 0 or > 15 || format != GrayAlphaFormat)
-                return Damaged(file, $"its image is {width}x{height} in format {format} with {mipmaps} levels");
-            // The upload reads as many bytes as the size and levels say, so the length must match them exactly.
-            var expected = ImageLength(width, height, mipmaps);
-            var rest = reader.BaseStream.Length - reader.BaseStream.Position;
-            if (length != expected || rest != expected)
-                return Damaged(file, $"its image should be {expected} bytes and {rest} follow");
-            // Every byte is read over, so the array is not cleared first.
-            var pixels = GC.AllocateUninitializedArray<byte>(length);
-            reader.BaseStream.ReadExactly(pixels);
-            return new CachedFontAtlas(glyphs, width, height, mipmaps, format, pixels);
+            case FileOutcome.Read:
+                break;
+            default:
+                Log.Warning($"The font atlas cache '{file}' is not read ({problem}); the font is rasterised again.");
+                return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Damaged(file, e is EndOfStreamException ? "it ends early" : e.Message);
-        }
+        if (bytes.Length < HeaderLength + ChecksumLength || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)
+            || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(Magic.Length)) != FormatVersion)
+            return Damaged(file, "it is not a font atlas of this version");
+        // Another font or glyph list: rasterised again and written over, as expected after an edit.
+        if (!bytes.AsSpan(Magic.Length + 4, KeyLength).SequenceEqual(key))
+            return null;
+        var body = bytes.AsSpan(0, bytes.Length - ChecksumLength);
+        if (!XxHash128.Hash(body).AsSpan().SequenceEqual(bytes.AsSpan(body.Length)))
+            return Damaged(file, "its checksum does not match its contents");
+        return Parse(bytes, body.Length, out var why) ?? Damaged(file, why);
     }
 
-    /// <summary>Stores <paramref name="atlas"/> under <paramref name="key"/>, replacing the file whole; a failure is one warning.</summary>
+    /// <summary>The atlas in a file whose checksum holds; null with the reason when a value is out of its sane range.</summary>
+    private static CachedFontAtlas? Parse(byte[] bytes, int end, out string why)
+    {
+        var at = HeaderLength;
+        int Int()
+        {
+            var value = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at));
+            at += 4;
+            return value;
+        }
+        float Float() => BitConverter.Int32BitsToSingle(Int());
+
+        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at - 4));
+        if (count is <= 0 or > MaxGlyphs || (long)count * GlyphLength + ImageHeaderLength > end - at)
+        {
+            why = $"it holds {count} glyphs";
+            return null;
+        }
+        var glyphs = new CachedGlyph[count];
+        for (var i = 0; i < count; i++)
+            glyphs[i] = new CachedGlyph(Int(), Int(), Int(), Int(), Float(), Float(), Float(), Float());
+        var width = Int();
+        var height = Int();
+        var mipmaps = Int();
+        var format = Int();
+        var length = Int();
+        if (width is <= 0 or > MaxSide || height is <= 0 or > MaxSide || mipmaps is <= 0 or > 15 || format != GrayAlphaFormat)
+        {
+            why = $"its image is {width}x{height} in format {format} with {mipmaps} levels";
+            return null;
+        }
+        // The upload reads as many bytes as the size and levels say, so the length must match them exactly.
+        var expected = ImageLength(width, height, mipmaps);
+        if (length != expected || end - at != expected)
+        {
+            why = $"its image should be {expected} bytes and {end - at} follow";
+            return null;
+        }
+        foreach (var glyph in glyphs)
+        {
+            if (!IsSane(glyph, width, height))
+            {
+                why = $"glyph {glyph.Value} has a rectangle or metrics outside the atlas";
+                return null;
+            }
+        }
+        why = "";
+        // The pixels are uploaded from the file's own bytes, without a copy.
+        return new CachedFontAtlas(glyphs, width, height, mipmaps, format, bytes.AsMemory(at, length));
+    }
+
+    /// <summary>A glyph a text can be drawn with: a real character, its rectangle inside the atlas, offsets and advance of a glyph's size.</summary>
+    private static bool IsSane(CachedGlyph glyph, int width, int height) =>
+        glyph.Value is >= 0 and <= 0x10FFFF
+        && Math.Abs(glyph.OffsetX) <= MaxMetric && Math.Abs(glyph.OffsetY) <= MaxMetric && glyph.AdvanceX is >= 0 and <= MaxMetric
+        && float.IsFinite(glyph.X) && float.IsFinite(glyph.Y) && float.IsFinite(glyph.Width) && float.IsFinite(glyph.Height)
+        && glyph.X >= 0 && glyph.Y >= 0 && glyph.Width >= 0 && glyph.Height >= 0
+        && glyph.X + glyph.Width <= width && glyph.Y + glyph.Height <= height;
+
+    /// <summary>Stores <paramref name="atlas"/> under <paramref name="key"/>, replacing the file whole and durably; a failure is one warning.</summary>
     public static void Write(string file, byte[] key, CachedFontAtlas atlas)
     {
-        var temporary = file + ".tmp";
+        var head = new ArrayBufferWriter<byte>(HeaderLength + atlas.Glyphs.Length * GlyphLength + ImageHeaderLength);
+        void Int(int value) => BinaryPrimitives.WriteInt32LittleEndian(head.GetSpan(4), value);
+        void Put(int value)
+        {
+            Int(value);
+            head.Advance(4);
+        }
+        head.Write(Magic);
+        Put(FormatVersion);
+        head.Write(key);
+        Put(atlas.Glyphs.Length);
+        foreach (var glyph in atlas.Glyphs)
+        {
+            Put(glyph.Value);
+            Put(glyph.OffsetX);
+            Put(glyph.OffsetY);
+            Put(glyph.AdvanceX);
+            Put(BitConverter.SingleToInt32Bits(glyph.X));
+            Put(BitConverter.SingleToInt32Bits(glyph.Y));
+            Put(BitConverter.SingleToInt32Bits(glyph.Width));
+            Put(BitConverter.SingleToInt32Bits(glyph.Height));
+        }
+        Put(atlas.Width);
+        Put(atlas.Height);
+        Put(atlas.Mipmaps);
+        Put(atlas.Format);
+        Put(atlas.Pixels.Length);
+        var checksum = new XxHash128();
+        checksum.Append(head.WrittenSpan);
+        checksum.Append(atlas.Pixels.Span);
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            using (var writer = new BinaryWriter(File.Create(temporary), Encoding.ASCII))
+            DataFile.Write(file, stream =>
             {
-                writer.Write(Encoding.ASCII.GetBytes(Magic));
-                writer.Write(FormatVersion);
-                writer.Write(key);
-                writer.Write(atlas.Glyphs.Length);
-                foreach (var glyph in atlas.Glyphs)
-                {
-                    writer.Write(glyph.Value);
-                    writer.Write(glyph.OffsetX);
-                    writer.Write(glyph.OffsetY);
-                    writer.Write(glyph.AdvanceX);
-                    writer.Write(glyph.X);
-                    writer.Write(glyph.Y);
-                    writer.Write(glyph.Width);
-                    writer.Write(glyph.Height);
-                }
-                writer.Write(atlas.Width);
-                writer.Write(atlas.Height);
-                writer.Write(atlas.Mipmaps);
-                writer.Write(atlas.Format);
-                writer.Write(atlas.Pixels.Length);
-                writer.Write(atlas.Pixels);
-            }
-            File.Move(temporary, file, overwrite: true);
+                stream.Write(head.WrittenSpan);
+                stream.Write(atlas.Pixels.Span);
+                stream.Write(checksum.GetCurrentHash());
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A temporary file left behind is replaced by the next write.
             Log.Warning($"The font atlas cache '{file}' could not be written ({e.Message}); the font is rasterised again at the next start.");
         }
     }

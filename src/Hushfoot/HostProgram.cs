@@ -18,7 +18,7 @@ internal static class HostProgram
     /// <summary>The start scene's template path in the resource store.</summary>
     public const string StartScenePath = "StartScene";
 
-    /// <summary>The rasterised UI font, kept in the data folder from one start to the next.</summary>
+    /// <summary>The rasterised UI font, kept in the cache folder from one start to the next.</summary>
     public const string FontCacheFile = "ui-font.atlas";
 
     public static int Run(IReadOnlyList<string> args) => Run(args, AssetsFolder.Find());
@@ -60,18 +60,19 @@ internal static class HostProgram
         }
         // Developer mode shows every line on the console; otherwise it shows only problems.
         Log.ConsoleShowsAll = options.Developer;
-        var data = options.DataDir ?? DataFolder.Default();
+        var folders = options.DataDir is { } dir ? DataFolder.Under(dir) : DataFolder.Default();
+        folders.MoveOldFiles();
         if (!options.Headless)
-            return RunWindowed(options, assets, data, replay);
-        using var host = new HeadlessHost(assets, data, GameComponents.Registry(), writeLogFile: true);
+            return RunWindowed(options, assets, folders, replay);
+        using var host = new HeadlessHost(assets, folders.Data, GameComponents.Registry(), writeLogFile: true, logFolder: folders.State);
         host.Platform.ScreenSize = new Vector2(options.Width, options.Height);
         host.Platform.Replay = StartReplay(replay, options);
         return RunFrames(host.Runtime, options, host.Platform.Replay);
     }
 
-    private static int RunWindowed(HostOptions options, string assets, string data, PointerRecording? replay)
+    private static int RunWindowed(HostOptions options, string assets, DataFolder folders, PointerRecording? replay)
     {
-        var window = new WindowOptions { Width = options.Width, Height = options.Height, FontCacheFile = Path.Combine(data, FontCacheFile) };
+        var window = new WindowOptions { Width = options.Width, Height = options.Height, FontCacheFile = Path.Combine(folders.Cache, FontCacheFile) };
         var platform = RaylibPlatform.Open(window, assets, out var why);
         if (platform is null)
         {
@@ -81,7 +82,8 @@ internal static class HostProgram
         using var runtime = new Runtime(new RuntimeOptions
         {
             AssetsRoot = assets,
-            DataFolder = data,
+            DataFolder = folders.Data,
+            LogFolder = folders.State,
             // A replay steps the clock by a fixed frame, so a windowed replay plays as the headless one does.
             TimeSource = replay is null ? new RealTimeSource() : new ManualTimeSource(),
             Platform = platform,

@@ -1,7 +1,8 @@
 // The analytics sinks' one destination: reports are appended, one JSON line each, to a local
 // outbox file in the data folder, which rotates at a size limit keeping one previous file. Nothing
 // is sent anywhere; a failed write is told once per run of failures, the reports dropped meanwhile
-// are counted and told when writing works again, and play goes on.
+// are counted and told when writing works again, and play goes on. What a power cut left at its
+// end is cut off when it is opened.
 using System.Text.Json;
 
 namespace Hushfoot.Engine;
@@ -19,6 +20,9 @@ public sealed class AnalyticsOutbox
     {
         _file = new LineFile(Path.Combine(dataFolder, FileName), limit);
         _clock = clock;
+        // A report torn by a power cut is cut off before this run appends, so every line stays JSON.
+        if (_file.Repair() is { } repaired)
+            Log.Info($"Analytics outbox '{FilePath}' did not end in a whole report: {repaired}.");
     }
 
     public string FilePath => _file.FilePath;
@@ -56,5 +60,4 @@ public sealed class AnalyticsOutbox
             Log.Warning($"Analytics outbox '{FilePath}' is written again; {_dropped} reports were dropped.");
         _dropped = 0;
     }
-
 }

@@ -68,13 +68,15 @@ public static class Log
         LineFile? file = null;
         try
         {
-            Directory.CreateDirectory(folder);
+            DurableWrite.EnsureFolder(Path.GetFullPath(folder));
             file = new LineFile(Path.Combine(folder, fileName), limit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             failure = e.Message;
         }
+        // What a power cut left at the end of the last run's log is cut off before this run's first line.
+        var repaired = file?.Repair();
         lock (Gate)
         {
             _file = file;
@@ -83,6 +85,8 @@ public static class Log
         }
         if (failure is not null)
             Warning($"Log file in '{folder}' cannot be written ({failure}); logging to standard error only.");
+        if (repaired is not null)
+            Info($"Log file '{file!.FilePath}' did not end in a whole line: {repaired}.");
     }
 
     public static void CloseFile()

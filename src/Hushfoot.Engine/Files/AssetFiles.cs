@@ -22,6 +22,6 @@ public static class AssetFiles
             problem = "it leads outside the assets folder";
             return FileOutcome.NotAFile;
         }
-        return FileContents.Read(real, out bytes, out problem, maxBytes);
+        return DataFile.Read(real, out bytes, out problem, maxBytes);
     }
 }

@@ -4,7 +4,7 @@ namespace Hushfoot.Engine;
 /// <summary>A deterministic runtime: manual clock, headless platform, frames stepped on demand.</summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(string assetsRoot, string dataFolder, ComponentRegistry? components = null, bool writeLogFile = false)
+    public HeadlessHost(string assetsRoot, string dataFolder, ComponentRegistry? components = null, bool writeLogFile = false, string? logFolder = null)
     {
         Clock = new ManualTimeSource();
         Platform = new HeadlessPlatform();
@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
             Platform = Platform,
             Components = components,
             WriteLogFile = writeLogFile,
+            LogFolder = logFolder,
         });
     }
 

@@ -26,8 +26,9 @@ public sealed class Runtime : IDisposable
         Platform = options.Platform;
         AssetsRoot = Path.GetFullPath(options.AssetsRoot);
         DataFolder = Path.GetFullPath(options.DataFolder);
+        LogFolder = Path.GetFullPath(options.LogFolder ?? options.DataFolder);
         if (options.WriteLogFile)
-            Log.OpenFile(DataFolder);
+            Log.OpenFile(LogFolder);
         Routines = new RoutineRunner(this);
         Components = options.Components ?? new ComponentRegistry();
         Resources = new ResourceStore(AssetsRoot, Components, this);
@@ -55,6 +56,9 @@ public sealed class Runtime : IDisposable
     public string AssetsRoot { get; }
 
     public string DataFolder { get; }
+
+    /// <summary>The folder of the log file, when one is written.</summary>
+    public string LogFolder { get; }
 
     public IPlatform Platform { get; }
 

@@ -7,8 +7,11 @@ public sealed class RuntimeOptions
     /// <summary>Root of the resource store; nothing outside it is read.</summary>
     public required string AssetsRoot { get; init; }
 
-    /// <summary>The user's data folder: save file and log file.</summary>
+    /// <summary>The user's data folder: the save file, the analytics outbox and what the game keeps.</summary>
     public required string DataFolder { get; init; }
+
+    /// <summary>Where the log file goes; the data folder when not set.</summary>
+    public string? LogFolder { get; init; }
 
     public required ITimeSource TimeSource { get; init; }
 
@@ -17,6 +20,6 @@ public sealed class RuntimeOptions
     /// <summary>Component types that templates may name; the engine's own are always known.</summary>
     public ComponentRegistry? Components { get; init; }
 
-    /// <summary>Whether to write the log file into the data folder.</summary>
+    /// <summary>Whether to write the log file into the log folder.</summary>
     public bool WriteLogFile { get; init; } = true;
 }

@@ -314,5 +314,5 @@ public sealed class PointerRecording
         return true;
     }
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    private static string Shorten(string text) => LogText.Cut(text, 40);
 }

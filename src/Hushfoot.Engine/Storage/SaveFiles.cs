@@ -1,6 +1,7 @@
 // The save store's files in its folder: the main file, its backup, and the temporary file a save
 // is written to before it replaces the main one. Loading picks the newest good copy; a damaged
-// file is kept aside, and one that cannot be read is left alone and never written over.
+// file is kept aside, and one that cannot be read is left alone and never written over. A save
+// goes through the shared durable write, then replaces the main file keeping it as the backup.
 namespace Hushfoot.Engine;
 
 internal sealed class SaveFiles
@@ -12,7 +13,7 @@ internal sealed class SaveFiles
         Folder = Path.GetFullPath(folder);
         Main = Path.Combine(Folder, MainName);
         Backup = Main + ".bak";
-        Temporary = Main + ".tmp";
+        Temporary = DurableWrite.TemporaryOf(Main);
     }
 
     public string Folder { get; }
@@ -70,22 +71,12 @@ internal sealed class SaveFiles
     }
 
     /// <summary>Writes the payload durably; the main file becomes the backup when it is a good one.</summary>
-    public void Write(ReadOnlySpan<byte> payload, bool mainIsGood)
+    public void Write(ReadOnlyMemory<byte> payload, bool mainIsGood)
     {
-        if (!Directory.Exists(Folder))
-        {
-            Directory.CreateDirectory(Folder);
-            // The new folder's own entry must reach the disk too, or the first save can vanish with it.
-            if (Path.GetDirectoryName(Folder) is { } parent)
-                FolderFlush.Flush(parent);
-        }
+        DurableWrite.EnsureFolder(Folder);
+        DurableWrite.WriteTemporary(Main, stream => SaveFormat.WriteFile(stream, payload.Span));
         try
         {
-            using (var stream = new FileStream(Temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                SaveFormat.WriteFile(stream, payload);
-                stream.Flush(flushToDisk: true);
-            }
             // After a fallback the main file is gone or moved aside, so the good backup stays in place.
             if (mainIsGood && File.Exists(Main))
                 File.Replace(Temporary, Main, Backup, ignoreMetadataErrors: true);
@@ -94,7 +85,7 @@ internal sealed class SaveFiles
         }
         catch
         {
-            TryDelete(Temporary);
+            DurableWrite.TryDelete(Temporary);
             throw;
         }
         FolderFlush.Flush(Folder);
@@ -102,7 +93,7 @@ internal sealed class SaveFiles
 
     private static FileState Read(string path, Dictionary<string, int> ints, Dictionary<string, string> strings, out string problem)
     {
-        switch (FileContents.Read(path, out var bytes, out problem))
+        switch (DataFile.Read(path, out var bytes, out problem))
         {
             case FileOutcome.Missing:
                 return FileState.Missing;
@@ -141,22 +132,10 @@ internal sealed class SaveFiles
     {
         var copies = Copies(path).Order(AsideOrder.Instance).ToList();
         for (var i = 0; i < copies.Count - MaxAsideCopies; i++)
-            TryDelete(copies[i]);
+            DurableWrite.TryDelete(copies[i]);
     }
 
     private string[] Copies(string path) => Directory.GetFiles(Folder, Path.GetFileName(path) + ".bad-*");
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next save truncates it anyway.
-        }
-    }
 
     private enum FileState
     {

@@ -78,7 +78,7 @@ internal sealed class SaveWriter
                 version = _scheduled;
                 _pending = null;
             }
-            Write(buffer.AsSpan(0, length));
+            Write(buffer.AsMemory(0, length));
             ArrayPool<byte>.Shared.Return(buffer);
             lock (_gate)
             {
@@ -88,7 +88,7 @@ internal sealed class SaveWriter
         }
     }
 
-    private void Write(ReadOnlySpan<byte> payload)
+    private void Write(ReadOnlyMemory<byte> payload)
     {
         if (_blockedBy is not null)
         {
