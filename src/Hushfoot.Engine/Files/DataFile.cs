@@ -170,6 +170,7 @@ public sealed class NotAFileException : IOException
             FileKind.Link => "a symbolic link is there, not a file; links are not followed",
             FileKind.Pipe => "a named pipe is there, not a file",
             FileKind.Socket => "a socket is there, not a file",
+            FileKind.PipeOrSocket => "a named pipe or a socket is there, not a file",
             FileKind.Device => "a device is there, not a file",
             _ => "something other than a file is there",
         })

@@ -8,5 +8,8 @@ internal enum FileKind
     Link,
     Pipe,
     Socket,
+
+    /// <summary>What open(2) refuses as having no reader or no file behind it: a named pipe or a socket.</summary>
+    PipeOrSocket,
     Device,
 }

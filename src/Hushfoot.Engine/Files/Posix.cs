@@ -91,7 +91,7 @@ internal static class Posix
         if (errno == LinkLoop)
             return new NotAFileException(FileKind.Link);
         if (errno == NoReader)
-            return new NotAFileException(FileKind.Pipe);
+            return new NotAFileException(FileKind.PipeOrSocket);
         if (errno == IsAFolder)
             return new NotAFileException(FileKind.Folder);
         var message = Marshal.GetPInvokeErrorMessage(errno);

@@ -86,7 +86,7 @@ public sealed class LayerMatrixTests : IDisposable
     [Theory]
     [InlineData("surrogate", "not valid Unicode")]
     [InlineData("invalid UTF-8", "not valid UTF-8")]
-    [InlineData("pipe", "a pipe or a socket is there")]
+    [InlineData("pipe", "a named pipe is there")]
     [InlineData("link outside", "leads outside the assets folder")]
     public async Task Bad_text_a_pipe_or_a_link_outside_is_one_warning_and_all_layers_meet(string what, string told)
     {

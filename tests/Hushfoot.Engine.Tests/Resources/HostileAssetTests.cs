@@ -73,7 +73,7 @@ public sealed class HostileAssetTests : IDisposable
 
         Assert.Equal((null, null), loads);
         Assert.Equal(2, log.Messages(LogLevel.Error).Count());
-        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("a pipe or a socket is there, not a file"));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("a named pipe is there, not a file"));
     }
 
     public static TheoryData<string, byte[], string> BadTexts => new()

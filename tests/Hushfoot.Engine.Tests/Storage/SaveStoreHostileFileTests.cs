@@ -73,8 +73,8 @@ public sealed class SaveStoreHostileFileTests : IDisposable
     public static TheoryData<string, string> Unusable => new()
     {
         { "folder", "a folder is there" },
-        { "pipe", "a pipe or a socket is there" },
-        { "looping link", "cannot be read" },
+        { "pipe", "a named pipe is there" },
+        { "looping link", "a symbolic link is there" },
     };
 
     [Theory]
@@ -142,6 +142,29 @@ public sealed class SaveStoreHostileFileTests : IDisposable
         call();
         return 0;
     });
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("pipe")]
+    public void Whatever_stands_at_the_temporary_name_is_replaced_and_nothing_is_written_through_it(string what)
+    {
+        var outside = _temp.File("outside.txt");
+        File.WriteAllText(outside, "outside");
+        if (what == "link")
+            File.CreateSymbolicLink(_temp.File("save.json.tmp"), outside);
+        else
+            Assert.Equal(0, Fifo.Make(_temp.File("save.json.tmp")));
+        using var log = Log.Capture();
+
+        var store = new SaveStore(_temp.Path);
+        store.SetInt("coins", 7);
+        store.Flush();
+
+        Assert.Equal(7, new SaveStore(_temp.Path).GetInt("coins"));
+        Assert.Equal("outside", File.ReadAllText(outside));
+        Assert.DoesNotContain("save.json.tmp", _temp.Names());
+        Assert.Empty(log.Lines);
+    }
 
     private void PutInPlaceOfTheSave(string what)
     {
