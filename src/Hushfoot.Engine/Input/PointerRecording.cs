@@ -35,6 +35,12 @@ public sealed class PointerRecording
     private static readonly Key[] NoKeys = [];
     private static readonly PadButton[] NoButtons = [];
 
+    /// <summary>The largest recording file read: a line per frame at 60 frames a second fills this in many hours.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <summary>The most frames a recording may hold, an hour at 60 frames a second, so that a replay's memory stays small.</summary>
+    public const int MaxFrames = 60 * 60 * 60;
+
     private readonly PointerSample[] _frames;
     private readonly RecordedFrame[] _inputs;
 
@@ -82,16 +88,24 @@ public sealed class PointerRecording
     /// <summary>Reads and parses a recording file; a missing, unreadable or malformed file throws <see cref="PointerRecordingException"/>.</summary>
     public static PointerRecording Load(string path)
     {
-        string text;
+        byte[] bytes;
+        string problem;
         try
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
+            // The file is named on the command line, so a link to it is the user's own and is followed; a pipe is still refused.
+            bytes = [];
+            problem = "its symbolic links loop";
+            var outcome = RealPath.Resolve(path) is { } real ? DataFile.Read(real, out bytes, out problem, MaxFileBytes) : FileOutcome.NotAFile;
+            if (outcome == FileOutcome.Missing)
+                problem = "does not exist";
+            if (outcome != FileOutcome.Read)
+                throw new PointerRecordingException(path, 0, $"cannot be read ({problem})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new PointerRecordingException(path, 0, $"cannot be read ({e.Message})");
         }
-        return Parse(text, path);
+        return Parse(Encoding.UTF8.GetString(bytes), path);
     }
 
     /// <summary>Parses recording text; <paramref name="source"/> names it in the error of a malformed line.</summary>
@@ -107,12 +121,18 @@ public sealed class PointerRecording
         IReadOnlyList<PadButton> buttons = NoButtons;
         var stick = Vector2.Zero;
         var lineNumber = 0;
-        foreach (var raw in text.TrimStart('\uFEFF').Split('\n'))
+        // Lines are taken one at a time, so a file of very many short lines is refused at its limit and never split whole.
+        var rest = text.AsSpan().TrimStart('\uFEFF');
+        while (!rest.IsEmpty)
         {
+            var end = rest.IndexOf('\n');
+            var raw = end < 0 ? rest : rest[..end];
+            rest = end < 0 ? [] : rest[(end + 1)..];
             lineNumber++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#')
+            var trimmed = raw.Trim();
+            if (trimmed.IsEmpty || trimmed[0] == '#')
                 continue;
+            var line = trimmed.ToString();
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (!header)
             {
@@ -120,6 +140,8 @@ public sealed class PointerRecording
                 header = true;
                 continue;
             }
+            if (frames.Count == MaxFrames && words[0] is "u" or "d" or "c")
+                throw new PointerRecordingException(source, lineNumber, $"the recording holds more than {MaxFrames} frames (an hour at 60 frames a second)");
             if (words is ["u"])
             {
                 frames.Add(new RecordedFrame(new PointerSample(false, last), keys, buttons, stick));

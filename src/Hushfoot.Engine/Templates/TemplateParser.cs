@@ -15,7 +15,14 @@ internal sealed class TemplateParser
     private readonly ResourceStore _store;
     private readonly List<(TemplateComponent Component, JsonElement Json, string Place)> _fieldsToRead = new();
     private TemplateNode _root = null!;
+    /// <summary>Scene objects one template may make, includes counted whole: a hundred times a shipped level's.</summary>
+    public const int MaxObjects = 20_000;
+
+    /// <summary>Components (colliders among them) one template may write out, not counting its includes'.</summary>
+    public const int MaxComponents = 50_000;
+
     private int _nodeCount;
+    private int _componentCount;
 
     private TemplateParser(string path, ComponentRegistry components, ResourceStore store)
     {
@@ -63,6 +70,7 @@ internal sealed class TemplateParser
         var node = included
             ? Include((string)ReadScalar(templateJson, typeof(string), Join(place, "template")), Join(place, "template"))
             : new TemplateNode(_nodeCount++);
+        CheckObjectCount(place);
         if (isRoot)
             node.Name = _path[(_path.LastIndexOf('/') + 1)..];
         var hasTransform = false;
@@ -128,13 +136,23 @@ internal sealed class TemplateParser
             throw new TemplateError(at, $"'{path}' is a {asset.GetType().Name}, not a template");
         var offset = _nodeCount;
         _nodeCount += template.NodeCount;
+        CheckObjectCount(at);
         return template.Root.CopyShifted(offset);
+    }
+
+    // A level asks for what it holds; past these counts it would take the memory of the whole game.
+    private void CheckObjectCount(string place)
+    {
+        if (_nodeCount > MaxObjects)
+            throw new TemplateError(place, $"the template makes more than {MaxObjects} scene objects");
     }
 
     private void ReadComponent(TemplateNode node, JsonElement json, string place, ref bool hasTransform)
     {
         if (json.ValueKind != JsonValueKind.Object)
             throw new TemplateError(place, $"expected an object describing a component, found {Describe(json)}");
+        if (++_componentCount > MaxComponents)
+            throw new TemplateError(place, $"the template holds more than {MaxComponents} components");
         if (!json.TryGetProperty("type", out var typeJson))
             throw new TemplateError(place, "the component has no \"type\"");
         var at = Join(place, "type");

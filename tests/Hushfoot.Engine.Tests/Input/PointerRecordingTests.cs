@@ -141,6 +141,47 @@ public sealed class PointerRecordingTests
         Assert.Contains("cannot be read", error.Message);
     }
 
+    [Theory]
+    [InlineData("over the size limit")]
+    [InlineData("pipe")]
+    public async Task An_oversized_file_or_a_pipe_is_refused_unread_and_at_once(string what)
+    {
+        var folder = Directory.CreateTempSubdirectory("hushfoot-recording-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "handed.pointer");
+            if (what == "pipe")
+            {
+                Assert.Equal(0, Fifo.Make(path));
+            }
+            else
+            {
+                using var file = File.Create(path);
+                file.SetLength(PointerRecording.MaxFileBytes + 1);
+            }
+
+            var error = await Task.Run(() => Assert.Throws<PointerRecordingException>(() => PointerRecording.Load(path))).WaitAsync(TimeSpan.FromSeconds(20));
+
+            Assert.Contains(what == "pipe" ? "named pipe" : "over the limit", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_recording_of_more_frames_than_an_hour_is_refused_at_the_first_frame_past_it()
+    {
+        var text = "hushfoot-pointer 3 540x960\n" + string.Concat(Enumerable.Repeat("u\n", PointerRecording.MaxFrames)) + "k W\nu\n";
+
+        var error = Assert.Throws<PointerRecordingException>(() => PointerRecording.Parse(text, "long.pointer"));
+
+        Assert.Equal(PointerRecording.MaxFrames + 3, error.LineNumber);
+        Assert.Contains("more than", error.Message);
+        Assert.Equal(PointerRecording.MaxFrames, PointerRecording.Parse(text[..^2], "long.pointer").Frames.Count);
+    }
+
     [Fact]
     public void Replay_keeps_positions_at_their_place_in_the_play_area_and_stays_up_after_the_end()
     {

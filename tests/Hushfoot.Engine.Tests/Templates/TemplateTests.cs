@@ -182,6 +182,31 @@ public sealed class TemplateTests : IDisposable
         Assert.DoesNotContain(".:", error);
         Assert.False(error.EndsWith("..", StringComparison.Ordinal), error);
     }
+
+    [Theory]
+    [InlineData("objects")]
+    [InlineData("objects by includes")]
+    [InlineData("components")]
+    public void A_template_that_asks_for_more_objects_or_components_than_the_limit_is_one_error_naming_it(string what)
+    {
+        var items = what switch
+        {
+            "objects" => Enumerable.Repeat("{}", TemplateParser.MaxObjects),
+            "objects by includes" => Enumerable.Repeat("""{ "template": "Pile" }""", TemplateParser.MaxObjects / 10 + 1),
+            _ => Enumerable.Repeat("""{ "type": "Walker" }""", TemplateParser.MaxComponents + 1),
+        };
+        _host.WriteAsset("Pile.template.json", $$"""{ "children": [ {{string.Join(",", Enumerable.Repeat("{}", 9))}} ] }""");
+        _host.WriteAsset("Huge.template.json", what == "components"
+            ? $$"""{ "components": [ {{string.Join(",", items)}} ] }"""
+            : $$"""{ "children": [ {{string.Join(",", items)}} ] }""");
+        using var log = Log.Capture();
+
+        Assert.Null(_host.Runtime.Resources.Load("Huge"));
+
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Message;
+        Assert.StartsWith("Template 'Huge' at ", error);
+        Assert.Contains(what == "components" ? $"more than {TemplateParser.MaxComponents} components" : $"more than {TemplateParser.MaxObjects} scene objects", error);
+    }
 }
 
 /// <summary>A component whose property setter refuses every value.</summary>
