@@ -2,6 +2,10 @@
 // best time that path is kept in the data folder, and later attempts of the level show a
 // translucent copy of the hero running it alongside. The ghost has no collider and no level
 // component: it never touches anything. The G key, or the ghost option, switches it.
+// The ghost file carries its run's time and is written durably before the best time reaches the
+// save, so the two never disagree after a crash: a ghost that beats the saved best time (its save
+// was lost) gives the level its best time, and a saved best time left without its ghost (an older
+// build's crash, a failed write) takes the next clear's run as its ghost.
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -17,8 +21,17 @@ public class GhostManager : Singleton<GhostManager>
     /// <summary>Seconds between two recorded points of the hero's path.</summary>
     public const float SampleSeconds = 0.05f;
 
-    /// <summary>First line of a kept path.</summary>
-    public const string Magic = "hushfoot-ghost 1";
+    /// <summary>First words of a kept path; the run's time in milliseconds follows them.</summary>
+    public const string Magic = "hushfoot-ghost 2";
+
+    /// <summary>First line of a path kept by an older build, without its time: taken as the saved best time's own.</summary>
+    public const string FirstMagic = "hushfoot-ghost 1";
+
+    /// <summary>The most points a path keeps: an hour of samples. A longer run keeps no ghost.</summary>
+    public const int MaxPoints = 72_000;
+
+    /// <summary>The largest ghost file read, well over what <see cref="MaxPoints"/> points take (about 2 MiB).</summary>
+    public const long MaxFileBytes = 4L << 20;
 
     /// <summary>Name of the ghost's object under the level.</summary>
     public const string GhostName = "Ghost";
@@ -38,6 +51,9 @@ public class GhostManager : Singleton<GhostManager>
     private int _pathIndex;
     private bool _recordingOn;
     private bool _registered;
+
+    // Whether the level in play has a saved best time whose own ghost is missing, so that the next clear keeps one.
+    private bool _bestLacksGhost;
 
     public GhostManager() => _update = Update;
 
@@ -59,7 +75,8 @@ public class GhostManager : Singleton<GhostManager>
         _ghost = null;
         _ghostClips = null;
         _hero = SceneController.instance.sceneData?.sphere?.Transform;
-        _path = Read(level);
+        _path = Read(level, out var ms);
+        _bestLacksGhost = !MatchBestTime(level, _path, ms);
         if (_path is not null && PlayerOptions.Ghost)
             MakeGhost();
         if (!_registered)
@@ -78,29 +95,68 @@ public class GhostManager : Singleton<GhostManager>
         _path = null;
         _ghost = null;
         _ghostClips = null;
+        _bestLacksGhost = false;
     }
 
     /// <summary>The attempt is over (cleared or caught): the path stops growing.</summary>
     public void EndAttempt() => _recordingOn = false;
 
-    /// <summary>Writes the path of the attempt just cleared as the level's best run.</summary>
-    public void KeepRun(int level)
+    /// <summary>The attempt just cleared in <paramref name="seconds"/>: when it beats the best time its path is kept, then the time;
+    /// a best time without its ghost takes this path too. True when the time is a new best.</summary>
+    public bool KeepBest(int level, float seconds)
     {
         EndAttempt();
-        var text = new StringBuilder(Magic).Append('\n');
+        if (LevelRecords.Milliseconds(seconds) is not { } ms)
+            return false;
+        var beats = LevelRecords.Beats(level, ms);
+        if (beats || _bestLacksGhost)
+            _bestLacksGhost = !Write(level, ms);
+        // The ghost is on disk first: a crash from here on leaves a ghost whose time the next load takes as the best.
+        if (beats)
+            LevelRecords.SetBestTime(level, ms);
+        return beats;
+    }
+
+    /// <summary>Writes the attempt's path with its time durably; false (logged) when it cannot be kept.</summary>
+    private bool Write(int level, int ms)
+    {
+        var file = PathFile(level);
+        if (_recording.Count > MaxPoints)
+        {
+            Log.Info($"The run of level {level} is longer than {MaxPoints} points; no ghost is kept of it.");
+            return false;
+        }
+        var text = new StringBuilder(Magic).Append(' ').Append(ms.ToString(CultureInfo.InvariantCulture)).Append('\n');
         foreach (var p in _recording)
             text.Append(string.Create(CultureInfo.InvariantCulture, $"{p.Time:0.###} {p.Position.X:0.###} {p.Position.Z:0.###} {p.Yaw:0.#}\n"));
-        var file = PathFile(level);
-        var temporary = file + ".tmp";
         try
         {
-            File.WriteAllText(temporary, text.ToString());
-            File.Move(temporary, file, overwrite: true);
+            DataFile.Write(file, Encoding.UTF8.GetBytes(text.ToString()));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The best run of level {level} could not be kept in '{file}': {e.Message}");
+            return false;
         }
+    }
+
+    /// <summary>Brings the saved best time and the ghost together; false when the saved best time has no ghost of its own.</summary>
+    private static bool MatchBestTime(int level, List<GhostPoint>? path, int? ms)
+    {
+        var best = LevelRecords.BestMilliseconds(level);
+        if (path is null)
+            return best is null;
+        // An older build's ghost carries no time: it was kept with the best time saved.
+        if (ms is not { } time)
+            return true;
+        if (best is null || time < best)
+        {
+            LevelRecords.SetBestTime(level, time);
+            Log.Info($"The best time of level {level} is taken from its ghost '{PathFile(level)}' ({time} ms): the ghost was kept, the time had not reached the save file.");
+            return true;
+        }
+        return time == best;
     }
 
     /// <summary>Shows or hides the ghost, for this attempt and the later ones.</summary>
@@ -190,42 +246,85 @@ public class GhostManager : Singleton<GhostManager>
         Follow(Runtime.Current.Clock.Time - _startTime);
     }
 
-    /// <summary>The kept run of a level; null when there is none, and null with a log line when the file is broken.</summary>
-    private static List<GhostPoint>? Read(int level)
+    /// <summary>The kept run of a level and its time (null for an older build's); null when there is none, and null with a log line
+    /// when the file is broken, too large or not a file.</summary>
+    private static List<GhostPoint>? Read(int level, out int? ms)
     {
         var file = PathFile(level);
-        if (!File.Exists(file))
-            return null;
+        ms = null;
+        switch (DataFile.Read(file, out var bytes, out var problem, MaxFileBytes))
+        {
+            case FileOutcome.Missing:
+                return null;
+            case FileOutcome.Read:
+                break;
+            default:
+                Log.Error($"The best run of level {level} in '{file}' is not read, so no ghost runs: {problem}");
+                return null;
+        }
         try
         {
-            var lines = File.ReadAllLines(file);
-            if (lines.Length < 3 || lines[0] != Magic)
-                throw new FormatException("it does not start with \"" + Magic + "\" followed by points");
-            var path = new List<GhostPoint>(lines.Length - 1);
-            for (var i = 1; i < lines.Length; i++)
-            {
-                if (lines[i].Length == 0)
-                    continue;
-                var words = lines[i].Split(' ');
-                if (words.Length != 4)
-                    throw new FormatException($"line {i + 1} is not 't x z yaw'");
-                var n = new float[4];
-                for (var w = 0; w < 4; w++)
-                {
-                    if (!float.TryParse(words[w], NumberStyles.Float, CultureInfo.InvariantCulture, out n[w]) || !float.IsFinite(n[w]))
-                        throw new FormatException($"line {i + 1} holds '{words[w]}', which is not a number");
-                }
-                if (path.Count > 0 && n[0] < path[^1].Time)
-                    throw new FormatException($"line {i + 1} goes back in time");
-                path.Add(new GhostPoint(n[0], new Vector3(n[1], 0f, n[2]), n[3]));
-            }
-            return path;
+            return Parse(Encoding.UTF8.GetString(bytes), out ms);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (FormatException e)
         {
             Log.Error($"The best run of level {level} in '{file}' is not read, so no ghost runs: {e.Message}");
+            ms = null;
             return null;
         }
+    }
+
+    /// <summary>The points of a kept path, line by line; a <see cref="FormatException"/> names the line at fault.</summary>
+    private static List<GhostPoint> Parse(string text, out int? ms)
+    {
+        var rest = text.AsSpan();
+        var lineNumber = 0;
+        ms = null;
+        var path = new List<GhostPoint>();
+        Span<float> n = stackalloc float[4];
+        while (!rest.IsEmpty)
+        {
+            var end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
+            rest = end < 0 ? [] : rest[(end + 1)..];
+            if (++lineNumber == 1)
+            {
+                ms = Header(line);
+                continue;
+            }
+            if (line.IsEmpty)
+                continue;
+            if (path.Count == MaxPoints)
+                throw new FormatException($"it holds more than {MaxPoints} points");
+            var words = 0;
+            foreach (var range in line.Split(' '))
+            {
+                var word = line[range];
+                if (words == 4)
+                    throw new FormatException($"line {lineNumber} is not 't x z yaw'");
+                if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out n[words]) || !float.IsFinite(n[words]))
+                    throw new FormatException($"line {lineNumber} holds '{LogText.Cut(word.ToString())}', which is not a number");
+                words++;
+            }
+            if (words != 4)
+                throw new FormatException($"line {lineNumber} is not 't x z yaw'");
+            if (path.Count > 0 && n[0] < path[^1].Time)
+                throw new FormatException($"line {lineNumber} goes back in time");
+            path.Add(new GhostPoint(n[0], new Vector3(n[1], 0f, n[2]), n[3]));
+        }
+        if (lineNumber == 0 || path.Count < 2)
+            throw new FormatException($"it does not start with \"{Magic} TIME\" followed by points");
+        return path;
+    }
+
+    /// <summary>The run's time in the first line; null for an older build's line, which has none.</summary>
+    private static int? Header(ReadOnlySpan<char> line)
+    {
+        if (line.SequenceEqual(FirstMagic))
+            return null;
+        if (line.StartsWith(Magic + " ") && int.TryParse(line[(Magic.Length + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var ms) && ms > 0)
+            return ms;
+        throw new FormatException($"it does not start with \"{Magic} TIME\" followed by points");
     }
 
     private readonly record struct GhostPoint(float Time, Vector3 Position, float Yaw);

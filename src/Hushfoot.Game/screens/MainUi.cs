@@ -243,11 +243,7 @@ public class MainUi : Component
     /// and after a round's third level the round's coins and times.</summary>
     private void ShowResult(int level, float seconds)
     {
-        var improved = LevelRecords.OfferTime(level, seconds);
-        if (improved)
-            GhostManager.instance.KeepRun(level);
-        else
-            GhostManager.instance.EndAttempt();
+        var improved = GhostManager.instance.KeepBest(level, seconds);
         SetText(jiesuanInfo.jinbiText, GameTexts.Format(GameTexts.CoinsFound, LevelRecords.CoinsFound(level), LevelRecords.CoinTotal(level)));
         SetText(jiesuanInfo.timeText, GameTexts.Format(GameTexts.RunTime, GameTexts.Seconds(seconds)));
         var best = LevelRecords.BestTime(level) ?? seconds;

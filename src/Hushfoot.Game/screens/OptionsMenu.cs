@@ -147,7 +147,7 @@ public class OptionsMenu : Component
     {
         foreach (var key in input.KeysPressed)
         {
-            if (key is >= Key.A and <= Key.Z && key != Key.P)
+            if (PlayerOptions.IsSteeringLetter(key))
                 return key;
         }
         return null;

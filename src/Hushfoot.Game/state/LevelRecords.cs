@@ -49,16 +49,16 @@ public static class LevelRecords
         return ms > 0 ? ms / 1000f : null;
     }
 
-    /// <summary>Keeps <paramref name="seconds"/> as the level's best time when it beats the one kept; true when it does.</summary>
-    public static bool OfferTime(int level, float seconds)
-    {
-        if (!float.IsFinite(seconds) || seconds <= 0f)
-            return false;
-        var ms = (int)Math.Clamp(MathF.Round(seconds * 1000f), 1f, int.MaxValue);
-        var best = Saves.GetInt(BestTimeKey(level), 0);
-        if (best > 0 && ms >= best)
-            return false;
-        Saves.SetInt(BestTimeKey(level), ms);
-        return true;
-    }
+    /// <summary>A clearing time in the whole milliseconds the save keeps; null for no time at all.</summary>
+    public static int? Milliseconds(float seconds) =>
+        float.IsFinite(seconds) && seconds > 0f ? (int)Math.Clamp(MathF.Round(seconds * 1000f), 1f, int.MaxValue) : null;
+
+    /// <summary>The best time in milliseconds, or null before the first clear.</summary>
+    public static int? BestMilliseconds(int level) => Saves.GetInt(BestTimeKey(level), 0) is > 0 and var ms ? ms : null;
+
+    /// <summary>Whether <paramref name="ms"/> beats the level's best time, or is its first.</summary>
+    public static bool Beats(int level, int ms) => BestMilliseconds(level) is not { } best || ms < best;
+
+    /// <summary>Keeps <paramref name="ms"/> as the level's best time.</summary>
+    public static void SetBestTime(int level, int ms) => Saves.SetInt(BestTimeKey(level), ms);
 }

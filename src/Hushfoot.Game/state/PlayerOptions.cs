@@ -54,7 +54,11 @@ public static class PlayerOptions
 
     public static bool Ghost => Saves.GetInt(GhostKey, 1) != 0;
 
-    /// <summary>The steering keys, up, left, down and right; a saved name that is not a key, or a key taken twice, falls back to the default.</summary>
+    /// <summary>Whether the options screen offers <paramref name="key"/> for steering: a letter, and not P, which pauses.</summary>
+    public static bool IsSteeringLetter(Key key) => key is >= Key.A and <= Key.Z && key != Key.P;
+
+    /// <summary>The steering keys, up, left, down and right; a saved name that is not a letter the options screen offers, or a key
+    /// taken twice, falls back to the default.</summary>
     public static Key[] Steering
     {
         get
@@ -63,7 +67,7 @@ public static class PlayerOptions
             for (var i = 0; i < 4; i++)
             {
                 var saved = Saves.GetString(SteeringKeys[i], "");
-                keys[i] = Enum.TryParse<Key>(saved, out var key) && Enum.IsDefined(key) && !char.IsDigit(saved[0]) ? key : DefaultSteering[i];
+                keys[i] = saved.Length == 1 && Enum.TryParse<Key>(saved, out var key) && IsSteeringLetter(key) ? key : DefaultSteering[i];
             }
             return keys.Distinct().Count() == 4 ? keys : (Key[])DefaultSteering.Clone();
         }

@@ -186,7 +186,10 @@ public sealed class ByHandTests
         Assert.Equal(best, LevelRecords.BestTime(1));
         Assert.Equal(kept, File.ReadAllText(ghostFile));
 
-        game.Runtime.Saves.SetInt(LevelRecords.BestTimeKey(1), (int)(best!.Value * 1000) + 2000);
+        // A slower best run, its ghost carrying the same time.
+        var slower = (int)(best!.Value * 1000) + 2000;
+        game.Runtime.Saves.SetInt(LevelRecords.BestTimeKey(1), slower);
+        File.WriteAllText(ghostFile, $"{GhostManager.Magic} {slower}" + kept[kept.IndexOf('\n')..]);
         Retry(game);
         game.Host.Replay(solution);
         Assert.True(LevelRecords.BestTime(1) < best + 1.5f);

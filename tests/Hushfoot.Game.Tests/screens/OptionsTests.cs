@@ -134,4 +134,21 @@ public sealed class OptionsTests : IDisposable
         PlayerOptions.SetSteeringKey(0, Key.D);
         Assert.Equal((Key.D, Key.W), (_game.Runtime.Steering.Up, _game.Runtime.Steering.Right));
     }
+
+    [Theory]
+    [InlineData("P")]
+    [InlineData("Escape")]
+    [InlineData("Up")]
+    [InlineData("F4")]
+    [InlineData("w")]
+    [InlineData(" W")]
+    [InlineData("A, S")]
+    [InlineData("22")]
+    public void A_saved_steering_key_that_the_options_screen_does_not_offer_falls_back_so_up_never_pauses(string saved)
+    {
+        _game.Runtime.Saves.SetString(PlayerOptions.SteeringKeys[0], saved);
+        _game.Start();
+
+        Assert.Equal(Key.W, _game.Runtime.Steering.Up);
+    }
 }
