@@ -1,6 +1,7 @@
 // One editing session over one layout: the layout as it now stands, its history, the part
 // selected, which variant each random group shows, grid snapping and the checks' warnings. Every
 // change goes through Change, so each can be undone.
+using Hushfoot.Engine;
 using Hushfoot.Game.Layouts;
 
 namespace Hushfoot.Game.Editor;
@@ -141,6 +142,8 @@ public sealed class EditorSession
     public string Save()
     {
         var template = LevelBuilder.Build(Layout);
+        if (DataFile.FolderProblem(Path.GetDirectoryName(Target.LayoutFile)!) is { } problem)
+            throw new IOException($"'{Path.GetDirectoryName(Target.LayoutFile)}': {problem}");
         LevelFiles.WriteAtomically(Target.LayoutFile, LayoutWriter.Write(Layout));
         LevelFiles.WriteAtomically(Target.TemplateFile, template);
         Unsaved = false;

@@ -1,5 +1,7 @@
 // Building every numbered layout into its template, which is what the host's --build-levels does,
 // and writing a level's files so that a reader never sees half of one.
+using System.Text;
+using Hushfoot.Engine;
 using Hushfoot.Game.Layouts;
 
 namespace Hushfoot.Game.Editor;
@@ -36,12 +38,7 @@ public static class LevelFiles
         return ok;
     }
 
-    /// <summary>Writes a file through a temporary file beside it, so a reader never sees half of it.</summary>
-    public static void WriteAtomically(string path, string text)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, text);
-        File.Move(temporary, path, overwrite: true);
-    }
+    /// <summary>Writes a file as the save file is: through a temporary file beside it, flushed to disk, renamed over it, the folder
+    /// flushed; a reader never sees half of it, a power cut leaves the old file or the new one, and a link at the name is replaced.</summary>
+    public static void WriteAtomically(string path, string text) => DataFile.Write(path, Encoding.UTF8.GetBytes(text));
 }

@@ -93,6 +93,15 @@ public static class DataFile
         FolderFlush.Flush(folder);
     }
 
+    /// <summary>Why a folder of data files below the data folder cannot be used: a link or something other than a folder at its name; null when it can, or is missing.</summary>
+    public static string? FolderProblem(string folder)
+    {
+        var info = new DirectoryInfo(folder);
+        if (info.LinkTarget is not null)
+            return "a symbolic link is there, not a folder; links are not followed";
+        return File.Exists(folder) ? "a file is there, not a folder" : null;
+    }
+
     /// <summary>Opens without blocking or following a link at the name, then refuses what is not a regular file.</summary>
     internal static FileStream Open(string path, FileAccess access)
     {

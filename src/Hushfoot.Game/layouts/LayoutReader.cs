@@ -1,6 +1,8 @@
 // Reads a layout file. Whatever is wrong with it is told in one line naming the file and the
 // place ("parts[3] 'Guard': steps: ..."), so the editor and the builder can show it as it is.
+using System.Text;
 using System.Text.Json;
+using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Layouts;
 
@@ -11,6 +13,21 @@ public static class LayoutReader
 {
     /// <summary>The format version layouts are written in.</summary>
     public const int Version = 1;
+
+    /// <summary>The largest layout file read: a shipped level's is under 3 KiB, and this holds thousands of parts.</summary>
+    public const long MaxFileBytes = 1L << 20;
+
+    /// <summary>Walkers one layout may hold: each runs a catch zone checked against every wall at every step and turn.</summary>
+    public const int MaxWalkers = 32;
+
+    /// <summary>Moving items one layout may hold.</summary>
+    public const int MaxItems = 32;
+
+    /// <summary>Parts of every kind one layout may hold, variants counted; each makes a few colliders.</summary>
+    public const int MaxParts = 2000;
+
+    /// <summary>Steps of a walker's loop or points of an item's path.</summary>
+    public const int MaxSteps = 256;
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -48,17 +65,24 @@ public static class LayoutReader
     public static Layout? TryRead(string path, out string? error)
     {
         error = null;
+        switch (DataFile.Read(path, out var bytes, out var problem, MaxFileBytes))
+        {
+            case FileOutcome.Read:
+                break;
+            case FileOutcome.Missing:
+                error = $"{path}: cannot be read: it does not exist";
+                return null;
+            default:
+                error = $"{path}: cannot be read: {FirstLine(problem)}";
+                return null;
+        }
         try
         {
-            return Read(File.ReadAllText(path), path);
+            return Read(Encoding.UTF8.GetString(bytes), path);
         }
         catch (LayoutException e)
         {
             error = e.Message;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"{path}: cannot be read: {FirstLine(e.Message)}";
         }
         return null;
     }
@@ -99,7 +123,7 @@ public static class LayoutReader
             part.Name = "zhujue";
         else
             part.Name = RequiredText(item, "name", place);
-        place = part.Kind == PartKind.Hero ? $"{place} (hero)" : $"{place} '{part.Name}'";
+        place = part.Kind == PartKind.Hero ? $"{place} (hero)" : $"{place} '{LogText.Cut(part.Name)}'";
         switch (part.Kind)
         {
             case PartKind.Wall:
@@ -204,6 +228,11 @@ public static class LayoutReader
     /// <summary>What holds for the layout as a whole: one hero, on the top level, and no two parts of one name.</summary>
     private static void CheckWhole(Layout layout)
     {
+        // What a level asks for is bounded, so that the level list and play stay within memory.
+        var all = layout.AllParts().ToList();
+        CheckCount(all.Count, MaxParts, "parts");
+        CheckCount(all.Count(p => p.Kind == PartKind.Walker), MaxWalkers, "walkers");
+        CheckCount(all.Count(p => p.Kind == PartKind.Item), MaxItems, "items");
         var heroes = layout.AllParts().Count(p => p.Kind == PartKind.Hero);
         if (heroes != 1 || !layout.Parts.Any(p => p.Kind == PartKind.Hero))
             throw new LayoutException(heroes == 0 ? "the layout has no hero" : heroes > 1 ? "the layout has more than one hero" : "the hero is not on the top level");
@@ -211,13 +240,19 @@ public static class LayoutReader
         foreach (var part in layout.AllParts())
         {
             if (!names.Add(part.Name))
-                throw new LayoutException($"two parts are named '{part.Name}'");
+                throw new LayoutException($"two parts are named '{LogText.Cut(part.Name)}'");
         }
         foreach (var pad in layout.AllParts().Where(p => p.Kind == PartKind.Teleport))
         {
             if (!names.Contains(pad.Target))
-                throw new LayoutException($"teleport '{pad.Name}': target: no part is named '{pad.Target}'");
+                throw new LayoutException($"teleport '{LogText.Cut(pad.Name)}': target: no part is named '{LogText.Cut(pad.Target)}'");
         }
+    }
+
+    private static void CheckCount(int count, int most, string what)
+    {
+        if (count > most)
+            throw new LayoutException($"the layout holds {count} {what}, more than the {most} a level may have");
     }
 
     private static void Members(JsonElement item, string place, params string[] known)
@@ -225,7 +260,7 @@ public static class LayoutReader
         foreach (var member in item.EnumerateObject())
         {
             if (Array.IndexOf(known, member.Name) < 0)
-                throw new LayoutException($"{place}: unknown field '{member.Name}' (known: {string.Join(", ", known)})");
+                throw new LayoutException($"{place}: unknown field '{LogText.Cut(member.Name)}' (known: {string.Join(", ", known)})");
         }
     }
 
@@ -256,6 +291,8 @@ public static class LayoutReader
     {
         if (!item.TryGetProperty(member, out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() < least)
             throw new LayoutException($"{place}: {member}: needs a list of at least {least} [x, z] pairs");
+        if (list.GetArrayLength() > MaxSteps)
+            throw new LayoutException($"{place}: {member}: holds {list.GetArrayLength()} pairs, more than {MaxSteps}");
         var pairs = new List<FloorPoint>();
         var index = 0;
         foreach (var entry in list.EnumerateArray())

@@ -1,6 +1,7 @@
 // The levels of one's own in the data folder's Levels/: every layout file there, whether the
 // editor saved it or it was copied in by hand. Each is read and built when the list is made, so a
-// level that does not read is known, with its one-line error, before anyone tries to play it.
+// level that does not read is known, with its one-line error, before anyone tries to play it. A
+// link in place of the folder is not followed: its levels are not listed.
 using Hushfoot.Engine;
 using Hushfoot.Game.Level;
 
@@ -12,7 +13,7 @@ public static class OwnLevels
     public static IReadOnlyList<string> Names(string dataFolder)
     {
         var folder = Path.Combine(dataFolder, LayoutFiles.OwnLevelsFolder);
-        if (!Directory.Exists(folder))
+        if (DataFile.FolderProblem(folder) is not null || !Directory.Exists(folder))
             return [];
         return Directory.EnumerateFiles(folder, "*" + LayoutFiles.LayoutExtension)
             .Select(f => Path.GetFileName(f)[..^LayoutFiles.LayoutExtension.Length])
@@ -25,6 +26,9 @@ public static class OwnLevels
     public static List<OwnLevel> Find(Runtime runtime)
     {
         var levels = new List<OwnLevel>();
+        var folder = Path.Combine(runtime.DataFolder, LayoutFiles.OwnLevelsFolder);
+        if (DataFile.FolderProblem(folder) is { } problem)
+            Log.Warning($"The levels of one's own in '{folder}' are not read: {problem}.");
         foreach (var name in Names(runtime.DataFolder))
         {
             var level = Read(runtime, name);

@@ -1,0 +1,136 @@
+// Levels of one's own as a player may be handed them: a file too large, one that asks for more
+// walkers, items, parts or steps than a level may have, a pipe or a link at a layout's name, a link
+// in place of the levels folder. Each is one line naming the file, nothing hangs, and the editor's
+// save replaces a link at its name rather than writing through it.
+using System.Runtime.InteropServices;
+using Hushfoot.Engine;
+using Hushfoot.Game.Editor;
+
+namespace Hushfoot.Game.Tests.Hostile;
+
+public sealed class HostileLevelFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("hushfoot-levels-").FullName;
+
+    private string Levels => Path.Combine(_folder, LevelTarget.OwnLevelsFolder);
+
+    private string Outside => Path.Combine(_folder, "outside.txt");
+
+    public HostileLevelFileTests()
+    {
+        Directory.CreateDirectory(Levels);
+        File.WriteAllText(Outside, "outside");
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static string Layout(IEnumerable<string> parts) =>
+        $$"""{ "version": 1, "name": "mine", "parts": [ { "kind": "hero", "at": [0, -6] }{{string.Concat(parts.Select(p => ", " + p))}} ] }""";
+
+    private static IEnumerable<string> Many(int count, Func<int, string> part) => Enumerable.Range(0, count).Select(part);
+
+    public static TheoryData<string, string> Handed => new()
+    {
+        { "too large", "over the limit" },
+        { "walkers", $"more than the {LayoutReader.MaxWalkers} a level may have" },
+        { "items", $"more than the {LayoutReader.MaxItems} a level may have" },
+        { "parts", $"more than the {LayoutReader.MaxParts} a level may have" },
+        { "steps", $"more than {LayoutReader.MaxSteps}" },
+        { "huge name", "…" },
+        { "pipe", "named pipe" },
+        { "link", "symbolic link" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Handed))]
+    public async Task A_handed_layout_past_a_limit_or_not_a_file_is_one_line_naming_it(string what, string told)
+    {
+        var file = Path.Combine(Levels, "mine.layout.json");
+        switch (what)
+        {
+            case "too large":
+                File.WriteAllText(file, Layout(Many(30_000, i => $$"""{ "kind": "coin", "name": "c{{i}}", "at": [0, 0] }""")));
+                break;
+            case "walkers":
+                File.WriteAllText(file, Layout(Many(LayoutReader.MaxWalkers + 1, i => $$"""{ "kind": "walker", "name": "w{{i}}", "at": [0, 0], "steps": [[0, 0]] }""")));
+                break;
+            case "items":
+                File.WriteAllText(file, Layout(Many(LayoutReader.MaxItems + 1, i => $$"""{ "kind": "item", "name": "i{{i}}", "points": [[0, 0], [1, 0]] }""")));
+                break;
+            case "parts":
+                File.WriteAllText(file, Layout(Many(LayoutReader.MaxParts, i => $$"""{ "kind": "crate", "name": "c{{i}}", "at": [0, 0] }""")));
+                break;
+            case "steps":
+                File.WriteAllText(file, Layout([$$"""{ "kind": "walker", "name": "w", "at": [0, 0], "steps": [{{string.Join(", ", Enumerable.Repeat("[0, 0]", LayoutReader.MaxSteps + 1))}}] }"""]));
+                break;
+            case "huge name":
+                File.WriteAllText(file, Layout([$$"""{ "kind": "crate", "name": "{{new string('x', 500_000)}}", "at": [0, 0], "size": "big" }"""]));
+                break;
+            case "pipe":
+                Assert.Equal(0, MakeFifo(file, 0b110_110_110));
+                break;
+            default:
+                File.CreateSymbolicLink(file, Outside);
+                break;
+        }
+
+        var (layout, error) = await Task.Run(() => (LayoutReader.TryRead(file, out var e), e)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Null(layout);
+        Assert.StartsWith(file + ": ", error);
+        Assert.Contains(told, error);
+        Assert.DoesNotContain('\n', error!);
+        Assert.True(error!.Length < 400, $"the error is {error.Length} characters long");
+    }
+
+    [Fact]
+    public void The_limits_leave_room_for_every_shipped_level_many_times_over()
+    {
+        foreach (var scene in LevelFiles.NumberedLayouts(ShippedAssets.Root))
+        {
+            var file = LevelFiles.LayoutPath(ShippedAssets.Root, scene);
+            var layout = LayoutReader.TryRead(file, out var error);
+            Assert.True(layout is not null, error);
+            var parts = layout.AllParts().ToList();
+            Assert.True(parts.Count(p => p.Kind == PartKind.Walker) * 8 <= LayoutReader.MaxWalkers);
+            Assert.True(parts.Count * 20 <= LayoutReader.MaxParts);
+            Assert.True(new FileInfo(file).Length * 100 <= LayoutReader.MaxFileBytes);
+        }
+    }
+
+    [Fact]
+    public void A_link_in_place_of_the_levels_folder_lists_nothing_and_the_editor_does_not_save_through_it()
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_folder, "elsewhere")).FullName;
+        File.WriteAllText(Path.Combine(elsewhere, "theirs.layout.json"), Layout([]));
+        Directory.Delete(Levels);
+        Directory.CreateSymbolicLink(Levels, elsewhere);
+
+        Assert.Empty(OwnLevels.Names(_folder));
+        var session = new EditorSession(PartEdits.NewLevel("mine"), LevelTarget.Own(_folder, "mine"));
+        var error = Assert.ThrowsAny<IOException>(() => session.Save());
+
+        Assert.Contains("symbolic link", error.Message);
+        Assert.Equal(["theirs.layout.json"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_editor_save_replaces_a_link_at_the_layout_or_its_temporary_name_and_the_level_reads_back()
+    {
+        var target = LevelTarget.Own(_folder, "mine");
+        File.CreateSymbolicLink(target.LayoutFile, Outside);
+        File.CreateSymbolicLink(target.TemplateFile + ".tmp", Outside);
+        var session = new EditorSession(PartEdits.NewLevel("mine"), target);
+
+        session.Save();
+
+        Assert.Equal("outside", File.ReadAllText(Outside));
+        Assert.Null(new FileInfo(target.LayoutFile).LinkTarget);
+        Assert.NotNull(LayoutReader.TryRead(target.LayoutFile, out var error));
+        Assert.Null(error);
+        Assert.Equal(["mine.layout.json", "mine.template.json"], Directory.GetFiles(Levels).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+}
