@@ -7,7 +7,7 @@ using System.Runtime.InteropServices;
 using Hushfoot.Engine;
 using Hushfoot.Game.Tests.Levels;
 
-namespace Hushfoot.Game.Tests.Hostile;
+namespace Hushfoot.Game.Tests.Level;
 
 public sealed class GhostFileTests
 {

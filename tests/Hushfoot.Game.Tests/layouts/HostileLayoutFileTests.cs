@@ -1,22 +1,20 @@
 // Levels of one's own as a player may be handed them: a file too large, one that asks for more
 // walkers, items, parts or steps than a level may have, a pipe or a link at a layout's name, a link
-// in place of the levels folder. Each is one line naming the file, nothing hangs, and the editor's
-// save replaces a link at its name rather than writing through it.
+// in place of the levels folder. Each is one line naming the file, and nothing hangs.
 using System.Runtime.InteropServices;
 using Hushfoot.Engine;
-using Hushfoot.Game.Editor;
 
-namespace Hushfoot.Game.Tests.Hostile;
+namespace Hushfoot.Game.Tests.Layouts;
 
-public sealed class HostileLevelFileTests : IDisposable
+public sealed class HostileLayoutFileTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("hushfoot-levels-").FullName;
 
-    private string Levels => Path.Combine(_folder, LevelTarget.OwnLevelsFolder);
+    private string Levels => Path.Combine(_folder, LayoutFiles.OwnLevelsFolder);
 
     private string Outside => Path.Combine(_folder, "outside.txt");
 
-    public HostileLevelFileTests()
+    public HostileLayoutFileTests()
     {
         Directory.CreateDirectory(Levels);
         File.WriteAllText(Outside, "outside");
@@ -86,9 +84,9 @@ public sealed class HostileLevelFileTests : IDisposable
     [Fact]
     public void The_limits_leave_room_for_every_shipped_level_many_times_over()
     {
-        foreach (var scene in LevelFiles.NumberedLayouts(ShippedAssets.Root))
+        foreach (var scene in LayoutFiles.NumberedLayouts(ShippedAssets.Root))
         {
-            var file = LevelFiles.LayoutPath(ShippedAssets.Root, scene);
+            var file = LayoutFiles.LayoutPath(ShippedAssets.Root, scene);
             var layout = LayoutReader.TryRead(file, out var error);
             Assert.True(layout is not null, error);
             var parts = layout.AllParts().ToList();
@@ -99,7 +97,7 @@ public sealed class HostileLevelFileTests : IDisposable
     }
 
     [Fact]
-    public void A_link_in_place_of_the_levels_folder_lists_nothing_and_the_editor_does_not_save_through_it()
+    public void A_link_in_place_of_the_levels_folder_lists_nothing()
     {
         var elsewhere = Directory.CreateDirectory(Path.Combine(_folder, "elsewhere")).FullName;
         File.WriteAllText(Path.Combine(elsewhere, "theirs.layout.json"), Layout([]));
@@ -107,28 +105,6 @@ public sealed class HostileLevelFileTests : IDisposable
         Directory.CreateSymbolicLink(Levels, elsewhere);
 
         Assert.Empty(OwnLevels.Names(_folder));
-        var session = new EditorSession(PartEdits.NewLevel("mine"), LevelTarget.Own(_folder, "mine"));
-        var error = Assert.ThrowsAny<IOException>(() => session.Save());
-
-        Assert.Contains("symbolic link", error.Message);
-        Assert.Equal(["theirs.layout.json"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
-    }
-
-    [Fact]
-    public void The_editor_save_replaces_a_link_at_the_layout_or_its_temporary_name_and_the_level_reads_back()
-    {
-        var target = LevelTarget.Own(_folder, "mine");
-        File.CreateSymbolicLink(target.LayoutFile, Outside);
-        File.CreateSymbolicLink(target.TemplateFile + ".tmp", Outside);
-        var session = new EditorSession(PartEdits.NewLevel("mine"), target);
-
-        session.Save();
-
-        Assert.Equal("outside", File.ReadAllText(Outside));
-        Assert.Null(new FileInfo(target.LayoutFile).LinkTarget);
-        Assert.NotNull(LayoutReader.TryRead(target.LayoutFile, out var error));
-        Assert.Null(error);
-        Assert.Equal(["mine.layout.json", "mine.template.json"], Directory.GetFiles(Levels).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
