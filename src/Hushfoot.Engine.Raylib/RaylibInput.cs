@@ -137,6 +137,7 @@ internal sealed class RaylibInput : IDisposable
                 input.SetKeyDown(game, true);
         }
         ReadPad(input);
+        input.Wheel = Rl.GetMouseWheelMove();
         input.TypedCharacters.AddRange(_typed);
         input.EditKeys.AddRange(_edits);
         input.FunctionKeys.AddRange(_functions);
@@ -170,6 +171,9 @@ internal sealed class RaylibInput : IDisposable
             KeyboardKey.Z => shift ? FunctionKey.Redo : FunctionKey.Undo,
             KeyboardKey.Y => FunctionKey.Redo,
             KeyboardKey.S => FunctionKey.Save,
+            KeyboardKey.C => FunctionKey.Copy,
+            KeyboardKey.V => FunctionKey.Paste,
+            KeyboardKey.D => FunctionKey.Duplicate,
             _ => null,
         };
 

@@ -83,6 +83,13 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Render size in pixels; in a wide fullscreen window, the portrait part the game is letterboxed into.</summary>
     public Vector2 ScreenSize => _frame.GameSize;
 
+    /// <summary>Whether the game's screen is the whole window (a tool asked for it) rather than its portrait part.</summary>
+    public bool WholeWindow
+    {
+        get => _frame.WholeWindow;
+        set => _frame.WholeWindow = value;
+    }
+
     public bool IsFullscreen => _frame.IsFullscreen;
 
     /// <summary>Gives the window the size and position it had when the last run ended.</summary>
@@ -134,6 +141,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Render(Runtime runtime)
     {
+        WholeWindow = runtime.Settings.WholeWindow;
         ApplyFrameRate(runtime.Settings.TargetFrameRate);
         ApplyRunInBackground(runtime.Settings.RunInBackground);
         if (runtime.Clock.FrameCount % TextureSweepFrames == 0)

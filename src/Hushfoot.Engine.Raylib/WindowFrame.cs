@@ -32,12 +32,17 @@ internal sealed class WindowFrame : IDisposable
 
     public bool IsFullscreen { get; private set; }
 
+    /// <summary>While set, nothing is letterboxed: the game's screen is the whole window.</summary>
+    public bool WholeWindow { get; set; }
+
     /// <summary>The game's screen in render pixels: the whole window, or the centred portrait part of a wide fullscreen one.</summary>
     public Vector2 GameSize
     {
         get
         {
             var render = RenderSize;
+            if (WholeWindow)
+                return render;
             return Letterboxed(render, IsFullscreen, IsFullscreen ? _portraitAspect : DefaultAspect, out var size) ? size : render;
         }
     }

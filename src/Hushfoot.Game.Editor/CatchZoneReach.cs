@@ -21,7 +21,7 @@ internal static class CatchZoneReach
     private const double TurningDistance = 0.5;
 
     /// <summary>Runs shorter than this inside a solid only graze it.</summary>
-    private const double Graze = 0.02;
+    public const double Graze = 0.02;
 
     /// <summary>The first solid the zone reaches through and the point beyond it; null when it never does.</summary>
     public static (LayoutPart? Solid, FloorPoint Point)? ThroughWall(LayoutPart walker, IReadOnlyList<FloorBox> solids)
@@ -56,6 +56,9 @@ internal static class CatchZoneReach
             facing = target;
             position += step;
         }
+        // A walker that never steps stands where it is, facing as it was placed, for good.
+        if (walker.Steps.All(s => s.X == 0 && s.Z == 0))
+            return Check(walker.At, Quaternion.Identity, zone, solids);
         return null;
     }
 

@@ -1,14 +1,14 @@
-// The editor's screen over one session: the toolbar and palette above the plan, the selected
-// part's fields and the warnings below it, and what the pointer and the keys do on the plan
-// (place, select, drag a part or a handle, turn, delete, snap).
-using System.Globalization;
+// The editor's screen over one session: in a portrait window the toolbar above the plan and the
+// fields and warnings below it, in a landscape one the panel beside the plan; what the pointer,
+// the wheel and the keys do on the plan (place, select one or many, drag them or a handle, box
+// select, nudge, copy and paste, zoom and pan); and a prompt over everything while one is asked.
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Game.Layouts;
 
 namespace Hushfoot.Game.Editor;
 
-/// <summary>What the editor's buttons ask of the component that runs it.</summary>
+/// <summary>What the editor's buttons and keys ask of the component that runs it.</summary>
 public enum EditorCommand
 {
     None,
@@ -17,65 +17,156 @@ public enum EditorCommand
     NextLevel,
     NewLevel,
     Close,
+    SaveAs,
+    RenameLevel,
+    DeleteLevel,
+    Export,
 }
+
+/// <summary>A question over the editor: its text and its answers, the last of which is what Esc picks.</summary>
+public sealed record EditorPrompt(string Text, IReadOnlyList<(string Label, Action Choose)> Choices);
 
 public sealed class EditorPanel
 {
-    private const float RowHeight = 26f;
+    public const float RowHeight = 26f;
+    private const float RowStep = RowHeight + ImmediateGui.Spacing;
     private const float DragThreshold = 3f;
+    private const float WheelZoom = 1.25f;
     private static readonly Color Background = new(32, 34, 40);
-    private static readonly Color FieldBack = new(48, 50, 58);
+    private static readonly Color Shade = new(0, 0, 0, 170);
+    private static readonly Color PromptBack = new(56, 60, 72);
+
+    private readonly List<LayoutPart> _clipboard;
 
     /// <summary>The part kind the next press on the plan places; null selects and drags.</summary>
     private PartKind? _tool;
+    private bool _playFromTool;
     private Drag? _drag;
+    private float _zoom = 1f;
+    private FloorPoint _centre;
+    private int _firstWarning;
+    private Func<bool>? _noticeHolds;
+    private string? _notice;
 
-    public EditorPanel(EditorSession session, string title)
+    public EditorPanel(EditorSession session, string title, List<LayoutPart>? clipboard = null)
     {
         Session = session;
         Title = title;
+        _clipboard = clipboard ?? new List<LayoutPart>();
     }
 
     public EditorSession Session { get; }
 
-    public string Title { get; }
+    public string Title { get; set; }
 
     /// <summary>The last thing the editor has to tell (saved, a field that did not take, a play-test's end).</summary>
-    public string? Notice { get; set; }
+    public string? Notice
+    {
+        get => _notice;
+        set => SetNotice(value);
+    }
 
-    /// <summary>Handles this frame's pointer on the plan and the editing keys; returns a command the keys asked for.</summary>
+    /// <summary>The question asked over the editor, while one is.</summary>
+    public EditorPrompt? Prompt { get; set; }
+
+    /// <summary>Where the next play-test starts the hero, when the designer picked a point; null for the hero's start.</summary>
+    public FloorPoint? PlayFrom { get; set; }
+
+    /// <summary>The name typed for save as or rename, read by the component when it runs the command.</summary>
+    public string? TypedLevelName { get; private set; }
+
+    /// <summary>A run's path to draw over the plan (a recording played back), when there is one.</summary>
+    public IReadOnlyList<FloorPoint>? Trace { get; set; }
+
+    /// <summary>Sets the notice; with <paramref name="holds"/> it goes by itself once its cause is gone.</summary>
+    public void SetNotice(string? text, Func<bool>? holds = null)
+    {
+        _notice = text;
+        _noticeHolds = text is null ? null : holds;
+    }
+
+    /// <summary>The plan's view on a screen of this size, as zoomed and panned.</summary>
+    public PlanView View(float width, float height) => new(Arrange(width, height).Plan, _zoom, _centre);
+
+    /// <summary>Handles this frame's pointer, wheel and keys; returns a command the keys or a press asked for.</summary>
     public EditorCommand Update(InputState input, Vector2 screen)
     {
-        var view = new PlanView(PlanView.Area(screen.X, screen.Y));
+        if (_noticeHolds is { } holds && !holds())
+            SetNotice(null);
+        if (Prompt is { } prompt)
+        {
+            _drag = null;
+            if (input.FunctionKeys.Contains(FunctionKey.Escape))
+                Answer(prompt, prompt.Choices.Count - 1);
+            return EditorCommand.None;
+        }
+        var arrangement = Arrange(screen.X, screen.Y);
+        var view = View(screen.X, screen.Y);
         var pointer = input.Pointer;
+        if (input.Wheel != 0f)
+            Wheel(arrangement, view, pointer.Position, input.Wheel);
+        var command = EditorCommand.None;
         // A quick press (down and up within the frame) presses and lets go at once.
         if (pointer.PressesAfter(input.PreviousPointer))
-            Press(view, pointer.Position);
+            command = Press(view, pointer.Position, input);
         else if (pointer.IsDown && _drag is not null)
             Hold(view, pointer.Position);
         if (!pointer.IsDown && _drag is not null)
-        {
-            _drag = null;
-            Session.EndDrag();
-        }
-        return ImmediateGui.HasKeyboardFocus ? EditorCommand.None : Keys(input);
+            Release(view);
+        if (ImmediateGui.HasKeyboardFocus)
+            return command;
+        var keys = Keys(input, view);
+        return command != EditorCommand.None ? command : keys;
     }
 
     /// <summary>Draws the editor; run in every GUI pass while it is open.</summary>
     public EditorCommand Draw(float width, float height)
     {
         ImmediateGui.Box(new Rect(0, 0, width, height), Background);
-        var view = new PlanView(PlanView.Area(width, height));
+        var arrangement = Arrange(width, height);
+        var view = new PlanView(arrangement.Plan, _zoom, _centre);
         if (ImmediateGui.CurrentPass == GuiPass.Repaint)
-            view.Draw(Session);
-        var command = Toolbar();
-        Fields(height);
-        return command;
+            view.Draw(Session, _drag is { Kind: DragKind.Box } box ? Box(view, box) : null, Trace);
+        if (Prompt is { } prompt)
+        {
+            DrawPrompt(prompt, width, height);
+            return EditorCommand.None;
+        }
+        var command = Toolbar(arrangement);
+        var details = Details(arrangement);
+        return command != EditorCommand.None ? command : details;
     }
 
-    private EditorCommand Keys(InputState input)
+    /// <summary>Where things go on a screen: a landscape screen puts the panel in a column beside the plan, a portrait
+    /// one the toolbar above it and the details below it.</summary>
+    public Arrangement Arrange(float width, float height)
+    {
+        var landscape = width > height;
+        var panelWidth = landscape ? Math.Clamp(width * 0.34f, 380f, 560f) : width;
+        var controls = panelWidth - 2 * ImmediateGui.Margin;
+        var rows = Flow(ToolbarLabels(), controls);
+        var toolbarHeight = 4f + rows.Count * RowStep;
+        var detailRows = DetailRowsWanted();
+        if (landscape)
+        {
+            var plan = new Rect(panelWidth, ImmediateGui.Margin, width - panelWidth - ImmediateGui.Margin, height - 2 * ImmediateGui.Margin);
+            return new Arrangement(true, plan, rows, controls, toolbarHeight + 6f, height - ImmediateGui.Margin);
+        }
+        var detailsHeight = detailRows * RowStep + 6f;
+        var planTop = toolbarHeight + 6f;
+        var planBottom = detailsHeight + 4f;
+        var area = new Rect(ImmediateGui.Margin, planBottom, width - 2 * ImmediateGui.Margin, Math.Max(40f, height - planTop - planBottom));
+        return new Arrangement(false, area, rows, controls, height - detailsHeight, height - 4f);
+    }
+
+    /// <summary>The screen's layout: the plan's rectangle, the toolbar's rows (indices into its labels), the controls'
+    /// width, and where the details run from and to (pixels from the top).</summary>
+    public sealed record Arrangement(bool Landscape, Rect Plan, List<List<int>> ToolbarRows, float ControlsWidth, float DetailsTop, float DetailsBottom);
+
+    private EditorCommand Keys(InputState input, PlanView view)
     {
         var command = EditorCommand.None;
+        var shift = input.IsKeyDown(Key.Shift);
         foreach (var key in input.FunctionKeys)
         {
             switch (key)
@@ -90,10 +181,21 @@ public sealed class EditorPanel
                     command = EditorCommand.Save;
                     break;
                 case FunctionKey.F5:
+                    PlayFrom = shift && view.Plan.Contains(input.Pointer.Position) ? Session.Snapped(view.ToFloor(input.Pointer.Position)) : null;
                     command = EditorCommand.PlayTest;
+                    break;
+                case FunctionKey.Copy:
+                    Copy();
+                    break;
+                case FunctionKey.Paste:
+                    Paste(new FloorPoint(EditorSession.Grid * 2, -EditorSession.Grid * 2));
+                    break;
+                case FunctionKey.Duplicate:
+                    Duplicate();
                     break;
                 case FunctionKey.Escape:
                     _tool = null;
+                    _playFromTool = false;
                     Session.Select(null);
                     break;
             }
@@ -108,33 +210,81 @@ public sealed class EditorPanel
                 case 'g':
                     Session.Snap = !Session.Snap;
                     break;
+                case '+' or '=':
+                    ZoomBy(view, view.Plan.Center, WheelZoom);
+                    break;
+                case '-':
+                    ZoomBy(view, view.Plan.Center, 1 / WheelZoom);
+                    break;
+                case '0':
+                    (_zoom, _centre) = (1f, default);
+                    break;
             }
         }
         if (input.EditKeys.Contains(EditKey.Delete) || input.EditKeys.Contains(EditKey.Backspace))
             Session.DeleteSelected();
+        var step = (Session.Snap ? EditorSession.Grid : EditorSession.Fine) * (shift ? 5 : 1);
+        foreach (var key in input.KeysPressed)
+        {
+            var by = key switch
+            {
+                Key.Left => new FloorPoint(-step, 0),
+                Key.Right => new FloorPoint(step, 0),
+                Key.Up => new FloorPoint(0, step),
+                Key.Down => new FloorPoint(0, -step),
+                _ => (FloorPoint?)null,
+            };
+            if (by is { } nudge)
+                Session.Nudge(nudge);
+        }
         return command;
     }
 
-    private void Press(PlanView view, Vector2 at)
+    private EditorCommand Press(PlanView view, Vector2 at, InputState input)
     {
         if (!view.Plan.Contains(at))
-            return;
+            return EditorCommand.None;
+        var shift = input.IsKeyDown(Key.Shift);
+        if (input.IsKeyDown(Key.Space))
+        {
+            _drag = new Drag(DragKind.Pan, null, -1, at, default) { Last = at };
+            return EditorCommand.None;
+        }
         var floor = view.ToFloor(at);
+        if (_playFromTool)
+        {
+            _playFromTool = false;
+            PlayFrom = Session.Snapped(floor);
+            return EditorCommand.PlayTest;
+        }
         if (_tool is { } kind)
         {
             Session.Place(kind, floor);
-            _tool = null;
-            return;
+            // Shift keeps the tool, so that a row of coins takes a press each.
+            if (!shift)
+                _tool = null;
+            return EditorCommand.None;
         }
         if (Session.Selected is { } selected && view.HandleAt(selected, at) is var handle and >= 0)
         {
-            _drag = new Drag(selected.Name, handle, at, new FloorPoint(0, 0));
-            return;
+            _drag = new Drag(DragKind.Handle, selected.Name, handle, at, default);
+            return EditorCommand.None;
         }
         var part = view.PartAt(Session.Visible(), at);
-        Session.Select(part);
-        if (part is not null)
-            _drag = new Drag(part.Name, -1, at, PartEdits.Anchor(part) - floor);
+        if (part is null)
+        {
+            _drag = new Drag(DragKind.Box, null, shift ? 1 : 0, at, floor) { Last = at };
+            return EditorCommand.None;
+        }
+        if (shift)
+        {
+            Session.ToggleSelected(part);
+            return EditorCommand.None;
+        }
+        if (!Session.IsSelected(part))
+            Session.Select(part);
+        _drag = new Drag(DragKind.Move, part.Name, -1, at, PartEdits.Anchor(part) - floor);
+        return EditorCommand.None;
     }
 
     private void Hold(PlanView view, Vector2 at)
@@ -143,208 +293,404 @@ public sealed class EditorPanel
         if (!drag.Moving && Vector2.Distance(drag.From, at) < DragThreshold)
             return;
         drag.Moving = true;
-        var part = Session.Layout.AllParts().FirstOrDefault(p => p.Name == drag.Part);
+        switch (drag.Kind)
+        {
+            case DragKind.Pan:
+                _centre = view.PannedBy(at - drag.Last).Centre;
+                drag.Last = at;
+                return;
+            case DragKind.Box:
+                drag.Last = at;
+                return;
+        }
+        var part = drag.Part is { } name ? Session.Find(name) : null;
         if (part is null)
             return;
         var to = Session.Snapped(view.ToFloor(at) + drag.Offset);
-        if (drag.Handle < 0)
-            Session.DragTo(_ => PartEdits.MoveTo(part, to));
+        if (drag.Kind == DragKind.Move)
+        {
+            var by = to - PartEdits.Anchor(part);
+            if (by == default)
+                return;
+            var parts = Session.SelectedParts();
+            Session.DragTo(_ => parts.ForEach(p => PartEdits.MoveBy(p, by)));
+        }
         else if (part.Kind == PartKind.Walker)
+        {
             Session.DragTo(_ => PartEdits.MoveCorner(part, drag.Handle + 1, to));
+        }
         else if (part.Kind == PartKind.Item)
+        {
             Session.DragTo(_ => part.Points[drag.Handle] = to);
+        }
+    }
+
+    private void Release(PlanView view)
+    {
+        var drag = _drag!;
+        _drag = null;
+        if (drag.Kind == DragKind.Box)
+        {
+            if (drag.Moving)
+                Session.SelectIn(Box(view, drag), add: drag.Handle == 1, PlanView.Bounds);
+            else if (drag.Handle == 0)
+                Session.Select(null);
+            return;
+        }
+        Session.EndDrag();
+    }
+
+    private static FloorBox Box(PlanView view, Drag box)
+    {
+        var a = box.Offset;
+        var b = view.ToFloor(box.Last);
+        return new FloorBox(Math.Min(a.X, b.X), Math.Min(a.Z, b.Z), Math.Max(a.X, b.X), Math.Max(a.Z, b.Z), null);
+    }
+
+    private void Wheel(Arrangement arrangement, PlanView view, Vector2 at, float notches)
+    {
+        if (view.Plan.Contains(at))
+            ZoomBy(view, at, MathF.Pow(WheelZoom, notches));
+        else if (!arrangement.Landscape ? at.Y < view.Plan.Y : at.X < view.Plan.X)
+            _firstWarning = Math.Max(0, _firstWarning - (int)MathF.Round(notches));
+    }
+
+    private void ZoomBy(PlanView view, Vector2 about, float factor)
+    {
+        var zoomed = view.ZoomedAbout(about, factor);
+        (_zoom, _centre) = (zoomed.Zoom, zoomed.Centre);
     }
 
     private void Undo()
     {
         _drag = null;
-        Notice = Session.Undo() ? null : "nothing to undo";
+        SetNotice(Session.Undo() ? null : "nothing to undo");
     }
 
     private void Redo()
     {
         _drag = null;
-        Notice = Session.Redo() ? null : "nothing to redo";
+        SetNotice(Session.Redo() ? null : "nothing to redo");
     }
 
-    private EditorCommand Toolbar()
+    private void Copy()
     {
-        var command = EditorCommand.None;
-        ImmediateGui.BeginArea(ImmediateGui.Margin, 4f, RowHeight);
-        ImmediateGui.BeginHorizontal();
-        if (ImmediateGui.Button(_tool is null ? "[select]" : "select"))
-            _tool = null;
-        foreach (var kind in PartEdits.Palette.Take(5))
-            PaletteButton(kind);
-        ImmediateGui.EndHorizontal();
-        ImmediateGui.BeginHorizontal();
-        foreach (var kind in PartEdits.Palette.Skip(5).Append(PartKind.Hero))
-            PaletteButton(kind);
-        ImmediateGui.EndHorizontal();
-        ImmediateGui.BeginHorizontal();
-        if (ImmediateGui.Button("undo"))
-            Undo();
-        if (ImmediateGui.Button("redo"))
-            Redo();
-        if (ImmediateGui.Button(Session.Unsaved ? "save*" : "save"))
-            command = EditorCommand.Save;
-        if (ImmediateGui.Button("play"))
-            command = EditorCommand.PlayTest;
-        if (ImmediateGui.Button(Session.Snap ? "grid" : "free"))
-            Session.Snap = !Session.Snap;
-        if (ImmediateGui.Button("turn"))
-            Session.RotateSelected();
-        if (ImmediateGui.Button("delete"))
-            Session.DeleteSelected();
-        ImmediateGui.EndHorizontal();
-        ImmediateGui.BeginHorizontal();
-        if (ImmediateGui.Button(Title))
-            command = EditorCommand.NextLevel;
-        if (ImmediateGui.Button("new"))
-            command = EditorCommand.NewLevel;
-        foreach (var group in Session.RandomGroups())
+        var copied = Session.CopySelected();
+        if (copied.Count == 0)
         {
-            if (ImmediateGui.Button($"{group.Name}: {group.Variants[Session.Shown(group)].Name}"))
-                Session.ShowNextVariant(group);
+            SetNotice("nothing to copy: select parts first");
+            return;
         }
-        if (ImmediateGui.Button("close"))
-            command = EditorCommand.Close;
+        _clipboard.Clear();
+        _clipboard.AddRange(copied);
+        SetNotice($"copied {copied.Count} part{(copied.Count == 1 ? "" : "s")}");
+    }
+
+    private void Paste(FloorPoint by)
+    {
+        if (_clipboard.Count == 0)
+        {
+            SetNotice("nothing to paste: copy parts first (Ctrl+C)");
+            return;
+        }
+        var pasted = Session.Paste(_clipboard, by);
+        // The next paste lands one step further on, so that pastes in a row make a row.
+        _clipboard.Clear();
+        _clipboard.AddRange(pasted.Select(p => p.Clone()));
+        SetNotice(null);
+    }
+
+    private void Duplicate()
+    {
+        var parts = Session.CopySelected();
+        if (parts.Count == 0)
+        {
+            SetNotice("nothing to duplicate: select parts first");
+            return;
+        }
+        Session.Paste(parts, new FloorPoint(Session.Snap ? EditorSession.Grid * 2 : 1, 0));
+        SetNotice(null);
+    }
+
+    private static void Answer(EditorPrompt prompt, int choice) => prompt.Choices[choice].Choose();
+
+    private void DrawPrompt(EditorPrompt prompt, float width, float height)
+    {
+        ImmediateGui.Box(new Rect(0, 0, width, height), Shade);
+        var boxWidth = Math.Min(width - 2 * ImmediateGui.Margin, 520f);
+        var left = (width - boxWidth) / 2;
+        var lines = Wrap(prompt.Text, boxWidth - 2 * ImmediateGui.Margin);
+        var boxHeight = (lines.Count + 1) * RowStep + 2 * ImmediateGui.Margin;
+        var top = (height - boxHeight) / 2;
+        ImmediateGui.Box(new Rect(left, height - top - boxHeight, boxWidth, boxHeight), PromptBack);
+        ImmediateGui.BeginArea(left + ImmediateGui.Margin, top + ImmediateGui.Margin, RowHeight);
+        foreach (var line in lines)
+            ImmediateGui.Label(line, boxWidth - 2 * ImmediateGui.Margin);
+        ImmediateGui.BeginHorizontal();
+        var chosen = -1;
+        for (var i = 0; i < prompt.Choices.Count; i++)
+        {
+            if (ImmediateGui.Button(prompt.Choices[i].Label))
+                chosen = i;
+        }
         ImmediateGui.EndHorizontal();
+        ImmediateGui.EndArea();
+        if (chosen >= 0 && Prompt == prompt)
+            Answer(prompt, chosen);
+    }
+
+    /// <summary>The toolbar's buttons, each with its key where it has one.</summary>
+    private List<string> ToolbarLabels()
+    {
+        var labels = new List<string> { _tool is null && !_playFromTool ? "[select] Esc" : "select Esc" };
+        labels.AddRange(PartEdits.Palette.Append(PartKind.Hero).Select(PaletteLabel));
+        labels.AddRange(["undo Ctrl+Z", "redo Ctrl+Y", Session.Unsaved ? "save* Ctrl+S" : "save Ctrl+S", "play F5",
+            _playFromTool ? "[play from] Shift+F5" : "play from Shift+F5", Session.Snap ? "grid G" : "free G", "turn R", "delete Del",
+            "copy Ctrl+C", "paste Ctrl+V", "duplicate Ctrl+D", "zoom in +", "zoom out -", "fit 0",
+            Title + " (next)", "new", "close F4"]);
+        labels.AddRange(Session.RandomGroups().Select(g => $"{g.Name}: {g.Variants[Session.Shown(g)].Name}"));
+        return labels;
+    }
+
+    private string PaletteLabel(PartKind kind)
+    {
+        var name = kind == PartKind.Teleport ? "pad" : LayoutReader.KindName(kind);
+        return _tool == kind ? $"[{name}]" : name;
+    }
+
+    /// <summary>Breaks the labels into rows no wider than <paramref name="width"/>.</summary>
+    private static List<List<int>> Flow(List<string> labels, float width)
+    {
+        var rows = new List<List<int>> { new() };
+        var used = 0f;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var w = ImmediateGui.LabelWidth(labels[i]) + ImmediateGui.Spacing;
+            if (rows[^1].Count > 0 && used + w > width)
+            {
+                rows.Add(new List<int>());
+                used = 0f;
+            }
+            rows[^1].Add(i);
+            used += w;
+        }
+        return rows;
+    }
+
+    private EditorCommand Toolbar(Arrangement arrangement)
+    {
+        var labels = ToolbarLabels();
+        var clicked = -1;
+        ImmediateGui.BeginArea(ImmediateGui.Margin, 4f, RowHeight);
+        foreach (var row in arrangement.ToolbarRows)
+        {
+            ImmediateGui.BeginHorizontal();
+            foreach (var i in row)
+            {
+                if (ImmediateGui.Button(labels[i]))
+                    clicked = i;
+            }
+            ImmediateGui.EndHorizontal();
+        }
+        ImmediateGui.EndArea();
+        return clicked < 0 ? EditorCommand.None : Run(clicked);
+    }
+
+    /// <summary>What the toolbar's button at <paramref name="index"/> does; the order is that of <see cref="ToolbarLabels"/>.</summary>
+    private EditorCommand Run(int index)
+    {
+        var palette = PartEdits.Palette.Append(PartKind.Hero).ToList();
+        if (index == 0)
+        {
+            (_tool, _playFromTool) = (null, false);
+            return EditorCommand.None;
+        }
+        if (index <= palette.Count)
+        {
+            (_tool, _playFromTool) = (palette[index - 1], false);
+            return EditorCommand.None;
+        }
+        switch (index - palette.Count - 1)
+        {
+            case 0: Undo(); break;
+            case 1: Redo(); break;
+            case 2: return EditorCommand.Save;
+            case 3:
+                PlayFrom = null;
+                return EditorCommand.PlayTest;
+            case 4: (_tool, _playFromTool) = (null, true); break;
+            case 5: Session.Snap = !Session.Snap; break;
+            case 6: Session.RotateSelected(); break;
+            case 7: Session.DeleteSelected(); break;
+            case 8: Copy(); break;
+            case 9: Paste(new FloorPoint(EditorSession.Grid * 2, -EditorSession.Grid * 2)); break;
+            case 10: Duplicate(); break;
+            case 11: _zoom = Math.Min(PlanView.MaxZoom, _zoom * WheelZoom); break;
+            case 12: _zoom = Math.Max(PlanView.MinZoom, _zoom / WheelZoom); break;
+            case 13: (_zoom, _centre) = (1f, default); break;
+            case 14: return EditorCommand.NextLevel;
+            case 15: return EditorCommand.NewLevel;
+            case 16: return EditorCommand.Close;
+            case var group:
+                var groups = Session.RandomGroups();
+                if (group - 17 < groups.Count)
+                    Session.ShowNextVariant(groups[group - 17]);
+                break;
+        }
+        return EditorCommand.None;
+    }
+
+    /// <summary>Rows the details want: the selection's fields or the level's, the notice, and the warnings' heading and two of them.</summary>
+    private int DetailRowsWanted()
+    {
+        var fields = Session.Selected is { } part ? 2 + PartFields.Of(part).Count
+            : Session.SelectedNames.Count > 1 ? 1
+            : Session.Target.OwnName is null ? 4 : 5;
+        return fields + 1 + 1 + Math.Min(2, Session.Warnings.Count);
+    }
+
+    /// <summary>The selected part's fields (or the level's), then the notice and the warnings, which scroll.</summary>
+    private EditorCommand Details(Arrangement arrangement)
+    {
+        const float labelWidth = 84f;
+        var width = arrangement.ControlsWidth;
+        var command = EditorCommand.None;
+        var top = arrangement.DetailsTop;
+        ImmediateGui.BeginArea(ImmediateGui.Margin, top, RowHeight);
+        var rows = 0;
+        void Field(string label, string value, Action<string> apply)
+        {
+            ImmediateGui.BeginHorizontal();
+            ImmediateGui.Label(label, labelWidth);
+            if (ImmediateGui.TextField(value, width - labelWidth - ImmediateGui.Spacing, out var typed))
+                apply(typed);
+            ImmediateGui.EndHorizontal();
+            rows++;
+        }
+        void Line(string text)
+        {
+            ImmediateGui.Label(PlanView.ToolTextFit(text, width), width);
+            rows++;
+        }
+        if (Session.Selected is { } part)
+        {
+            Line($"{LayoutReader.KindName(part.Kind)} '{part.Name}'" + (part.Turn != 0 ? $", turned {part.Turn}" : ""));
+            if (part.Kind != PartKind.Hero)
+                Field("name", part.Name, typed => SetNotice(Session.Rename(part, typed) is { } problem ? $"name: {problem}" : null));
+            foreach (var field in PartFields.Of(part))
+                Field(field.Label, field.Value, typed => Apply(part, field, typed));
+        }
+        else if (Session.SelectedNames.Count > 1)
+        {
+            Line($"{Session.SelectedNames.Count} parts selected: drag or arrows move them, Ctrl+C copies, Ctrl+D duplicates");
+        }
+        else
+        {
+            Line(_tool is { } kind ? $"press on the plan to place a {LayoutReader.KindName(kind)} (Shift keeps the tool)"
+                : _playFromTool ? "press on the plan where the play-test starts the hero"
+                : "press a part to select it (Shift adds); drag on the floor to select many");
+            Field("level name", Session.Layout.Name, typed =>
+            {
+                try
+                {
+                    var name = PartFields.Text(typed);
+                    Session.Change(l => l.Name = name);
+                    SetNotice(null);
+                }
+                catch (FormatException e)
+                {
+                    SetNotice($"level name: {e.Message}");
+                }
+            });
+            Field("save as", "", typed => (TypedLevelName, command) = (typed.Trim(), EditorCommand.SaveAs));
+            if (Session.Target.OwnName is not null)
+                Field("rename to", "", typed => (TypedLevelName, command) = (typed.Trim(), EditorCommand.RenameLevel));
+            ImmediateGui.BeginHorizontal();
+            if (ImmediateGui.Button("export"))
+                command = EditorCommand.Export;
+            if (Session.Target.OwnName is not null && ImmediateGui.Button("delete level"))
+                command = EditorCommand.DeleteLevel;
+            ImmediateGui.EndHorizontal();
+            rows++;
+        }
+        if (Notice is not null)
+            Line(Notice);
+        var warnings = Session.Warnings;
+        var room = Math.Max(1, (int)((arrangement.DetailsBottom - top) / RowStep) - rows - 1);
+        var shown = Math.Min(room, warnings.Count);
+        _firstWarning = Math.Clamp(_firstWarning, 0, Math.Max(0, warnings.Count - shown));
+        ImmediateGui.BeginHorizontal();
+        var heading = warnings.Count == 0 ? "no warnings"
+            : shown == warnings.Count ? $"{warnings.Count} warning{(warnings.Count == 1 ? "" : "s")}:"
+            : $"warnings {_firstWarning + 1}-{_firstWarning + shown} of {warnings.Count} (wheel scrolls):";
+        ImmediateGui.Label(heading);
+        if (shown < warnings.Count)
+        {
+            if (ImmediateGui.Button("up"))
+                _firstWarning = Math.Max(0, _firstWarning - 1);
+            if (ImmediateGui.Button("down"))
+                _firstWarning = Math.Min(warnings.Count - shown, _firstWarning + 1);
+        }
+        ImmediateGui.EndHorizontal();
+        foreach (var warning in warnings.Skip(_firstWarning).Take(shown))
+            ImmediateGui.Label(PlanView.ToolTextFit(warning.Message, width), width);
         ImmediateGui.EndArea();
         return command;
     }
 
-    private void PaletteButton(PartKind kind)
-    {
-        var name = kind == PartKind.Teleport ? "pad" : LayoutReader.KindName(kind);
-        if (ImmediateGui.Button(_tool == kind ? $"[{name}]" : name))
-            _tool = kind;
-    }
-
-    /// <summary>The selected part's fields, then the notice and the warnings, below the plan.</summary>
-    private void Fields(float height)
-    {
-        const float labelWidth = 70f;
-        var width = Runtime.Current.Settings.ScreenWidth - 2 * ImmediateGui.Margin;
-        ImmediateGui.BeginArea(ImmediateGui.Margin, height - PlanView.BottomRoom + 2f, RowHeight);
-        if (Session.Selected is { } part)
-        {
-            ImmediateGui.Label(PlanView.ToolTextFit($"{LayoutReader.KindName(part.Kind)} '{part.Name}'" + (part.Turn != 0 ? $", turned {part.Turn}" : ""), width), width);
-            foreach (var (label, value, apply) in FieldsOf(part))
-            {
-                ImmediateGui.BeginHorizontal();
-                ImmediateGui.Label(label, labelWidth);
-                if (ImmediateGui.TextField(value, width - labelWidth - ImmediateGui.Spacing, out var typed))
-                    Apply(part, label, typed, apply);
-                ImmediateGui.EndHorizontal();
-            }
-        }
-        else
-        {
-            ImmediateGui.Label(_tool is { } kind ? $"press on the plan to place a {LayoutReader.KindName(kind)}" : "press a part to select it; drag to move it", width);
-        }
-        if (Notice is not null)
-            ImmediateGui.Label(PlanView.ToolTextFit(Notice, width), width);
-        var warnings = Session.Warnings;
-        ImmediateGui.Label(warnings.Count == 0 ? "no warnings" : $"{warnings.Count} warning{(warnings.Count == 1 ? "" : "s")}:", width);
-        foreach (var warning in warnings.Take(2))
-            ImmediateGui.Label(PlanView.ToolTextFit(warning.Message, width), width);
-        if (warnings.Count > 2)
-            ImmediateGui.Label($"and {warnings.Count - 2} more, beside their parts", width);
-        ImmediateGui.EndArea();
-    }
-
-    private void Apply(LayoutPart part, string label, string typed, Action<LayoutPart, string> apply)
+    private void Apply(LayoutPart part, PartField field, string typed)
     {
         var probe = part.Clone();
         try
         {
-            apply(probe, typed);
+            field.Apply(probe, typed);
         }
         catch (FormatException e)
         {
-            Notice = $"{label}: {e.Message}";
+            SetNotice($"{field.Label}: {e.Message}", () => Session.Selected == part);
             return;
         }
-        Session.Change(_ => apply(part, typed));
-        Notice = null;
+        Session.Change(_ => field.Apply(part, typed));
+        SetNotice(null);
     }
 
-    /// <summary>The editable fields of a part: label, text shown, and how a typed text sets it (a FormatException when it does not read).</summary>
-    private static List<(string Label, string Value, Action<LayoutPart, string> Apply)> FieldsOf(LayoutPart part)
+    /// <summary>A text broken into lines no wider than <paramref name="width"/>, at spaces.</summary>
+    private static List<string> Wrap(string text, float width)
     {
-        var fields = new List<(string, string, Action<LayoutPart, string>)>();
-        if (part.Kind != PartKind.Item)
-            fields.Add(("at", Pair(part.At), (p, t) => p.At = ParsePair(t)));
-        switch (part.Kind)
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
         {
-            case PartKind.Wall:
-                fields.Add(("size", Pair(part.Size), (p, t) => p.Size = Positive(ParsePair(t))));
-                break;
-            case PartKind.Crate:
-                fields.Add(("size", Number(part.Size.X), (p, t) => p.Size = new FloorPoint(PositiveNumber(t), PositiveNumber(t))));
-                break;
-            case PartKind.Door:
-                fields.Add(("swing s", Number(part.SwingTime), (p, t) => p.SwingTime = PositiveNumber(t)));
-                break;
-            case PartKind.Walker:
-                fields.Add(("steps", string.Join(" ", part.Steps.Select(Pair)), (p, t) =>
-                {
-                    var steps = ParsePairs(t, 1);
-                    p.Steps.Clear();
-                    p.Steps.AddRange(steps);
-                    p.First = Math.Min(p.First, steps.Count - 1);
-                }
-                ));
-                fields.Add(("cone", part.Cone is { } cone ? Pair(cone) : "none", (p, t) => p.Cone = t.Trim() == "none" ? null : Positive(ParsePair(t))));
-                break;
-            case PartKind.Cannon:
-                fields.Add(("delay s", Number(part.Delay), (p, t) => p.Delay = ParseNumber(t) is >= 0 and var d ? d : throw new FormatException("needs 0 seconds or more")));
-                break;
-            case PartKind.Item:
-                fields.Add(("points", string.Join(" ", part.Points.Select(Pair)), (p, t) =>
-                {
-                    var points = ParsePairs(t, 2);
-                    p.Points.Clear();
-                    p.Points.AddRange(points);
-                }
-                ));
-                break;
-            case PartKind.Teleport:
-                fields.Add(("target", part.Target, (p, t) => p.Target = t.Trim().Length > 0 ? t.Trim() : throw new FormatException("needs a part's name")));
-                break;
+            var next = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && ImmediateGui.LabelWidth(next) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = next;
+            }
         }
-        return fields;
+        lines.Add(line);
+        return lines;
     }
 
-    private static string Number(double value) => LayoutWriter.Number(value);
-
-    private static string Pair(FloorPoint p) => Number(p.X) + "," + Number(p.Z);
-
-    private static double ParseNumber(string text) =>
-        double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value)
-            ? value
-            : throw new FormatException($"'{text}' is not a number");
-
-    private static double PositiveNumber(string text) => ParseNumber(text) is > 0 and var v ? v : throw new FormatException("needs a number above 0");
-
-    private static FloorPoint ParsePair(string text)
+    private enum DragKind
     {
-        var parts = text.Split(',');
-        return parts.Length == 2 ? new FloorPoint(ParseNumber(parts[0]), ParseNumber(parts[1])) : throw new FormatException($"'{text}' is not x,z");
+        Move,
+        Handle,
+        Box,
+        Pan,
     }
 
-    private static FloorPoint Positive(FloorPoint p) => p.X > 0 && p.Z > 0 ? p : throw new FormatException("needs sizes above 0");
-
-    private static List<FloorPoint> ParsePairs(string text, int least)
-    {
-        var pairs = text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(ParsePair).ToList();
-        return pairs.Count >= least ? pairs : throw new FormatException($"needs at least {least} x,z pairs");
-    }
-
-    /// <summary>A press being dragged: the part, the handle (-1 for the part itself), where it began and the anchor's offset from the pointer.</summary>
-    private sealed record Drag(string Part, int Handle, Vector2 From, FloorPoint Offset)
+    /// <summary>A press being dragged: what it does, the part pressed, the handle (or for a box, 1 when it adds to the
+    /// selection), where it began, the anchor's offset from the pointer (for a box, the floor point it began at) and
+    /// where the pointer last was.</summary>
+    private sealed record Drag(DragKind Kind, string? Part, int Handle, Vector2 From, FloorPoint Offset)
     {
         public bool Moving { get; set; }
+
+        public Vector2 Last { get; set; }
     }
 }

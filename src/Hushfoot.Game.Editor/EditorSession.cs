@@ -1,6 +1,7 @@
-// One editing session over one layout: the layout as it now stands, its history, the part
+// One editing session over one layout: the layout as it now stands, its history, the parts
 // selected, which variant each random group shows, grid snapping and the checks' warnings. Every
-// change goes through Change, so each can be undone.
+// change goes through Change, so each can be undone; whether there is unsaved work is the layout's
+// text against the text last saved, so undoing back to it leaves nothing unsaved.
 using Hushfoot.Engine;
 using Hushfoot.Game.Layouts;
 
@@ -9,11 +10,14 @@ namespace Hushfoot.Game.Editor;
 /// <summary>Where a layout is saved: a numbered level's files under the assets folder, or a level of one's own in the data folder.</summary>
 public sealed record LevelTarget(string LayoutFile, string TemplateFile, int? Scene)
 {
+    /// <summary>The name of a level of one's own; null for a numbered level.</summary>
+    public string? OwnName { get; init; }
+
     public static LevelTarget Numbered(string assetsRoot, int scene) =>
         new(LayoutFiles.LayoutPath(assetsRoot, scene), LayoutFiles.TemplatePath(assetsRoot, scene), scene);
 
     public static LevelTarget Own(string dataFolder, string name) =>
-        new(LayoutFiles.OwnLayoutPath(dataFolder, name), LayoutFiles.OwnTemplatePath(dataFolder, name), null);
+        new(LayoutFiles.OwnLayoutPath(dataFolder, name), LayoutFiles.OwnTemplatePath(dataFolder, name), null) { OwnName = name };
 }
 
 public sealed class EditorSession
@@ -25,32 +29,56 @@ public sealed class EditorSession
     public const double Fine = 0.01;
 
     private readonly Dictionary<string, int> _shown = new(StringComparer.Ordinal);
+    private readonly List<string> _selected = new();
     private bool _dragRecorded;
+    private string _savedText;
+    private string _text;
+    private FileStamp _stamp;
 
     public EditorSession(Layout layout, LevelTarget target)
     {
         Layout = layout;
         Target = target;
+        _text = LayoutWriter.Write(layout);
+        _savedText = File.Exists(target.LayoutFile) ? _text : "";
+        _stamp = FileStamp.Of(target.LayoutFile);
         Warnings = LevelChecks.Run(layout);
     }
 
     public Layout Layout { get; private set; }
 
-    public LevelTarget Target { get; }
+    public LevelTarget Target { get; private set; }
 
     public EditorHistory History { get; } = new();
 
-    /// <summary>The name of the selected part; null when none is.</summary>
-    public string? SelectedName { get; private set; }
+    /// <summary>The names of the selected parts, in the order they were selected.</summary>
+    public IReadOnlyList<string> SelectedNames => _selected;
 
-    public LayoutPart? Selected => SelectedName is null ? null : Layout.AllParts().FirstOrDefault(p => p.Name == SelectedName);
+    /// <summary>The selected part when exactly one is; its fields show below the plan.</summary>
+    public LayoutPart? Selected => _selected.Count == 1 ? Find(_selected[0]) : null;
+
+    /// <summary>The selected parts that are still in the layout.</summary>
+    public List<LayoutPart> SelectedParts() => _selected.Select(Find).OfType<LayoutPart>().ToList();
+
+    public bool IsSelected(LayoutPart part) => _selected.Contains(part.Name);
 
     public bool Snap { get; set; } = true;
 
     public IReadOnlyList<LevelWarning> Warnings { get; private set; }
 
-    /// <summary>Whether there are changes since the last save.</summary>
-    public bool Unsaved { get; private set; }
+    /// <summary>Whether the layout differs from what was last saved (a new level is unsaved until its first save).</summary>
+    public bool Unsaved => _text != _savedText;
+
+    /// <summary>The warnings that keep the layout from being saved or played.</summary>
+    public IEnumerable<LevelWarning> Blocking => Warnings.Where(w => w.Blocks);
+
+    /// <summary>Whether the layout's file changed on disk since the editor read or wrote it: a hand edit.</summary>
+    public bool ChangedOnDisk() => FileStamp.Of(Target.LayoutFile) != _stamp;
+
+    /// <summary>Takes the file's present state as seen, so the same change is offered once.</summary>
+    public void AcknowledgeDisk() => _stamp = FileStamp.Of(Target.LayoutFile);
+
+    public LayoutPart? Find(string name) => Layout.AllParts().FirstOrDefault(p => p.Name == name);
 
     /// <summary>The parts in play with the variants shown.</summary>
     public List<LayoutPart> Visible() => LevelGeometry.InPlay(Layout, ShownByPart());
@@ -63,8 +91,8 @@ public sealed class EditorSession
     public void ShowNextVariant(LayoutPart group)
     {
         _shown[group.Name] = (Shown(group) + 1) % Math.Max(1, group.Variants.Count);
-        if (Selected is { } part && !Visible().Contains(part))
-            SelectedName = null;
+        var visible = Visible();
+        _selected.RemoveAll(name => visible.All(p => p.Name != name));
     }
 
     public FloorPoint Snapped(FloorPoint p)
@@ -73,7 +101,33 @@ public sealed class EditorSession
         return new FloorPoint(Math.Round(p.X / step) * step, Math.Round(p.Z / step) * step);
     }
 
-    public void Select(LayoutPart? part) => SelectedName = part?.Name;
+    /// <summary>Selects <paramref name="part"/> alone; null selects nothing.</summary>
+    public void Select(LayoutPart? part)
+    {
+        _selected.Clear();
+        if (part is not null)
+            _selected.Add(part.Name);
+    }
+
+    /// <summary>Adds a part to the selection, or takes it out when it is in (a shift press).</summary>
+    public void ToggleSelected(LayoutPart part)
+    {
+        if (!_selected.Remove(part.Name))
+            _selected.Add(part.Name);
+    }
+
+    /// <summary>Selects every visible part inside a box of the floor; with <paramref name="add"/> the selection grows.</summary>
+    public void SelectIn(FloorBox box, bool add, Func<LayoutPart, FloorBox> bounds)
+    {
+        if (!add)
+            _selected.Clear();
+        foreach (var part in Visible().Where(p => p.Kind is not (PartKind.Group or PartKind.Random)))
+        {
+            var b = bounds(part);
+            if (b.MinX >= box.MinX && b.MaxX <= box.MaxX && b.MinZ >= box.MinZ && b.MaxZ <= box.MaxZ && !_selected.Contains(part.Name))
+                _selected.Add(part.Name);
+        }
+    }
 
     /// <summary>Makes a change that can be undone; the checks run again after it.</summary>
     public void Change(Action<Layout> edit)
@@ -95,26 +149,79 @@ public sealed class EditorSession
             return hero;
         }
         var part = PartEdits.New(Layout, kind, at);
-        Change(l => l.Parts.Insert(Math.Max(0, l.Parts.FindIndex(p => p.Kind == PartKind.Hero)), part));
+        Change(l => PartEdits.Add(l, part));
         Select(part);
         return part;
     }
 
     public void RotateSelected()
     {
-        if (Selected is { } part)
-            Change(_ => PartEdits.Rotate(part));
+        var parts = SelectedParts();
+        if (parts.Count > 0)
+            Change(_ => parts.ForEach(PartEdits.Rotate));
     }
 
+    /// <summary>Deletes the selected parts; the hero stays.</summary>
     public void DeleteSelected()
     {
-        if (Selected is not { Kind: not PartKind.Hero } part)
+        var parts = SelectedParts().Where(p => p.Kind != PartKind.Hero).ToList();
+        if (parts.Count == 0)
             return;
-        Change(l => PartEdits.Remove(l, part));
-        SelectedName = null;
+        Change(l => parts.ForEach(p => PartEdits.Remove(l, p)));
+        _selected.Clear();
     }
 
-    /// <summary>Moves a part (or a handle of it) during a drag; the first move of a drag records the layout for undo.</summary>
+    /// <summary>Moves every selected part by <paramref name="by"/> as one change: an arrow key's nudge.</summary>
+    public void Nudge(FloorPoint by)
+    {
+        var parts = SelectedParts();
+        if (parts.Count > 0)
+            Change(_ => parts.ForEach(p => PartEdits.MoveBy(p, by)));
+    }
+
+    /// <summary>Copies of the selected parts (the hero left out), for the clipboard.</summary>
+    public List<LayoutPart> CopySelected() =>
+        SelectedParts().Where(p => p.Kind != PartKind.Hero).Select(p => p.Clone()).ToList();
+
+    /// <summary>Pastes copies of <paramref name="parts"/> moved by <paramref name="by"/>, named apart, as one change; they
+    /// are selected. A pasted pad that targeted a part pasted with it targets that part's copy.</summary>
+    public List<LayoutPart> Paste(IReadOnlyList<LayoutPart> parts, FloorPoint by)
+    {
+        if (parts.Count == 0)
+            return [];
+        var pasted = new List<LayoutPart>();
+        Change(l => pasted = PartEdits.Paste(l, parts, by));
+        _selected.Clear();
+        _selected.AddRange(pasted.Select(p => p.Name));
+        return pasted;
+    }
+
+    /// <summary>Gives a part a new name; the pads that targeted it follow. The reader's reason when the name cannot be taken.</summary>
+    public string? Rename(LayoutPart part, string name)
+    {
+        name = name.Trim();
+        if (name == part.Name)
+            return null;
+        if (part.Kind == PartKind.Hero)
+            return "the hero is always 'zhujue'";
+        if (LayoutLimits.TextProblem(name) is { } problem)
+            return problem;
+        if (Find(name) is not null)
+            return $"a part is already named '{name}'";
+        var old = part.Name;
+        var selected = _selected.IndexOf(old);
+        Change(l =>
+        {
+            foreach (var pad in l.AllParts().Where(p => p.Kind == PartKind.Teleport && p.Target == old))
+                pad.Target = name;
+            part.Name = name;
+        });
+        if (selected >= 0)
+            _selected[selected] = name;
+        return null;
+    }
+
+    /// <summary>Moves the selection (or a handle of one part) during a drag; the first move of a drag records the layout for undo.</summary>
     public void DragTo(Action<Layout> move)
     {
         if (!_dragRecorded)
@@ -123,7 +230,7 @@ public sealed class EditorSession
             _dragRecorded = true;
         }
         move(Layout);
-        Unsaved = true;
+        _text = LayoutWriter.Write(Layout);
     }
 
     /// <summary>Ends a drag; the checks run on where things came to rest.</summary>
@@ -138,16 +245,51 @@ public sealed class EditorSession
 
     public bool Redo() => Restore(History.Redo(Layout));
 
-    /// <summary>Writes the layout and the template built from it; the saved text of the template is returned.</summary>
+    /// <summary>Writes the layout and the template built from it; the saved text of the template is returned. A layout
+    /// that would not read back is a <see cref="LayoutException"/> and nothing is written.</summary>
     public string Save()
     {
+        var text = LayoutWriter.Write(Layout);
+        LayoutReader.Read(text, Path.GetFileName(Target.LayoutFile));
         var template = LevelBuilder.Build(Layout);
         if (DataFile.FolderProblem(Path.GetDirectoryName(Target.LayoutFile)!) is { } problem)
             throw new IOException($"'{Path.GetDirectoryName(Target.LayoutFile)}': {problem}");
-        LevelFiles.WriteAtomically(Target.LayoutFile, LayoutWriter.Write(Layout));
+        LevelFiles.WriteAtomically(Target.LayoutFile, text);
         LevelFiles.WriteAtomically(Target.TemplateFile, template);
-        Unsaved = false;
+        _savedText = text;
+        _text = text;
+        _stamp = FileStamp.Of(Target.LayoutFile);
         return template;
+    }
+
+    /// <summary>Saves under another target (save as, rename): the layout's name follows a level of one's own's.</summary>
+    public string SaveAs(LevelTarget target)
+    {
+        var before = (Target, Layout.Name);
+        Target = target;
+        if (target.OwnName is { } name)
+            Layout.Name = name;
+        try
+        {
+            return Save();
+        }
+        catch
+        {
+            (Target, Layout.Name) = before;
+            throw;
+        }
+    }
+
+    /// <summary>Takes the layout as the file now holds it: a hand edit reloaded. The history goes with the old layout.</summary>
+    public void Reload(Layout layout)
+    {
+        History.Record(Layout);
+        Layout = layout;
+        _text = LayoutWriter.Write(layout);
+        _savedText = _text;
+        _stamp = FileStamp.Of(Target.LayoutFile);
+        _selected.RemoveAll(n => Find(n) is null);
+        Warnings = LevelChecks.Run(layout);
     }
 
     /// <summary>The warnings about a part, for showing beside it.</summary>
@@ -158,18 +300,26 @@ public sealed class EditorSession
         if (layout is null)
             return false;
         Layout = layout;
-        if (SelectedName is not null && Selected is null)
-            SelectedName = null;
-        Warnings = LevelChecks.Run(Layout);
-        Unsaved = true;
+        _selected.RemoveAll(n => Find(n) is null);
+        Changed();
         return true;
     }
 
     private void Changed()
     {
         Warnings = LevelChecks.Run(Layout);
-        Unsaved = true;
+        _text = LayoutWriter.Write(Layout);
     }
 
     private Dictionary<LayoutPart, int> ShownByPart() => RandomGroups().ToDictionary(g => g, Shown);
+
+    /// <summary>What tells a file's change: its length and last write time; a missing file has neither.</summary>
+    private readonly record struct FileStamp(long Length, DateTime Written)
+    {
+        public static FileStamp Of(string path)
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? new FileStamp(info.Length, info.LastWriteTimeUtc) : default;
+        }
+    }
 }

@@ -1,13 +1,17 @@
 // The level editor in the game window: F4 (or the host's --edit N) opens it over the level in
-// play, which is taken away while editing; F4 again or "close" plays on. It saves a numbered
-// level's layout and template under assets/ and a level of one's own in the data folder, and
-// play-tests the layout being edited at once, Esc coming back to the editor as it was.
+// play, which is taken away while editing, and every screen over the game closes; F4 again or
+// "close" plays on, asking first when there is unsaved work. It saves a numbered level's layout
+// and template under assets/ and a level of one's own in the data folder, refusing a layout the
+// reader would refuse, offers a layout changed on disk for reload, and play-tests the layout being
+// edited at once (from the hero's start or a point picked on the plan), Esc coming back to the
+// editor as it was.
 using System.Globalization;
 using Hushfoot.Engine;
 using Hushfoot.Framework.Messaging;
 using Hushfoot.Framework.Scheduling;
 using Hushfoot.Game.Layouts;
 using Hushfoot.Game.Level;
+using Hushfoot.Game.Screens;
 using Hushfoot.Game.State;
 using Hushfoot.Game.World;
 
@@ -17,10 +21,15 @@ public sealed class LevelEditor : Component
 {
     public const FunctionKey ToggleKey = FunctionKey.F4;
 
+    /// <summary>Frames between two looks at the layout file for a change made by hand.</summary>
+    public const int DiskCheckFrames = 30;
+
+    private readonly List<LayoutPart> _clipboard = new();
     private EditorPanel? _panel;
     private bool _levelArrived;
     private float? _clearedAfter;
     private float _playStartedAt;
+    private bool _reportedProblem;
 
     /// <summary>The level the editor opens over when the game has started; the module sets it from the host's --edit.</summary>
     public int? OpenAtStart { get; set; }
@@ -45,17 +54,18 @@ public sealed class LevelEditor : Component
         }
     }
 
+    protected override void OnDestroyed() => Runtime.Current.Settings.WholeWindow = false;
+
     /// <summary>Opens the editor over numbered level <paramref name="scene"/>'s layout; false when it does not read.</summary>
     public bool Open(int scene) =>
         Open(LevelTarget.Numbered(Runtime.Current.AssetsRoot, scene), "level " + scene.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Closes the editor and plays on; unsaved work is asked about first.</summary>
     public void Close()
     {
         if (IsPlayTesting)
             StopPlayTest(null);
-        _panel = null;
-        ShowGame(true);
-        SceneController.instance.LoadScene(GameData.instance.levelId);
+        Leave(CloseNow);
     }
 
     protected override void OnGui()
@@ -74,16 +84,31 @@ public sealed class LevelEditor : Component
         Run(_panel.Draw(settings.ScreenWidth, settings.ScreenHeight));
     }
 
+    private void CloseNow()
+    {
+        if (IsPlayTesting)
+            StopPlayTest(null);
+        _panel = null;
+        ShowGame(true);
+        SceneController.instance.LoadScene(GameData.instance.levelId);
+    }
+
     private bool Open(LevelTarget target, string title)
     {
+        var runtime = Runtime.Current;
         var layout = LayoutReader.TryRead(target.LayoutFile, out var error);
         if (layout is null)
         {
             Log.Error(error!);
-            Runtime.Current.Resources.ReportProblem(error);
+            runtime.Resources.ReportProblem(error);
+            _reportedProblem = true;
             return false;
         }
-        _panel = new EditorPanel(new EditorSession(layout, target), title);
+        // The bar told of a layout that did not open; one that opens takes its place.
+        if (_reportedProblem)
+            runtime.Resources.ReportProblem(null);
+        _reportedProblem = false;
+        _panel = new EditorPanel(new EditorSession(layout, target), title, _clipboard);
         ShowGame(false);
         return true;
     }
@@ -111,6 +136,7 @@ public sealed class LevelEditor : Component
         }
         var runtime = Runtime.Current;
         var input = runtime.Input;
+        runtime.Settings.WholeWindow = _panel is not null && !IsPlayTesting;
         if (input.FunctionKeys.Contains(ToggleKey))
         {
             if (IsOpen)
@@ -123,6 +149,7 @@ public sealed class LevelEditor : Component
             return;
         if (IsPlayTesting)
         {
+            HideStartScreen();
             if (_clearedAfter is { } seconds)
                 StopPlayTest(string.Create(CultureInfo.InvariantCulture, $"play-test cleared in {seconds:0.0} s"));
             else if (input.FunctionKeys.Contains(FunctionKey.Escape))
@@ -135,11 +162,14 @@ public sealed class LevelEditor : Component
             _levelArrived = false;
             SceneController.instance.Clear();
         }
+        if (runtime.Clock.FrameCount % DiskCheckFrames == 0 && _panel.Prompt is null && _panel.Session.ChangedOnDisk())
+            OfferReload();
         Run(_panel.Update(input, new System.Numerics.Vector2(runtime.Settings.ScreenWidth, runtime.Settings.ScreenHeight)));
     }
 
     private void Run(EditorCommand command)
     {
+        var panel = _panel;
         switch (command)
         {
             case EditorCommand.Save:
@@ -149,56 +179,173 @@ public sealed class LevelEditor : Component
                 StartPlayTest();
                 break;
             case EditorCommand.NextLevel:
-                OpenNext();
+                Leave(OpenNext);
                 break;
             case EditorCommand.NewLevel:
-                NewLevel();
+                Leave(NewLevel);
                 break;
             case EditorCommand.Close:
                 Close();
                 break;
+            case EditorCommand.SaveAs when panel?.TypedLevelName is { } name:
+                SaveAs(name, rename: false);
+                break;
+            case EditorCommand.RenameLevel when panel?.TypedLevelName is { } name:
+                SaveAs(name, rename: true);
+                break;
+            case EditorCommand.DeleteLevel:
+                AskDelete();
+                break;
+            case EditorCommand.Export:
+                Export();
+                break;
         }
     }
 
-    private void Save()
+    /// <summary>Runs <paramref name="leave"/> at once, or after the designer chose to save or drop the unsaved work.</summary>
+    private void Leave(Action leave)
+    {
+        var panel = _panel;
+        if (panel is null || !panel.Session.Unsaved)
+        {
+            leave();
+            return;
+        }
+        panel.Prompt = new EditorPrompt($"{panel.Title} has unsaved changes. Save them first?",
+        [
+            ("save", () =>
+            {
+                panel.Prompt = null;
+                if (Save())
+                    leave();
+            }),
+            ("discard", () =>
+            {
+                panel.Prompt = null;
+                leave();
+            }),
+            ("cancel", () => panel.Prompt = null),
+        ]);
+    }
+
+    /// <summary>Saves the layout and its template; false (with the reason as the notice) when nothing was written.</summary>
+    private bool Save()
     {
         var panel = _panel!;
         var session = panel.Session;
+        if (session.Blocking.FirstOrDefault() is { } blocking)
+        {
+            panel.SetNotice($"not saved: {blocking.Message}", () => session.Blocking.Any());
+            return false;
+        }
+        if (session.ChangedOnDisk() && File.Exists(session.Target.LayoutFile))
+        {
+            panel.Prompt = new EditorPrompt($"{Path.GetFileName(session.Target.LayoutFile)} changed on disk since the editor read it. Overwrite it with the level as edited here?",
+            [
+                ("overwrite", () =>
+                {
+                    panel.Prompt = null;
+                    session.AcknowledgeDisk();
+                    Save();
+                }),
+                ("cancel", () => panel.Prompt = null),
+            ]);
+            return false;
+        }
         try
         {
             session.Save();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LayoutException)
         {
             panel.Notice = $"not saved: {e.Message}";
             Log.Error(panel.Notice);
-            return;
+            return false;
         }
         panel.Notice = $"saved {Path.GetFileName(session.Target.LayoutFile)} and {Path.GetFileName(session.Target.TemplateFile)}";
         Log.Info($"The level editor saved '{session.Target.LayoutFile}' and '{session.Target.TemplateFile}'.");
         if (session.Target.Scene is not { } scene)
-            return;
+            return true;
         // The running game takes the new template at once; the store's watcher would take it a moment later.
         var resources = Runtime.Current.Resources;
         if (!resources.Reload(SceneController.ScenePathPrefix + scene.ToString(CultureInfo.InvariantCulture), out var problem) && problem is not null)
             panel.Notice = problem;
+        return true;
+    }
+
+    /// <summary>The layout file changed on disk: the designer reloads it or keeps what the editor holds.</summary>
+    private void OfferReload()
+    {
+        var panel = _panel!;
+        var session = panel.Session;
+        var file = Path.GetFileName(session.Target.LayoutFile);
+        void Keep()
+        {
+            panel.Prompt = null;
+            session.AcknowledgeDisk();
+        }
+        if (!File.Exists(session.Target.LayoutFile))
+        {
+            panel.Prompt = new EditorPrompt($"{file} was removed on disk; saving writes it again.", [("keep editing", Keep)]);
+            return;
+        }
+        var layout = LayoutReader.TryRead(session.Target.LayoutFile, out var error);
+        if (layout is null)
+        {
+            panel.Prompt = new EditorPrompt($"{file} changed on disk and does not read: {error}", [("keep editing", Keep)]);
+            return;
+        }
+        var unsaved = session.Unsaved ? " Reloading drops the changes made here." : "";
+        panel.Prompt = new EditorPrompt($"{file} changed on disk.{unsaved} Reload it?",
+        [
+            ("reload", () =>
+            {
+                panel.Prompt = null;
+                session.Reload(layout);
+                panel.Notice = $"reloaded {file}";
+            }),
+            ("keep mine", Keep),
+        ]);
     }
 
     private void StartPlayTest()
     {
         var panel = _panel!;
+        var session = panel.Session;
+        if (session.Blocking.FirstOrDefault() is { } blocking)
+        {
+            panel.SetNotice($"not played: {blocking.Message}", () => session.Blocking.Any());
+            return;
+        }
+        var layout = session.Layout;
+        if (panel.PlayFrom is { } from)
+        {
+            layout = layout.Clone();
+            layout.Parts.First(p => p.Kind == PartKind.Hero).At = from;
+        }
         var runtime = Runtime.Current;
-        var text = LevelBuilder.Build(panel.Session.Layout);
-        var template = runtime.Resources.ParseTemplate(text, "Editor/" + panel.Session.Layout.Name, out var problem);
+        string text;
+        try
+        {
+            text = LevelBuilder.Build(layout);
+        }
+        catch (LayoutException e)
+        {
+            panel.Notice = $"not played: {e.Message}";
+            return;
+        }
+        var template = runtime.Resources.ParseTemplate(text, "Editor/" + layout.Name, out var problem);
         if (template is null)
         {
             panel.Notice = problem;
             return;
         }
         SceneController.instance.playTest = template;
+        SceneController.instance.playTestTitle = panel.Title;
         IsPlayTesting = true;
         _clearedAfter = null;
         _playStartedAt = runtime.Clock.Time;
+        runtime.Settings.WholeWindow = false;
         ShowGame(true);
         SceneController.instance.LoadScene(GameData.instance.levelId);
     }
@@ -207,6 +354,7 @@ public sealed class LevelEditor : Component
     private void StopPlayTest(string? notice)
     {
         SceneController.instance.playTest = null;
+        SceneController.instance.playTestTitle = null;
         IsPlayTesting = false;
         _clearedAfter = null;
         SceneController.instance.Clear();
@@ -215,15 +363,17 @@ public sealed class LevelEditor : Component
             _panel.Notice = notice;
     }
 
-    /// <summary>Opens the next level in turn: the numbered layouts, then the levels of one's own; not over unsaved changes.</summary>
+    /// <summary>The start screen's title and buttons stand over the level until it is played; a play-test is played at once.</summary>
+    private static void HideStartScreen()
+    {
+        if (SceneObject.Find("MainUi")?.GetComponent<MainUi>()?.kaishiInfo.rootGo is { } start && start.ActiveSelf)
+            start.SetActive(false);
+    }
+
+    /// <summary>Opens the next level in turn: the numbered layouts, then the levels of one's own.</summary>
     private void OpenNext()
     {
         var panel = _panel!;
-        if (panel.Session.Unsaved)
-        {
-            panel.Notice = "unsaved changes: save them (Ctrl+S) or undo them first";
-            return;
-        }
         var runtime = Runtime.Current;
         var targets = LayoutFiles.NumberedLayouts(runtime.AssetsRoot)
             .Select(n => (Target: LevelTarget.Numbered(runtime.AssetsRoot, n), Title: "level " + n.ToString(CultureInfo.InvariantCulture)))
@@ -245,7 +395,105 @@ public sealed class LevelEditor : Component
         var taken = OwnLevels.Names(runtime.DataFolder).ToHashSet(StringComparer.Ordinal);
         var name = Enumerable.Range(1, int.MaxValue - 1).Select(n => "own" + n.ToString(CultureInfo.InvariantCulture)).First(n => !taken.Contains(n));
         var session = new EditorSession(PartEdits.NewLevel(name), LevelTarget.Own(runtime.DataFolder, name));
-        _panel = new EditorPanel(session, name) { Notice = $"a new level of your own; save writes it to {Path.GetDirectoryName(session.Target.LayoutFile)}" };
+        _panel = new EditorPanel(session, name, _clipboard) { Notice = $"a new level of your own; save writes it to {Path.GetDirectoryName(session.Target.LayoutFile)}" };
+    }
+
+    /// <summary>Saves the level as a level of one's own under a new name; with <paramref name="rename"/> the old files go.</summary>
+    private void SaveAs(string name, bool rename)
+    {
+        var panel = _panel!;
+        var session = panel.Session;
+        var runtime = Runtime.Current;
+        if (OwnLevels.NameProblem(name) is { } problem)
+        {
+            panel.Notice = $"'{name}' cannot name a level: {problem}";
+            return;
+        }
+        if (OwnLevels.Names(runtime.DataFolder).Contains(name, StringComparer.OrdinalIgnoreCase))
+        {
+            panel.Notice = $"a level of your own is already named '{name}'";
+            return;
+        }
+        if (session.Blocking.FirstOrDefault() is { } blocking)
+        {
+            panel.SetNotice($"not saved: {blocking.Message}", () => session.Blocking.Any());
+            return;
+        }
+        var old = session.Target;
+        try
+        {
+            session.SaveAs(LevelTarget.Own(runtime.DataFolder, name));
+            if (rename)
+            {
+                File.Delete(old.LayoutFile);
+                File.Delete(old.TemplateFile);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LayoutException)
+        {
+            panel.Notice = $"not saved: {e.Message}";
+            Log.Error(panel.Notice);
+            return;
+        }
+        panel.Title = name;
+        panel.Notice = rename ? $"renamed to {name}" : $"saved as {Path.GetFileName(session.Target.LayoutFile)}";
+        Log.Info($"The level editor saved '{session.Target.LayoutFile}'{(rename ? $" in place of '{old.LayoutFile}'" : "")}.");
+    }
+
+    private void AskDelete()
+    {
+        var panel = _panel!;
+        var target = panel.Session.Target;
+        if (target.OwnName is not { } name)
+            return;
+        panel.Prompt = new EditorPrompt($"Delete the level of your own '{name}' for good? Its layout and template files go.",
+        [
+            ("delete", () =>
+            {
+                panel.Prompt = null;
+                try
+                {
+                    File.Delete(target.LayoutFile);
+                    File.Delete(target.TemplateFile);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    panel.Notice = $"not deleted: {e.Message}";
+                    return;
+                }
+                Log.Info($"The level editor deleted '{target.LayoutFile}'.");
+                if (!Open(SceneController.SceneNumber(GameData.instance.levelId)))
+                    CloseNow();
+                if (_panel is not null)
+                    _panel.Notice = $"deleted {name}";
+            }),
+            ("cancel", () => panel.Prompt = null),
+        ]);
+    }
+
+    /// <summary>Writes the level as one file another player can import from level select.</summary>
+    private void Export()
+    {
+        var panel = _panel!;
+        var session = panel.Session;
+        if (session.Blocking.FirstOrDefault() is { } blocking)
+        {
+            panel.SetNotice($"not exported: {blocking.Message}", () => session.Blocking.Any());
+            return;
+        }
+        var name = session.Target.OwnName ?? "level" + session.Target.Scene?.ToString(CultureInfo.InvariantCulture);
+        var file = LevelImport.ExportPath(Runtime.Current.DataFolder, name);
+        try
+        {
+            LevelFiles.WriteAtomically(file, LayoutWriter.Write(session.Layout));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            panel.Notice = $"not exported: {e.Message}";
+            return;
+        }
+        panel.Notice = $"exported to {file}: another player puts it in their data folder's {LevelImport.ImportFolder}/ and presses Import in level select";
+        Log.Info($"The level editor exported '{file}'.");
     }
 
     private void OnLevelArrived()
@@ -260,11 +508,17 @@ public sealed class LevelEditor : Component
             _clearedAfter = Runtime.Current.Clock.Time - _playStartedAt;
     }
 
-    /// <summary>While editing, the level in play goes and the game's canvases are hidden, so no press reaches the game.</summary>
+    /// <summary>While editing, the level in play goes, the screens over it close and the game's canvases are hidden,
+    /// so no press reaches the game.</summary>
     private static void ShowGame(bool show)
     {
         if (!show)
+        {
             SceneController.instance.Clear();
+            GuankaXuanze.Current?.Close(resume: false);
+            if (PauseMenu.Current is { IsOpen: true } pause)
+                pause.Resume();
+        }
         var game = GameInstance.instance;
         foreach (var canvas in new[] { game.CanvasBottomTransform, game.CanvasMediumTransform, game.CanvasTopTransform })
         {

@@ -66,6 +66,22 @@ public static class LevelGeometry
         _ => null,
     };
 
+    /// <summary>How far the plan reaches beyond the floor: the outer walls round it.</summary>
+    public const double PlanMargin = 0.5;
+
+    /// <summary>Whether a point lies on the plan: the floor and the outer walls round it.</summary>
+    public static bool OnPlan(FloorPoint p) =>
+        Math.Abs(p.X) <= LevelFurniture.FloorHalfX + PlanMargin && Math.Abs(p.Z) <= LevelFurniture.FloorHalfZ + PlanMargin;
+
+    /// <summary>The direction a walker faces on its first step: along it, or up the plan (+z, as it was placed) when
+    /// that step is 0,0 and it does not turn.</summary>
+    public static FloorPoint Facing(LayoutPart walker)
+    {
+        var step = walker.Steps.Count > 0 ? walker.Steps[Math.Clamp(walker.First, 0, walker.Steps.Count - 1)] : new FloorPoint(0, 0);
+        var length = Math.Sqrt(step.X * step.X + step.Z * step.Z);
+        return length > 1e-9 ? step * (1 / length) : new FloorPoint(0, 1);
+    }
+
     /// <summary>The exit's clearance pad, which the hero touches to clear the level.</summary>
     public static FloorBox Clearance(LayoutPart exit) =>
         FloorBox.Around(exit.At + Forward(exit.Turn) * LevelFurniture.ClearanceOffset, Turned(LevelFurniture.ClearanceSize, exit.Turn), exit);

@@ -1,5 +1,5 @@
 // What the editor does to parts: new parts of each kind with their defaults, quarter turns,
-// moves, and names kept unique in the layout.
+// moves, pasted copies, and names kept unique in the layout.
 using Hushfoot.Game.Layouts;
 
 namespace Hushfoot.Game.Editor;
@@ -78,6 +78,49 @@ public static class PartEdits
         }
     }
 
+    /// <summary>Adds a part on the top level, before the hero, so that the hero stays last as the template holds it.</summary>
+    public static void Add(Layout layout, LayoutPart part) =>
+        layout.Parts.Insert(Math.Max(0, layout.Parts.FindIndex(p => p.Kind == PartKind.Hero)), part);
+
+    /// <summary>Adds copies of <paramref name="parts"/> moved by <paramref name="by"/>, each (and each part inside a group)
+    /// named apart from the layout; pads among them that targeted one of them target its copy. Returns the copies.</summary>
+    public static List<LayoutPart> Paste(Layout layout, IReadOnlyList<LayoutPart> parts, FloorPoint by)
+    {
+        var renamed = new Dictionary<string, string>(StringComparer.Ordinal);
+        var copies = new List<LayoutPart>();
+        foreach (var part in parts.Where(p => p.Kind != PartKind.Hero))
+        {
+            var copy = part.Clone();
+            foreach (var inner in Walk(copy))
+            {
+                var name = UniqueName(layout, Stem(inner.Name), renamed.Values);
+                renamed[inner.Name] = name;
+                inner.Name = name;
+            }
+            MoveBy(copy, by);
+            copies.Add(copy);
+        }
+        foreach (var pad in copies.SelectMany(Walk).Where(p => p.Kind == PartKind.Teleport))
+        {
+            if (renamed.TryGetValue(pad.Target, out var target))
+                pad.Target = target;
+        }
+        foreach (var copy in copies)
+            Add(layout, copy);
+        return copies;
+    }
+
+    /// <summary>Moves a part, and every part inside it, by <paramref name="by"/>.</summary>
+    public static void MoveBy(LayoutPart part, FloorPoint by)
+    {
+        foreach (var p in Walk(part))
+        {
+            p.At += by;
+            for (var i = 0; i < p.Points.Count; i++)
+                p.Points[i] += by;
+        }
+    }
+
     /// <summary>Where a part is moved by: its point, or its first point for an item.</summary>
     public static FloorPoint Anchor(LayoutPart part) => part.Kind == PartKind.Item ? part.Points[0] : part.At;
 
@@ -120,9 +163,9 @@ public static class PartEdits
         walker.Steps[outOf] = (corners[corner + 1] - to) * (1 / CatchZoneReach.StepLength);
     }
 
-    public static string UniqueName(Layout layout, string stem)
+    public static string UniqueName(Layout layout, string stem, IEnumerable<string>? alsoTaken = null)
     {
-        var names = layout.AllParts().Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+        var names = layout.AllParts().Select(p => p.Name).Concat(alsoTaken ?? []).ToHashSet(StringComparer.Ordinal);
         for (var n = 1; ; n++)
         {
             var name = stem + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -149,6 +192,21 @@ public static class PartEdits
                 return true;
         }
         return false;
+    }
+
+    /// <summary>A name without the number at its end, which a copy's own number replaces.</summary>
+    private static string Stem(string name)
+    {
+        var stem = name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
+        return stem.Length > 0 ? stem : name;
+    }
+
+    /// <summary>A part and every part inside it, the parts of its variants included.</summary>
+    private static IEnumerable<LayoutPart> Walk(LayoutPart part)
+    {
+        yield return part;
+        foreach (var inner in part.Parts.Concat(part.Variants.SelectMany(v => v.Parts)).SelectMany(Walk))
+            yield return inner;
     }
 
     private static string Capitalised(string word) => char.ToUpperInvariant(word[0]) + word[1..];

@@ -1,6 +1,7 @@
-// The floor seen from above, drawn with the immediate-mode GUI's boxes: where the plan sits on the
-// screen, the mapping between floor and screen, the grid, every part in its colour, the selected
-// part's handles, and each warning beside the part at fault.
+// The floor seen from above, drawn with the immediate-mode GUI's boxes and cut to the plan's
+// rectangle: the mapping between floor and screen at a zoom and a centre, the grid, every part in
+// its colour, the selection and its handles, a run's trace, and each warning beside the part at
+// fault or at its point.
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Game.Layouts;
@@ -9,13 +10,9 @@ namespace Hushfoot.Game.Editor;
 
 public sealed class PlanView
 {
-    /// <summary>Room above the plan for the toolbar, and below it for the fields and the warnings, in pixels.</summary>
-    public const float TopRoom = 150f;
-    public const float BottomRoom = 190f;
-
     /// <summary>The plan shows the floor and the outer walls round it.</summary>
-    private const double HalfX = LevelFurniture.FloorHalfX + 0.5;
-    private const double HalfZ = LevelFurniture.FloorHalfZ + 0.5;
+    private const double HalfX = LevelFurniture.FloorHalfX + LevelGeometry.PlanMargin;
+    private const double HalfZ = LevelFurniture.FloorHalfZ + LevelGeometry.PlanMargin;
 
     private static readonly Color Floor = new(226, 222, 208);
     private static readonly Color GridLine = new(205, 200, 186);
@@ -36,29 +33,63 @@ public sealed class PlanView
     private static readonly Color Fault = new(230, 30, 30);
     private static readonly Color HandleColour = new(20, 20, 20);
     private static readonly Color LabelBack = new(150, 24, 24, 235);
+    private static readonly Color Background = new(24, 26, 30);
+    private static readonly Color TraceColour = new(150, 210, 255, 200);
 
-    /// <summary>The plan's rectangle on a screen of this size (pixels, origin lower left).</summary>
-    public static Rect Area(float screenWidth, float screenHeight)
+    /// <summary>The smallest and largest zoom, times the fit of the whole plan in its area.</summary>
+    public const float MinZoom = 1f;
+    public const float MaxZoom = 8f;
+
+    /// <summary>A plan over <paramref name="area"/>, zoomed <paramref name="zoom"/> times its fit about <paramref name="centre"/>.</summary>
+    public PlanView(Rect area, float zoom = 1f, FloorPoint centre = default)
     {
-        var room = new Vector2(screenWidth - 20f, screenHeight - TopRoom - BottomRoom);
-        var scale = (float)Math.Max(1, Math.Min(room.X / (2 * HalfX), room.Y / (2 * HalfZ)));
-        var width = (float)(2 * HalfX) * scale;
-        var height = (float)(2 * HalfZ) * scale;
-        return new Rect((screenWidth - width) / 2f, BottomRoom + (room.Y - height) / 2f, width, height);
+        Plan = area;
+        Zoom = Math.Clamp(float.IsFinite(zoom) ? zoom : 1f, MinZoom, MaxZoom);
+        var fit = (float)Math.Max(0.01, Math.Min(area.Width / (2 * HalfX), area.Height / (2 * HalfZ)));
+        Scale = fit * Zoom;
+        Centre = ClampCentre(centre, area, Scale);
     }
 
-    public PlanView(Rect area) => Plan = area;
-
+    /// <summary>The screen rectangle the plan is drawn in and takes presses in (pixels, origin lower left).</summary>
     public Rect Plan { get; }
 
+    public float Zoom { get; }
+
+    /// <summary>The floor point at the middle of the plan's rectangle.</summary>
+    public FloorPoint Centre { get; }
+
     /// <summary>Pixels per world unit.</summary>
-    public float Scale => Plan.Width / (float)(2 * HalfX);
+    public float Scale { get; }
 
     public Vector2 ToScreen(FloorPoint p) =>
-        new(Plan.X + (float)(p.X + HalfX) * Scale, Plan.Y + (float)(p.Z + HalfZ) * Scale);
+        Plan.Center + new Vector2((float)(p.X - Centre.X), (float)(p.Z - Centre.Z)) * Scale;
 
-    public FloorPoint ToFloor(Vector2 screen) =>
-        new((screen.X - Plan.X) / Scale - HalfX, (screen.Y - Plan.Y) / Scale - HalfZ);
+    public FloorPoint ToFloor(Vector2 screen)
+    {
+        var d = (screen - Plan.Center) / Scale;
+        return new FloorPoint(Centre.X + d.X, Centre.Z + d.Y);
+    }
+
+    /// <summary>The view zoomed by <paramref name="factor"/> about a screen point, which stays over the same floor point.</summary>
+    public PlanView ZoomedAbout(Vector2 screen, float factor)
+    {
+        var zoom = Math.Clamp(Zoom * factor, MinZoom, MaxZoom);
+        var under = ToFloor(screen);
+        var d = (screen - Plan.Center) / (Scale / Zoom * zoom);
+        return new PlanView(Plan, zoom, new FloorPoint(under.X - d.X, under.Z - d.Y));
+    }
+
+    /// <summary>The view moved so that the floor follows the pointer by <paramref name="pixels"/>.</summary>
+    public PlanView PannedBy(Vector2 pixels) =>
+        new(Plan, Zoom, new FloorPoint(Centre.X - pixels.X / Scale, Centre.Z - pixels.Y / Scale));
+
+    /// <summary>The centre kept so that the plan never leaves its rectangle emptier than the whole plan would.</summary>
+    private static FloorPoint ClampCentre(FloorPoint centre, Rect area, float scale)
+    {
+        var roomX = Math.Max(0, HalfX - area.Width / 2 / scale);
+        var roomZ = Math.Max(0, HalfZ - area.Height / 2 / scale);
+        return new FloorPoint(Math.Clamp(centre.X, -roomX, roomX), Math.Clamp(centre.Z, -roomZ, roomZ));
+    }
 
     /// <summary>The rectangle a part is picked by and outlined with.</summary>
     public static FloorBox Bounds(LayoutPart part) => part.Kind switch
@@ -114,9 +145,12 @@ public sealed class PlanView
         return -1;
     }
 
-    public void Draw(EditorSession session)
+    /// <summary>Draws the plan: the floor, the grid, the parts, the selection and its handles, a box being drawn,
+    /// a run's trace, and each warning beside its part or at its point, the labels kept apart.</summary>
+    public void Draw(EditorSession session, FloorBox? selecting = null, IReadOnlyList<FloorPoint>? trace = null)
     {
-        ImmediateGui.Box(Plan, WallColour);
+        ImmediateGui.Box(Plan, Background);
+        Fill(FloorBox.Around(new FloorPoint(0, 0), new FloorPoint(2 * HalfX, 2 * HalfZ), null), WallColour);
         Fill(FloorBox.Around(new FloorPoint(0, 0), new FloorPoint(2 * LevelFurniture.FloorHalfX, 2 * LevelFurniture.FloorHalfZ), null), Floor);
         DrawGrid(session.Snap);
         var visible = session.Visible();
@@ -124,16 +158,28 @@ public sealed class PlanView
             DrawPart(part);
         foreach (var part in visible.Where(p => p.Kind == PartKind.Walker))
             DrawPath(part);
-        if (session.Selected is { } selected && visible.Contains(selected))
+        if (trace is not null)
         {
-            Outline(Bounds(selected), Selection, 2f);
-            foreach (var handle in Handles(selected))
+            foreach (var point in trace)
+                Dot(point, 4f, TraceColour);
+        }
+        var selected = session.SelectedParts().Where(visible.Contains).ToList();
+        foreach (var part in selected)
+            Outline(Bounds(part), Selection, 2f);
+        if (selected.Count == 1)
+        {
+            foreach (var handle in Handles(selected[0]))
                 Dot(handle, 10f, HandleColour);
         }
+        if (selecting is { } box)
+            Outline(box, Selection, 1f);
+        var placed = new List<Rect>();
         foreach (var warning in session.Warnings)
         {
-            if (warning.Part is { } part && visible.Contains(part))
-                Beside(Bounds(part), warning.Message);
+            if (warning.At is { } point)
+                Beside(FloorBox.Around(point, new FloorPoint(0.3, 0.3), null), warning.Message, placed);
+            else if (warning.Part is { } part && visible.Contains(part))
+                Beside(Bounds(part), warning.Message, placed);
         }
     }
 
@@ -143,14 +189,12 @@ public sealed class PlanView
         for (var x = -LevelFurniture.FloorHalfX; x <= LevelFurniture.FloorHalfX + 1e-9; x += step)
         {
             var major = Math.Abs(Math.IEEERemainder(x, CatchZoneReach.StepLength)) < 1e-9;
-            var a = ToScreen(new FloorPoint(x, -LevelFurniture.FloorHalfZ));
-            ImmediateGui.Box(new Rect(a.X, a.Y, 1f, (float)(2 * LevelFurniture.FloorHalfZ) * Scale), major ? StepLine : GridLine);
+            Fill(new FloorBox(x, -LevelFurniture.FloorHalfZ, x + 1 / Scale, LevelFurniture.FloorHalfZ, null), major ? StepLine : GridLine);
         }
         for (var z = -LevelFurniture.FloorHalfZ; z <= LevelFurniture.FloorHalfZ + 1e-9; z += step)
         {
             var major = Math.Abs(Math.IEEERemainder(z, CatchZoneReach.StepLength)) < 1e-9;
-            var a = ToScreen(new FloorPoint(-LevelFurniture.FloorHalfX, z));
-            ImmediateGui.Box(new Rect(a.X, a.Y, (float)(2 * LevelFurniture.FloorHalfX) * Scale, 1f), major ? StepLine : GridLine);
+            Fill(new FloorBox(-LevelFurniture.FloorHalfX, z, LevelFurniture.FloorHalfX, z + 1 / Scale, null), major ? StepLine : GridLine);
         }
     }
 
@@ -171,7 +215,7 @@ public sealed class PlanView
                 Dot(part.At + forward * 0.25, 5f, DoorColour);
                 break;
             case PartKind.Walker:
-                if (part.Cone is { } cone && part.Steps.Count > 0)
+                if (part.Cone is { } cone)
                     Cone(part, cone);
                 Dot(part.At, (float)(2 * LevelFurniture.CharacterRadius) * Scale, WalkerColour);
                 break;
@@ -201,15 +245,11 @@ public sealed class PlanView
         }
     }
 
-    /// <summary>The catch zone as it stands when its walker has turned to its first step.</summary>
+    /// <summary>The catch zone as it stands when its walker has turned to its first step; a walker that does not step faces up the plan.</summary>
     private void Cone(LayoutPart walker, FloorPoint cone)
     {
-        var step = walker.Steps[walker.First];
-        var length = Math.Sqrt(step.X * step.X + step.Z * step.Z);
-        if (length < 1e-9)
-            return;
         var (ahead, size) = LevelFurniture.ConeBox(cone);
-        var facing = step * (1 / length);
+        var facing = LevelGeometry.Facing(walker);
         var centre = walker.At + facing * ahead;
         var extent = Math.Abs(facing.X) > Math.Abs(facing.Z) ? new FloorPoint(size.Z, size.X) : size;
         Fill(FloorBox.Around(centre, extent, walker), ConeColour);
@@ -235,42 +275,62 @@ public sealed class PlanView
     {
         var a = ToScreen(new FloorPoint(box.MinX, box.MinZ));
         var b = ToScreen(new FloorPoint(box.MaxX, box.MaxZ));
-        ImmediateGui.Box(new Rect(a.X, a.Y, Math.Max(1f, b.X - a.X), Math.Max(1f, b.Y - a.Y)), colour);
+        Clipped(new Rect(a.X, a.Y, Math.Max(1f, b.X - a.X), Math.Max(1f, b.Y - a.Y)), colour);
     }
 
     private void Outline(FloorBox box, Color colour, float thickness)
     {
         var a = ToScreen(new FloorPoint(box.MinX, box.MinZ));
         var b = ToScreen(new FloorPoint(box.MaxX, box.MaxZ));
-        ImmediateGui.Box(new Rect(a.X - thickness, a.Y - thickness, b.X - a.X + 2 * thickness, thickness), colour);
-        ImmediateGui.Box(new Rect(a.X - thickness, b.Y, b.X - a.X + 2 * thickness, thickness), colour);
-        ImmediateGui.Box(new Rect(a.X - thickness, a.Y, thickness, b.Y - a.Y), colour);
-        ImmediateGui.Box(new Rect(b.X, a.Y, thickness, b.Y - a.Y), colour);
+        Clipped(new Rect(a.X - thickness, a.Y - thickness, b.X - a.X + 2 * thickness, thickness), colour);
+        Clipped(new Rect(a.X - thickness, b.Y, b.X - a.X + 2 * thickness, thickness), colour);
+        Clipped(new Rect(a.X - thickness, a.Y, thickness, b.Y - a.Y), colour);
+        Clipped(new Rect(b.X, a.Y, thickness, b.Y - a.Y), colour);
     }
 
     private void Dot(FloorPoint at, float size, Color colour)
     {
         var c = ToScreen(at);
-        ImmediateGui.Box(new Rect(c.X - size / 2, c.Y - size / 2, size, size), colour);
+        Clipped(new Rect(c.X - size / 2, c.Y - size / 2, size, size), colour);
     }
 
-    /// <summary>A warning's line next to its part, kept on the screen, with the part outlined in red.</summary>
-    private void Beside(FloorBox box, string message)
+    /// <summary>A box cut to the plan's rectangle: nothing of the plan is drawn over the panel, however far a part lies.</summary>
+    private void Clipped(Rect rect, Color colour)
+    {
+        var cut = Rect.Intersect(rect, Plan);
+        if (cut.Width > 0f && cut.Height > 0f)
+            ImmediateGui.Box(cut, colour);
+    }
+
+    /// <summary>A warning's line next to its part (or its point), inside the plan and clear of the labels already
+    /// placed, with the part outlined in red.</summary>
+    private void Beside(FloorBox box, string message, List<Rect> placed)
     {
         Outline(box, Fault, 3f);
-        var screenWidth = Plan.X * 2 + Plan.Width;
-        var screenHeight = Runtime.Current.Settings.ScreenHeight;
         const float rowHeight = 20f;
-        var text = ToolTextFit(message, screenWidth - 10f);
-        var width = Math.Min(screenWidth - 10f, ImmediateGui.LabelWidth(text));
+        var text = ToolTextFit(message, Plan.Width - 10f);
+        var width = Math.Min(Plan.Width - 10f, ImmediateGui.LabelWidth(text));
         var corner = ToScreen(new FloorPoint(box.MinX, box.MinZ));
-        var left = Math.Clamp(corner.X, 5f, screenWidth - width - 5f);
-        var bottom = Math.Max(Plan.Y, corner.Y - rowHeight - 2f);
-        ImmediateGui.Box(new Rect(left, bottom, width, rowHeight), LabelBack);
-        ImmediateGui.BeginArea(left, screenHeight - bottom - rowHeight, rowHeight);
+        var left = Math.Clamp(corner.X, Plan.X + 5f, Plan.X + Plan.Width - width - 5f);
+        var low = Plan.Y + 2f;
+        var high = Plan.Y + Plan.Height - rowHeight - 2f;
+        var start = Math.Clamp(corner.Y - rowHeight - 2f, low, high);
+        var rect = new Rect(left, start, width, rowHeight);
+        // Down from where it would sit, then up, until it meets no label placed before it.
+        for (var tries = 0; tries < 200 && placed.Any(r => Overlap(r, rect)); tries++)
+        {
+            var offset = (tries / 2 + 1) * (rowHeight + 2f) * (tries % 2 == 0 ? -1f : 1f);
+            rect = rect with { Y = Math.Clamp(start + offset, low, high) };
+        }
+        placed.Add(rect);
+        ImmediateGui.Box(rect, LabelBack);
+        ImmediateGui.BeginArea(rect.X, Runtime.Current.Settings.ScreenHeight - rect.Y - rowHeight, rowHeight);
         ImmediateGui.Label(text, width);
         ImmediateGui.EndArea();
     }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     /// <summary>A text cut short with an ellipsis where it would not fit.</summary>
     public static string ToolTextFit(string text, float width)

@@ -23,6 +23,9 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>The pointer reported on every following frame until changed.</summary>
     public PointerSample Pointer { get; set; }
 
+    /// <summary>Notches of the mouse wheel turned on the next frame.</summary>
+    public float Wheel { get; set; }
+
     /// <summary>The left stick reported on every following frame until changed.</summary>
     public Vector2 LeftStick { get; set; }
 
@@ -80,6 +83,8 @@ public sealed class HeadlessPlatform : IPlatform
             ApplyReplay(Replay.NextFrame(ScreenSize));
         input.Pointer = Pointer;
         input.LeftStick = LeftStick;
+        input.Wheel = Wheel;
+        Wheel = 0f;
         foreach (var key in _keysHeld)
             input.SetKeyDown(key, true);
         foreach (var button in _padHeld)

@@ -28,6 +28,15 @@ public enum FunctionKey
     /// <summary>Ctrl+S: saves what a tool edits.</summary>
     Save,
 
+    /// <summary>Ctrl+C: copies what a tool has selected.</summary>
+    Copy,
+
+    /// <summary>Ctrl+V: pastes what a tool copied.</summary>
+    Paste,
+
+    /// <summary>Ctrl+D: copies what a tool has selected and pastes it beside itself.</summary>
+    Duplicate,
+
     /// <summary>Switches the window between fullscreen and windowed.</summary>
     F11,
 

@@ -40,6 +40,9 @@ public sealed class InputState
     /// <summary>The gamepad's left stick, x right and y up, each in [-1, 1], before any dead zone.</summary>
     public Vector2 LeftStick { get; set; }
 
+    /// <summary>How far the mouse wheel turned this frame, in notches; positive away from the user.</summary>
+    public float Wheel { get; set; }
+
     /// <summary>The device behind the latest input; it stays until another device is used.</summary>
     public InputDevice LastDevice { get; set; } = InputDevice.Pointer;
 
@@ -91,6 +94,7 @@ public sealed class InputState
         Array.Clear(_keysDown);
         Array.Clear(_padDown);
         LeftStick = Vector2.Zero;
+        Wheel = 0f;
         _axes.Clear();
         KeysPressed.Clear();
         PadPressed.Clear();
@@ -109,6 +113,7 @@ public sealed class InputState
         FunctionKeys.AddRange(source.FunctionKeys);
         Array.Copy(source._padDown, _padDown, _padDown.Length);
         LeftStick = source.LeftStick;
+        Wheel = source.Wheel;
         LastDevice = source.LastDevice;
         steering.Apply(this);
     }
@@ -134,6 +139,7 @@ public sealed class InputState
         Array.Copy(source._keysDown, _keysDown, _keysDown.Length);
         Array.Copy(source._padDown, _padDown, _padDown.Length);
         LeftStick = source.LeftStick;
+        Wheel = source.Wheel;
         LastDevice = source.LastDevice;
         foreach (var axis in source._axes)
             _axes[axis.Key] = axis.Value;

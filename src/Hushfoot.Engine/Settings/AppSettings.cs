@@ -53,6 +53,10 @@ public sealed class AppSettings
 
     public int ScreenHeight { get; internal set; } = 960;
 
+    /// <summary>Whether a tool that has the screen asks for the whole window: the window platform then letterboxes no
+    /// portrait view in a landscape window, and the screen size is the window's.</summary>
+    public bool WholeWindow { get; set; }
+
     /// <summary>Smallest and largest UI scale.</summary>
     public const float MinUiScale = 0.75f;
 

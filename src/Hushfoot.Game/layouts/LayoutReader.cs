@@ -225,7 +225,21 @@ public static class LayoutReader
         return variants;
     }
 
-    /// <summary>What holds for the layout as a whole: one hero, on the top level, and no two parts of one name.</summary>
+    /// <summary>What the reader would refuse in a layout as a whole (one hero, on the top level, no two parts of one
+    /// name, every pad's target there); null when it reads.</summary>
+    public static string? WholeProblem(Layout layout)
+    {
+        try
+        {
+            CheckWhole(layout);
+            return null;
+        }
+        catch (LayoutException e)
+        {
+            return e.Message;
+        }
+    }
+
     private static void CheckWhole(Layout layout)
     {
         // What a level asks for is bounded, so that the level list and play stay within memory.
@@ -266,11 +280,10 @@ public static class LayoutReader
 
     private static string RequiredText(JsonElement item, string member, string place)
     {
-        if (!item.TryGetProperty(member, out var value) || value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: > 0 } text)
-            throw new LayoutException($"{place}: {member}: needs a text");
-        if (text.Contains('/'))
-            throw new LayoutException($"{place}: {member}: may not hold '/'");
-        return text;
+        var text = item.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        if (LayoutLimits.TextProblem(text) is { } problem)
+            throw new LayoutException($"{place}: {member}: {problem}");
+        return text!;
     }
 
     private static FloorPoint RequiredPair(JsonElement item, string member, string place)
@@ -313,7 +326,7 @@ public static class LayoutReader
 
     private static double Number(JsonElement value, string place)
     {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number) || !double.IsFinite(number) || Math.Abs(number) > 1e6)
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number) || LayoutLimits.NumberProblem(number) is not null)
             throw new LayoutException($"{place}: needs a number");
         return number;
     }

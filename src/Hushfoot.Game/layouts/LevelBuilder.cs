@@ -17,7 +17,8 @@ public static class LevelBuilder
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>The template's text, as the resource store reads it.</summary>
+    /// <summary>The template's text, as the resource store reads it; a layout the reader would refuse (a pad whose target
+    /// is gone) is a <see cref="LayoutException"/>.</summary>
     public static string Build(Layout layout)
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
@@ -65,13 +66,19 @@ public static class LevelBuilder
         PartKind.Cannon => LevelFurniture.Cannon(part),
         PartKind.Item => LevelFurniture.Item(part),
         PartKind.Coin => LevelFurniture.Coin(part),
-        PartKind.Teleport => LevelFurniture.Teleport(part, paths[part.Target], paths[part.Name]),
+        PartKind.Teleport => LevelFurniture.Teleport(part, TargetPath(part, paths), paths[part.Name]),
         PartKind.Exit => LevelFurniture.Exit(part),
         PartKind.Hero => LevelFurniture.Hero(part.At.X, part.At.Z),
         PartKind.Group => Node(part.Name, children: part.Parts.Select(p => (JsonNode?)BuildPart(p, paths)).ToArray()),
         PartKind.Random => Random(part, paths),
         _ => throw new ArgumentOutOfRangeException(nameof(part), part.Kind, "not a part kind"),
     };
+
+    /// <summary>A pad's target as a path in the template; a target that is gone is a <see cref="LayoutException"/>, as the reader's.</summary>
+    private static string TargetPath(LayoutPart pad, Dictionary<string, string> paths) =>
+        paths.TryGetValue(pad.Target, out var path)
+            ? path
+            : throw new LayoutException($"teleport '{pad.Name}': target: no part is named '{pad.Target}'");
 
     /// <summary>A SceneRandom group: one of its variants is shown when the level starts.</summary>
     private static JsonObject Random(LayoutPart part, Dictionary<string, string> paths)

@@ -22,6 +22,24 @@ public static class OwnLevels
             .ToList();
     }
 
+    /// <summary>Longest name the editor gives a level of one's own.</summary>
+    public const int MaxNameLength = 40;
+
+    /// <summary>Why the editor will not name a level of one's own <paramref name="name"/> (its file's name), or null when
+    /// it will: letters and digits of any script, spaces inside, '-' and '_'; every other mark is refused, since a file
+    /// name or a save key may not hold it safely everywhere. A file copied in by hand keeps whatever name it has.</summary>
+    public static string? NameProblem(string name)
+    {
+        if (name.Length == 0)
+            return "needs a name";
+        if (name.Length > MaxNameLength)
+            return $"needs {MaxNameLength} characters or fewer";
+        if (name.Trim() != name)
+            return "may not start or end with a space";
+        var bad = name.FirstOrDefault(c => !(char.IsLetterOrDigit(c) || c is ' ' or '-' or '_'));
+        return bad == default ? null : $"may not hold '{bad}': use letters, digits, spaces, '-' and '_'";
+    }
+
     /// <summary>Every level of one's own, read and built; one that does not is logged and carries its error.</summary>
     public static List<OwnLevel> Find(Runtime runtime)
     {

@@ -1,5 +1,6 @@
 // The ghost of the best run: every attempt records the hero's path; when a clear beats the level's
-// best time that path is kept in the data folder, and later attempts of the level show a
+// best time that path is kept in the data folder, under the level's record (its number, or a level
+// of one's own's file name), and later attempts of the level show a
 // translucent copy of the hero running it alongside. The ghost has no collider and no level
 // component: it never touches anything. The G key, or the ghost option, switches it.
 // The ghost file carries its run's time and is written durably before the best time reaches the
@@ -60,12 +61,16 @@ public class GhostManager : Singleton<GhostManager>
     /// <summary>The ghost of the level in play, while one runs.</summary>
     public SceneObject? Ghost => EngineObject.IsAlive(_ghost) ? _ghost : null;
 
-    /// <summary>The file that keeps the best run of <paramref name="level"/>.</summary>
-    public static string PathFile(int level) =>
-        Path.Combine(Runtime.Current.DataFolder, "ghost-level" + level.ToString(CultureInfo.InvariantCulture) + ".txt");
+    /// <summary>The file that keeps the best run of numbered level <paramref name="level"/>.</summary>
+    public static string PathFile(int level) => PathFile(LevelRecords.NumberedRecord(level));
+
+    /// <summary>The file that keeps the best run of the level with this record (its number's, or a level of one's own's).</summary>
+    public static string PathFile(string record) => Path.Combine(Runtime.Current.DataFolder, LevelRecords.GhostFileName(record));
+
+    public void BeginAttempt(int level) => BeginAttempt(LevelRecords.NumberedRecord(level));
 
     /// <summary>A level has loaded: recording starts over, and the level's kept run, if any, starts its ghost.</summary>
-    public void BeginAttempt(int level)
+    public void BeginAttempt(string record)
     {
         _recording.Clear();
         _recording.EnsureCapacity(RecordingCapacity);
@@ -75,8 +80,8 @@ public class GhostManager : Singleton<GhostManager>
         _ghost = null;
         _ghostClips = null;
         _hero = SceneController.instance.sceneData?.sphere?.Transform;
-        _path = Read(level, out var ms);
-        _bestLacksGhost = !MatchBestTime(level, _path, ms);
+        _path = Read(record, out var ms);
+        _bestLacksGhost = !MatchBestTime(record, _path, ms);
         if (_path is not null && PlayerOptions.Ghost)
             MakeGhost();
         if (!_registered)
@@ -103,27 +108,29 @@ public class GhostManager : Singleton<GhostManager>
 
     /// <summary>The attempt just cleared in <paramref name="seconds"/>: when it beats the best time its path is kept, then the time;
     /// a best time without its ghost takes this path too. True when the time is a new best.</summary>
-    public bool KeepBest(int level, float seconds)
+    public bool KeepBest(int level, float seconds) => KeepBest(LevelRecords.NumberedRecord(level), seconds);
+
+    public bool KeepBest(string record, float seconds)
     {
         EndAttempt();
         if (LevelRecords.Milliseconds(seconds) is not { } ms)
             return false;
-        var beats = LevelRecords.Beats(level, ms);
+        var beats = LevelRecords.Beats(record, ms);
         if (beats || _bestLacksGhost)
-            _bestLacksGhost = !Write(level, ms);
+            _bestLacksGhost = !Write(record, ms);
         // The ghost is on disk first: a crash from here on leaves a ghost whose time the next load takes as the best.
         if (beats)
-            LevelRecords.SetBestTime(level, ms);
+            LevelRecords.SetBestTime(record, ms);
         return beats;
     }
 
     /// <summary>Writes the attempt's path with its time durably; false (logged) when it cannot be kept.</summary>
-    private bool Write(int level, int ms)
+    private bool Write(string record, int ms)
     {
-        var file = PathFile(level);
+        var file = PathFile(record);
         if (_recording.Count > MaxPoints)
         {
-            Log.Info($"The run of level {level} is longer than {MaxPoints} points; no ghost is kept of it.");
+            Log.Info($"The run of {LevelRecords.Describe(record)} is longer than {MaxPoints} points; no ghost is kept of it.");
             return false;
         }
         var text = new StringBuilder(Magic).Append(' ').Append(ms.ToString(CultureInfo.InvariantCulture)).Append('\n');
@@ -136,15 +143,15 @@ public class GhostManager : Singleton<GhostManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The best run of level {level} could not be kept in '{file}': {e.Message}");
+            Log.Error($"The best run of {LevelRecords.Describe(record)} could not be kept in '{file}': {e.Message}");
             return false;
         }
     }
 
     /// <summary>Brings the saved best time and the ghost together; false when the saved best time has no ghost of its own.</summary>
-    private static bool MatchBestTime(int level, List<GhostPoint>? path, int? ms)
+    private static bool MatchBestTime(string record, List<GhostPoint>? path, int? ms)
     {
-        var best = LevelRecords.BestMilliseconds(level);
+        var best = LevelRecords.BestMilliseconds(record);
         if (path is null)
             return best is null;
         // An older build's ghost carries no time: it was kept with the best time saved.
@@ -152,8 +159,8 @@ public class GhostManager : Singleton<GhostManager>
             return true;
         if (best is null || time < best)
         {
-            LevelRecords.SetBestTime(level, time);
-            Log.Info($"The best time of level {level} is taken from its ghost '{PathFile(level)}' ({time} ms): the ghost was kept, the time had not reached the save file.");
+            LevelRecords.SetBestTime(record, time);
+            Log.Info($"The best time of {LevelRecords.Describe(record)} is taken from its ghost '{PathFile(record)}' ({time} ms): the ghost was kept, the time had not reached the save file.");
             return true;
         }
         return time == best;
@@ -248,9 +255,9 @@ public class GhostManager : Singleton<GhostManager>
 
     /// <summary>The kept run of a level and its time (null for an older build's); null when there is none, and null with a log line
     /// when the file is broken, too large or not a file.</summary>
-    private static List<GhostPoint>? Read(int level, out int? ms)
+    private static List<GhostPoint>? Read(string record, out int? ms)
     {
-        var file = PathFile(level);
+        var file = PathFile(record);
         ms = null;
         switch (DataFile.Read(file, out var bytes, out var problem, MaxFileBytes))
         {
@@ -259,7 +266,7 @@ public class GhostManager : Singleton<GhostManager>
             case FileOutcome.Read:
                 break;
             default:
-                Log.Error($"The best run of level {level} in '{file}' is not read, so no ghost runs: {problem}");
+                Log.Error($"The best run of {LevelRecords.Describe(record)} in '{file}' is not read, so no ghost runs: {problem}");
                 return null;
         }
         try
@@ -268,7 +275,7 @@ public class GhostManager : Singleton<GhostManager>
         }
         catch (FormatException e)
         {
-            Log.Error($"The best run of level {level} in '{file}' is not read, so no ghost runs: {e.Message}");
+            Log.Error($"The best run of {LevelRecords.Describe(record)} in '{file}' is not read, so no ghost runs: {e.Message}");
             ms = null;
             return null;
         }

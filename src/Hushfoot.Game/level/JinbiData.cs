@@ -1,6 +1,6 @@
 // A coin pickup of a level: the hero touching it has it counted (a coin flies to the counter)
-// and it disappears, and the level number remembers it as found. In a level outside the numbered
-// ones (a level of one's own, a play-test) it only disappears: the saved coins stay as they are.
+// and it disappears, and the level's record (its number, or a level of one's own's name)
+// remembers it as found. In a play-test it only disappears: the saved coins stay as they are.
 using Hushfoot.Engine;
 using Hushfoot.Framework.Messaging;
 using Hushfoot.Game.State;
@@ -27,22 +27,28 @@ public class JinbiData : Component
             LevelRecords.MarkCoinFound(GameData.instance.levelId, coinIndex);
             EventCenter.Broadcast(EGameEvent.Scene_ShuaJinbi, Transform.Position);
         }
+        else if (SceneController.instance.PlaysOwnLevel && SceneController.instance.RecordKey is { } record)
+        {
+            LevelRecords.MarkCoinFound(record, coinIndex);
+        }
         SceneObject.SetActive(false);
     }
 
     /// <summary>Numbers the coins of a level just placed, hides those found before and records how many it holds.</summary>
-    public static void PrepareCoins(SceneObject levelRoot, int level)
+    public static void PrepareCoins(SceneObject levelRoot, int level) => PrepareCoins(levelRoot, LevelRecords.NumberedRecord(level));
+
+    public static void PrepareCoins(SceneObject levelRoot, string record)
     {
         var coins = levelRoot.GetComponentsInChildren<JinbiData>(includeInactive: true);
         for (var i = 0; i < coins.Count; i++)
         {
             var coin = coins[i];
             coin.coinIndex = i;
-            if (!LevelRecords.IsCoinFound(level, i))
+            if (!LevelRecords.IsCoinFound(record, i))
                 continue;
             coin.isPicked = true;
             coin.SceneObject.SetActive(false);
         }
-        LevelRecords.SetCoinTotal(level, coins.Count);
+        LevelRecords.SetCoinTotal(record, coins.Count);
     }
 }

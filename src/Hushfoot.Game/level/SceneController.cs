@@ -25,6 +25,9 @@ public class SceneController : Singleton<SceneController>
     /// reports left alone: the level editor's play-test.</summary>
     public Template? playTest;
 
+    /// <summary>What the HUD calls the level being play-tested: the editor's title for it.</summary>
+    public string? playTestTitle;
+
     /// <summary>The level of one's own in play, or null; while set (and no play-test runs), every level request plays a
     /// fresh copy of its template in the same way: it stands outside the numbered progression.</summary>
     public OwnLevel? ownLevel;
@@ -34,6 +37,12 @@ public class SceneController : Singleton<SceneController>
 
     /// <summary>Whether a level of one's own is in play (and no play-test).</summary>
     public bool PlaysOwnLevel => playTest is null && ownLevel?.Template is not null;
+
+    /// <summary>The record the level in play keeps its coins, best time and ghost under: its number's, or its file name's
+    /// for a level of one's own; null for a play-test, which keeps nothing.</summary>
+    public string? RecordKey => playTest is not null ? null
+        : ownLevel?.Template is not null ? LevelRecords.OwnRecord(ownLevel.Name)
+        : LevelRecords.NumberedRecord(GameData.instance.levelId);
 
     /// <summary>Raised by <see cref="Clear"/> once the level in play is gone: touch steering forgets a held movement.</summary>
     public event Action? LevelRemoved;
@@ -104,8 +113,8 @@ public class SceneController : Singleton<SceneController>
             Log.Error($"Level '{path}' has no direct child named \"zhujue\"; it is not played.");
             return;
         }
-        if (PlaysNumberedLevel)
-            JinbiData.PrepareCoins(root, GameData.instance.levelId);
+        if (RecordKey is { } record)
+            JinbiData.PrepareCoins(root, record);
         EventCenter.Broadcast(EGameEvent.SceneLoadComplete);
     }
 

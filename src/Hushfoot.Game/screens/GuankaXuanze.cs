@@ -2,9 +2,11 @@
 // with its best time and the coins found in it, and the round reached; below them, under a heading
 // of their own, the levels of one's own in the data folder's Levels/. Choosing a numbered entry
 // loads that level through the main screen's level-select handler, which leaves the saved "Level"
-// as it is; choosing a level of one's own plays it outside the numbered progression, and one that
-// does not read shows its error and cannot be chosen. Steering rests while the list is open, and
-// the keys and the pad walk its entries, the list scrolling to keep the focused one in view.
+// as it is; choosing a level of one's own plays it outside the numbered progression, with its best
+// time and coins kept under its file's name, and one that does not read shows its whole error and
+// cannot be chosen. An Import entry, where the run can import, brings in levels another player
+// exported. Steering rests while the list is open; the keys and the pad walk every entry, broken
+// ones too, the list scrolling to keep the focused one in view, and the mouse wheel scrolls it.
 using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
@@ -35,6 +37,24 @@ public class GuankaXuanze : Component
     /// <summary>Text id of the close button's label ("返回").</summary>
     public const int CloseLabelId = 6;
 
+    /// <summary>Text ids of a level of one's own's entry, cleared and not yet, and of the Import entry.</summary>
+    public const int OwnEntryId = 140;
+    public const int OwnEntryNoTimeId = 141;
+    public const int ImportLabelId = 142;
+
+    /// <summary>Name of the Import entry.</summary>
+    public const string ImportEntryName = "Import";
+
+    /// <summary>Canvas units the list moves for one notch of the mouse wheel.</summary>
+    public const float WheelStep = EntryHeight + EntryGap;
+
+    /// <summary>Font size of an error's text, and the room one line of it takes.</summary>
+    private const float ErrorFontSize = 40f;
+    private const float ErrorLineHeight = 50f;
+
+    /// <summary>Imports the levels waiting in the data folder, giving one line for each; null where the run cannot import.</summary>
+    public Func<List<string>>? importer;
+
     public SceneObject? openBtn;
     public Text? openLabel;
     public SceneObject? panelGo;
@@ -62,6 +82,12 @@ public class GuankaXuanze : Component
 
     /// <summary>Entries of the levels of one's own in the open list, in name order; those that do not read included.</summary>
     public List<SceneObject> OwnEntries { get; } = new();
+
+    /// <summary>The Import entry while the open list has one.</summary>
+    public SceneObject? ImportEntry { get; private set; }
+
+    /// <summary>What the last import said, shown on the Import entry.</summary>
+    public string? ImportResult { get; private set; }
 
     /// <summary>The heading over the levels of one's own while the open list has any.</summary>
     public Text? OwnHeading => EngineObject.IsAlive(_heading) ? _heading.GetComponent<Text>() : null;
@@ -113,8 +139,12 @@ public class GuankaXuanze : Component
             if (OwnEntries.Find(e => e.Name == OwnEntryPrefix + _focusWhenArrived)?.GetComponent<Button>() is { } played)
                 Runtime.Current.Focus.Focused = played;
         }
-        if (IsOpen)
-            KeepFocusInView();
+        if (!IsOpen)
+            return;
+        KeepFocusInView();
+        var wheel = Runtime.Current.GameInput.Wheel;
+        if (wheel != 0f && _scroll is not null)
+            _scroll.ScrollOffset -= new Vector2(0f, wheel * WheelStep);
     }
 
     /// <summary>Shows the list of levels 1 up to the saved "Level".</summary>
@@ -132,6 +162,9 @@ public class GuankaXuanze : Component
             EngineObject.Destroy(entry);
         Entries.Clear();
         OwnEntries.Clear();
+        if (EngineObject.IsAlive(ImportEntry))
+            EngineObject.Destroy(ImportEntry);
+        ImportEntry = null;
         if (EngineObject.IsAlive(_heading))
             EngineObject.Destroy(_heading);
         _heading = null;
@@ -144,10 +177,12 @@ public class GuankaXuanze : Component
             Entries.Add(entry);
         }
         var own = OwnLevels.Find(Runtime.Current);
-        if (own.Count > 0)
+        if (own.Count > 0 || importer is not null)
             _heading = MakeHeading(ref top);
         foreach (var level in own)
             OwnEntries.Add(MakeOwnEntry(level, ref top));
+        if (importer is not null)
+            ImportEntry = MakeImportEntry(ref top);
         content.SizeDelta = new Vector2(0f, top + EntryGap);
         ChainFocus();
         if (_scroll is not null)
@@ -213,21 +248,54 @@ public class GuankaXuanze : Component
         return heading;
     }
 
-    /// <summary>A level of one's own: its name, chosen to play it; one that does not read shows its error and takes no click or focus.</summary>
+    /// <summary>A level of one's own: its name with its best time and coins, chosen to play it; one that does not read
+    /// shows its whole error, its entry as tall as the text, and can be focused to read it but not chosen.</summary>
     private SceneObject MakeOwnEntry(OwnLevel level, ref float top)
     {
         var broken = level.Template is null;
-        var entry = MakeEntry(OwnEntryPrefix + level.Name, ref top, broken ? BrokenEntryHeight : EntryHeight, broken ? BrokenEntryColor : EntryColor);
+        var errorHeight = broken ? ErrorLines(level.Error!) * ErrorLineHeight : 0f;
+        var entry = MakeEntry(OwnEntryPrefix + level.Name, ref top, broken ? Math.Max(BrokenEntryHeight, 100f + errorHeight) : EntryHeight,
+            broken ? BrokenEntryColor : EntryColor);
         if (!broken)
         {
-            AddLabel(entry, level.Name, 46, Color.White, VerticalAlignment.Middle);
+            AddLabel(entry, OwnEntryText(level.Name), 46, Color.White, VerticalAlignment.Middle);
             UIEventListener.GetPointer(entry, level)!.onClick = ChooseOwn;
             return entry;
         }
-        entry.GetComponent<Button>()!.Interactable = false;
         AddLabel(entry, level.Name, 46, Color.White, VerticalAlignment.Top);
-        AddLabel(entry, level.Error!, 40, ErrorColor, VerticalAlignment.Top, below: 70f);
+        AddLabel(entry, level.Error!, ErrorFontSize, ErrorColor, VerticalAlignment.Top, below: 70f);
         return entry;
+    }
+
+    /// <summary>The entry that imports levels another player exported; it shows what the last import said.</summary>
+    private SceneObject MakeImportEntry(ref float top)
+    {
+        var text = ImportResult ?? GameTexts.Get(ImportLabelId);
+        var entry = MakeEntry(ImportEntryName, ref top, Math.Max(EntryHeight, 40f + ErrorLines(text) * ErrorLineHeight), EntryColor);
+        AddLabel(entry, text, ErrorFontSize, Color.White, VerticalAlignment.Middle);
+        UIEventListener.GetPointer(entry)!.onClick = (_, _, _) => Import();
+        return entry;
+    }
+
+    /// <summary>Imports what waits in the data folder and opens the list again, the imported levels in it.</summary>
+    public void Import()
+    {
+        if (importer is null)
+            return;
+        ImportResult = string.Join("\n", importer());
+        Open();
+        if (ImportEntry?.GetComponent<Button>() is { } button)
+            Runtime.Current.Focus.Focused = button;
+    }
+
+    /// <summary>How many lines an error takes across an entry, wrapped at the entry's width.</summary>
+    private float ErrorLines(string text)
+    {
+        var width = (EngineObject.IsAlive(content) ? content.Size.X : 1080f) - 40f - 48f;
+        var lines = 0;
+        foreach (var line in text.Split('\n'))
+            lines += Math.Max(1, (int)Math.Ceiling(TextEstimate.Width(line, ErrorFontSize) / Math.Max(100f, width * 0.9f)));
+        return lines;
     }
 
     private SceneObject Place(string name, ref float top, float height, float inset)
@@ -270,6 +338,16 @@ public class GuankaXuanze : Component
             : GameTexts.Format(GameTexts.LevelEntryNoTime, level, found, total);
     }
 
+    private static string OwnEntryText(string name)
+    {
+        var record = LevelRecords.OwnRecord(name);
+        var found = LevelRecords.CoinsFound(record);
+        var total = LevelRecords.CoinTotal(record);
+        return LevelRecords.BestTime(record) is { } best
+            ? GameTexts.Format(OwnEntryId, name, GameTexts.Seconds(best), found, total)
+            : GameTexts.Format(OwnEntryNoTimeId, name, found, total);
+    }
+
     private void Choose(SceneObject go, PointerEventData eventData, object? parameter)
     {
         Close(resume: false);
@@ -290,7 +368,7 @@ public class GuankaXuanze : Component
     /// be scrolled out of view, where the nearest control on the screen would be the close button.</summary>
     private void ChainFocus()
     {
-        var chain = Entries.Concat(OwnEntries)
+        var chain = Entries.Concat(OwnEntries).Append(ImportEntry).OfType<SceneObject>()
             .Select(e => e.GetComponent<Button>())
             .Where(b => b is { Interactable: true })
             .Cast<Control>()

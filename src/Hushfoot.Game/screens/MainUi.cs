@@ -95,8 +95,9 @@ public class MainUi : Component
     {
         Need(gameInfo.rootGo, "gameInfo.rootGo").SetActive(true);
         Need(gameInfo.jinbiText, "gameInfo.jinbiText").Value = SavedJinbi().ToString(CultureInfo.InvariantCulture);
-        Need(gameInfo.levelText, "gameInfo.levelText").Value = SceneController.instance.PlaysOwnLevel
-            ? SceneController.instance.ownLevel!.Name
+        var controller = SceneController.instance;
+        Need(gameInfo.levelText, "gameInfo.levelText").Value = controller.playTest is not null ? controller.playTestTitle ?? ""
+            : controller.PlaysOwnLevel ? controller.ownLevel!.Name
             : "Level " + GameData.instance.levelId.ToString(CultureInfo.InvariantCulture);
         Tick.RemoveCallback(SiwangRestart);
     }
@@ -107,8 +108,8 @@ public class MainUi : Component
         _caught = false;
         _levelStartTime = Runtime.Current.Clock.Time;
         EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, true);
-        if (SceneController.instance.PlaysNumberedLevel)
-            GhostManager.instance.BeginAttempt(GameData.instance.levelId);
+        if (SceneController.instance.RecordKey is { } record)
+            GhostManager.instance.BeginAttempt(record);
         else
             GhostManager.instance.BeginUnkeptAttempt();
         ShowKaishi();
@@ -128,7 +129,9 @@ public class MainUi : Component
         PointOnwards(toLevelList: SceneController.instance.PlaysOwnLevel);
         Need(jiesuanInfo.rootGo, "jiesuanInfo.rootGo").SetActive(true);
         if (SceneController.instance.PlaysNumberedLevel)
-            ShowResult(data.levelId, seconds);
+            ShowResult(LevelRecords.NumberedRecord(data.levelId), seconds, data.levelId);
+        else if (SceneController.instance.RecordKey is { } record)
+            ShowResult(record, seconds, round: null);
         else
             ShowUnkeptResult(seconds);
     }
@@ -240,16 +243,17 @@ public class MainUi : Component
     }
 
     /// <summary>Fills the result screen: coins found in the level, the run's time, the best time (kept when beaten),
-    /// and after a round's third level the round's coins and times.</summary>
-    private void ShowResult(int level, float seconds)
+    /// and after a round's third numbered level (<paramref name="round"/>) the round's coins and times.</summary>
+    private void ShowResult(string record, float seconds, int? round)
     {
-        var improved = GhostManager.instance.KeepBest(level, seconds);
-        SetText(jiesuanInfo.jinbiText, GameTexts.Format(GameTexts.CoinsFound, LevelRecords.CoinsFound(level), LevelRecords.CoinTotal(level)));
+        var improved = GhostManager.instance.KeepBest(record, seconds);
+        SetText(jiesuanInfo.jinbiText, GameTexts.Format(GameTexts.CoinsFound, LevelRecords.CoinsFound(record), LevelRecords.CoinTotal(record)));
         SetText(jiesuanInfo.timeText, GameTexts.Format(GameTexts.RunTime, GameTexts.Seconds(seconds)));
-        var best = LevelRecords.BestTime(level) ?? seconds;
+        var best = LevelRecords.BestTime(record) ?? seconds;
         SetText(jiesuanInfo.bestText, improved ? GameTexts.Format(GameTexts.NewBest) : GameTexts.Format(GameTexts.BestTime, GameTexts.Seconds(best)));
         if (!EngineObject.IsAlive(jiesuanInfo.roundText))
             return;
+        var level = round ?? 0;
         var endsRound = level > 0 && level % 3 == 0;
         jiesuanInfo.roundText.SceneObject.SetActive(endsRound);
         if (endsRound)

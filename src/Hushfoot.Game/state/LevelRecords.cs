@@ -1,8 +1,13 @@
-// What the save store keeps of each level number besides the progress keys: which of its coins
-// were found (one bit per coin, in the level's order), how many coins it holds, and its best
-// clearing time. A coin found once stays found on every later attempt of that level number.
+// What the save store keeps of each level besides the progress keys: which of its coins were found
+// (one bit per coin, in the level's order), how many coins it holds, and its best clearing time.
+// A numbered level keeps them under its number ("Level3"), a level of one's own under its file's
+// name ("Own." and the name with every character outside A-Z, a-z, 0-9, '-' and '_' written as
+// %XX of its UTF-8 bytes), so the two never meet and any file name makes a key and a file name. A
+// coin found once stays found on every later attempt.
 using System.Globalization;
 using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.State;
@@ -12,40 +17,96 @@ public static class LevelRecords
     /// <summary>Coins past this index in a level are counted but not remembered.</summary>
     public const int MaxCoins = 31;
 
-    public static string CoinsKey(int level) => "Coins.Level" + level.ToString(CultureInfo.InvariantCulture);
+    private const string NumberedPrefix = "Level";
+    private const string OwnPrefix = "Own.";
 
-    public static string CoinTotalKey(int level) => "CoinTotal.Level" + level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Longest record that names a ghost file as it is; a longer one names it by its hash.</summary>
+    private const int MaxFileRecord = 160;
+
+    /// <summary>The record of numbered level <paramref name="level"/>.</summary>
+    public static string NumberedRecord(int level) => NumberedPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The record of the level of one's own whose file is named <paramref name="name"/>.</summary>
+    public static string OwnRecord(string name)
+    {
+        var text = new StringBuilder(OwnPrefix);
+        foreach (var b in Encoding.UTF8.GetBytes(name))
+        {
+            var c = (char)b;
+            if (c is >= 'A' and <= 'Z' or >= 'a' and <= 'z' or >= '0' and <= '9' or '-' or '_')
+                text.Append(c);
+            else
+                text.Append('%').Append(b.ToString("X2", CultureInfo.InvariantCulture));
+        }
+        return text.ToString();
+    }
+
+    /// <summary>The name of the file in the data folder that keeps a record's ghost: "ghost-level3.txt" for a numbered level.</summary>
+    public static string GhostFileName(string record)
+    {
+        if (record.StartsWith(NumberedPrefix, StringComparison.Ordinal))
+            return "ghost-level" + record[NumberedPrefix.Length..] + ".txt";
+        if (record.Length > MaxFileRecord)
+            record = OwnPrefix + "sha256-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(record)));
+        return "ghost-" + record + ".txt";
+    }
+
+    /// <summary>A record as log lines name it: "level 3", or the level of one's own's record.</summary>
+    public static string Describe(string record) =>
+        record.StartsWith(NumberedPrefix, StringComparison.Ordinal) ? "level " + record[NumberedPrefix.Length..] : "the level of one's own " + record;
+
+    public static string CoinsKey(int level) => CoinsKey(NumberedRecord(level));
+
+    public static string CoinsKey(string record) => "Coins." + record;
+
+    public static string CoinTotalKey(int level) => CoinTotalKey(NumberedRecord(level));
+
+    public static string CoinTotalKey(string record) => "CoinTotal." + record;
 
     /// <summary>Best time in whole milliseconds; absent or not positive means none yet.</summary>
-    public static string BestTimeKey(int level) => "BestTime.Level" + level.ToString(CultureInfo.InvariantCulture);
+    public static string BestTimeKey(int level) => BestTimeKey(NumberedRecord(level));
+
+    public static string BestTimeKey(string record) => "BestTime." + record;
 
     private static SaveStore Saves => Runtime.Current.Saves;
 
-    public static bool IsCoinFound(int level, int index) =>
-        index is >= 0 and < MaxCoins && (Saves.GetInt(CoinsKey(level), 0) & (1 << index)) != 0;
+    public static bool IsCoinFound(int level, int index) => IsCoinFound(NumberedRecord(level), index);
 
-    public static void MarkCoinFound(int level, int index)
+    public static bool IsCoinFound(string record, int index) =>
+        index is >= 0 and < MaxCoins && (Saves.GetInt(CoinsKey(record), 0) & (1 << index)) != 0;
+
+    public static void MarkCoinFound(int level, int index) => MarkCoinFound(NumberedRecord(level), index);
+
+    public static void MarkCoinFound(string record, int index)
     {
         if (index is < 0 or >= MaxCoins)
             return;
-        Saves.SetInt(CoinsKey(level), Saves.GetInt(CoinsKey(level), 0) | (1 << index));
+        Saves.SetInt(CoinsKey(record), Saves.GetInt(CoinsKey(record), 0) | (1 << index));
     }
 
-    public static int CoinsFound(int level) => BitOperations.PopCount((uint)(Saves.GetInt(CoinsKey(level), 0) & int.MaxValue));
+    public static int CoinsFound(int level) => CoinsFound(NumberedRecord(level));
+
+    public static int CoinsFound(string record) => BitOperations.PopCount((uint)(Saves.GetInt(CoinsKey(record), 0) & int.MaxValue));
 
     /// <summary>The coins the level holds, as counted when it last loaded; 0 when it never has.</summary>
-    public static int CoinTotal(int level) => Math.Max(0, Saves.GetInt(CoinTotalKey(level), 0));
+    public static int CoinTotal(int level) => CoinTotal(NumberedRecord(level));
 
-    public static void SetCoinTotal(int level, int total)
+    public static int CoinTotal(string record) => Math.Max(0, Saves.GetInt(CoinTotalKey(record), 0));
+
+    public static void SetCoinTotal(int level, int total) => SetCoinTotal(NumberedRecord(level), total);
+
+    public static void SetCoinTotal(string record, int total)
     {
-        if (Saves.GetInt(CoinTotalKey(level), -1) != total)
-            Saves.SetInt(CoinTotalKey(level), total);
+        if (Saves.GetInt(CoinTotalKey(record), -1) != total)
+            Saves.SetInt(CoinTotalKey(record), total);
     }
 
     /// <summary>The best clearing time in seconds, or null before the first clear.</summary>
-    public static float? BestTime(int level)
+    public static float? BestTime(int level) => BestTime(NumberedRecord(level));
+
+    public static float? BestTime(string record)
     {
-        var ms = Saves.GetInt(BestTimeKey(level), 0);
+        var ms = Saves.GetInt(BestTimeKey(record), 0);
         return ms > 0 ? ms / 1000f : null;
     }
 
@@ -54,11 +115,17 @@ public static class LevelRecords
         float.IsFinite(seconds) && seconds > 0f ? (int)Math.Clamp(MathF.Round(seconds * 1000f), 1f, int.MaxValue) : null;
 
     /// <summary>The best time in milliseconds, or null before the first clear.</summary>
-    public static int? BestMilliseconds(int level) => Saves.GetInt(BestTimeKey(level), 0) is > 0 and var ms ? ms : null;
+    public static int? BestMilliseconds(int level) => BestMilliseconds(NumberedRecord(level));
+
+    public static int? BestMilliseconds(string record) => Saves.GetInt(BestTimeKey(record), 0) is > 0 and var ms ? ms : null;
 
     /// <summary>Whether <paramref name="ms"/> beats the level's best time, or is its first.</summary>
-    public static bool Beats(int level, int ms) => BestMilliseconds(level) is not { } best || ms < best;
+    public static bool Beats(int level, int ms) => Beats(NumberedRecord(level), ms);
+
+    public static bool Beats(string record, int ms) => BestMilliseconds(record) is not { } best || ms < best;
 
     /// <summary>Keeps <paramref name="ms"/> as the level's best time.</summary>
-    public static void SetBestTime(int level, int ms) => Saves.SetInt(BestTimeKey(level), ms);
+    public static void SetBestTime(int level, int ms) => SetBestTime(NumberedRecord(level), ms);
+
+    public static void SetBestTime(string record, int ms) => Saves.SetInt(BestTimeKey(record), ms);
 }
