@@ -146,13 +146,12 @@ public sealed class EditorPanel
         var controls = panelWidth - 2 * ImmediateGui.Margin;
         var rows = Flow(ToolbarLabels(), controls);
         var toolbarHeight = 4f + rows.Count * RowStep;
-        var detailRows = DetailRowsWanted();
         if (landscape)
         {
             var plan = new Rect(panelWidth, ImmediateGui.Margin, width - panelWidth - ImmediateGui.Margin, height - 2 * ImmediateGui.Margin);
             return new Arrangement(true, plan, rows, controls, toolbarHeight + 6f, height - ImmediateGui.Margin);
         }
-        var detailsHeight = detailRows * RowStep + 6f;
+        var detailsHeight = PortraitDetailRows * RowStep + 6f;
         var planTop = toolbarHeight + 6f;
         var planBottom = detailsHeight + 4f;
         var area = new Rect(ImmediateGui.Margin, planBottom, width - 2 * ImmediateGui.Margin, Math.Max(40f, height - planTop - planBottom));
@@ -465,7 +464,8 @@ public sealed class EditorPanel
         var used = 0f;
         for (var i = 0; i < labels.Count; i++)
         {
-            var w = ImmediateGui.LabelWidth(labels[i]) + ImmediateGui.Spacing;
+            // Measured as a chosen tool shows it, so that choosing one never moves a button to another row.
+            var w = ImmediateGui.LabelWidth("[" + labels[i].TrimStart('[').Replace("]", "") + "]*") + ImmediateGui.Spacing;
             if (rows[^1].Count > 0 && used + w > width)
             {
                 rows.Add(new List<int>());
@@ -540,14 +540,9 @@ public sealed class EditorPanel
         return EditorCommand.None;
     }
 
-    /// <summary>Rows the details want: the selection's fields or the level's, the notice, and the warnings' heading and two of them.</summary>
-    private int DetailRowsWanted()
-    {
-        var fields = Session.Selected is { } part ? 2 + PartFields.Of(part).Count
-            : Session.SelectedNames.Count > 1 ? 1
-            : Session.Target.OwnName is null ? 4 : 5;
-        return fields + 1 + 1 + Math.Min(2, Session.Warnings.Count);
-    }
+    /// <summary>Rows below the plan in a portrait window, the same whatever is selected so that the plan stays put: the
+    /// most fields a part has with its heading and name, the notice, and the warnings' heading and two of them.</summary>
+    private const int PortraitDetailRows = 6 + 1 + 1 + 2;
 
     /// <summary>The selected part's fields (or the level's), then the notice and the warnings, which scroll.</summary>
     private EditorCommand Details(Arrangement arrangement)

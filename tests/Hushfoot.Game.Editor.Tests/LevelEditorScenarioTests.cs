@@ -24,7 +24,7 @@ public sealed class LevelEditorScenarioTests : IDisposable
 
     private LevelEditor Editor => SceneObject.Find("LevelEditor")!.GetComponent<LevelEditor>()!;
 
-    private static PlanView Plan => new(PlanView.Area(540, 960));
+    private PlanView Plan => Editor.Panel!.View(540, 960);
 
     [Fact]
     public void A_wall_across_the_only_way_warns_of_the_exit_and_undone_and_saved_leaves_the_layout_as_it_was()

@@ -1,6 +1,6 @@
 // Levels of one's own in level select, as a player reaches them through the real input seam: one
 // made in the editor is listed under its heading, chosen by keys, cleared, and the result panel
-// leads back to the list with nothing saved changed and no level reported; a file copied in by
+// leads back to the list with its records kept under its own name (the numbered ones untouched) and no level reported; a file copied in by
 // hand is listed too, and one that does not read shows its error and starts nothing.
 using System.Numerics;
 using Hushfoot.Engine;
@@ -33,7 +33,7 @@ public sealed class OwnLevelSelectTests : IDisposable
     private string Outbox => Path.Combine(_game.DataFolder, AnalyticsOutbox.FileName);
 
     [Fact]
-    public void A_level_made_in_the_editor_is_listed_under_its_heading_chosen_by_keys_cleared_and_leads_back_to_the_list_with_nothing_saved_changed()
+    public void A_level_made_in_the_editor_is_listed_under_its_heading_chosen_by_keys_cleared_and_leads_back_to_the_list_with_its_own_records_kept()
     {
         _game.Runtime.Saves.SetInt(LevelRecords.BestTimeKey(1), 12345);
         Start();
@@ -44,12 +44,10 @@ public sealed class OwnLevelSelectTests : IDisposable
         Assert.Equal("Your own levels", Select.OwnHeading!.Value);
         var entry = Assert.Single(Select.OwnEntries);
         Assert.Equal("Own.own1", entry.Name);
-        Assert.Equal("own1", LabelsOf(entry).Single());
+        Assert.Equal("own1  not cleared  coins 0/0", LabelsOf(entry).Single());
         Assert.True(Bottom(Select.Entries[^1]) > Top(Select.OwnHeading.SceneObject));
         Assert.True(Bottom(Select.OwnHeading.SceneObject) > Top(entry));
 
-        _game.Runtime.Saves.Flush();
-        var saved = File.ReadAllText(_game.Runtime.Saves.FilePath);
         var reports = ReportCount();
         Assert.Equal(Select.Entries[0], Focused);
         Press(Key.Down);
@@ -72,7 +70,7 @@ public sealed class OwnLevelSelectTests : IDisposable
         Assert.Equal(Ui.jiesuanInfo.btnGo, Focused);
         Assert.Equal(["Back to levels"], LabelsOf(Ui.jiesuanInfo.btnGo!));
         Assert.Equal("Coins 1/1", Ui.jiesuanInfo.jinbiText!.Value);
-        Assert.Equal("", Ui.jiesuanInfo.bestText!.Value);
+        Assert.Equal(GameTexts.Get(GameTexts.NewBest), Ui.jiesuanInfo.bestText!.Value);
         Press(Key.Enter);
         _game.Step(3);
 
@@ -83,8 +81,13 @@ public sealed class OwnLevelSelectTests : IDisposable
         Assert.Equal(1, GameData.instance.levelId);
         Assert.Equal(-1, _game.Runtime.Saves.GetInt(EDATA.Level, -1));
         _game.Host.StepSeconds(1.5);
-        _game.Runtime.Saves.Flush();
-        Assert.Equal(saved, File.ReadAllText(_game.Runtime.Saves.FilePath));
+        // The level of one's own keeps its own records under its file's name; the numbered ones stay as they were.
+        var record = LevelRecords.OwnRecord("own1");
+        Assert.Equal((1, 1), (LevelRecords.CoinsFound(record), LevelRecords.CoinTotal(record)));
+        Assert.NotNull(LevelRecords.BestTime(record));
+        Assert.True(File.Exists(GhostManager.PathFile(record)));
+        Assert.Equal((12.345f, 0, 0), (LevelRecords.BestTime(1), LevelRecords.CoinsFound(1), _game.Runtime.Saves.GetInt(EDATA.Jinbi, 0)));
+        Assert.Matches(@"^own1  [0-9]+\.[0-9] s  coins 1/1$", LabelsOf(Select.OwnEntries.Single()).Single());
         // Level 1 coming back behind the list reports itself, as every numbered level does; the level of one's own reported nothing.
         Assert.Equal(reports + 3, ReportCount());
 
@@ -98,7 +101,7 @@ public sealed class OwnLevelSelectTests : IDisposable
     }
 
     [Fact]
-    public void A_file_copied_in_by_hand_is_listed_and_one_that_does_not_read_shows_its_error_takes_no_focus_and_starts_nothing()
+    public void A_file_copied_in_by_hand_is_listed_and_one_that_does_not_read_shows_its_error_is_reached_by_the_arrows_and_starts_nothing()
     {
         Directory.CreateDirectory(OwnFolder);
         File.Copy(LayoutFiles.LayoutPath(_game.AssetsRoot, 2), Path.Combine(OwnFolder, "copied" + LayoutFiles.LayoutExtension));
@@ -115,6 +118,9 @@ public sealed class OwnLevelSelectTests : IDisposable
 
         for (var i = 0; i < Select.Entries.Count; i++)
             Press(Key.Down);
+        Assert.Equal(broken, Focused);
+        Assert.True(Shown(broken));
+        Press(Key.Down);
         Assert.Equal(copied, Focused);
         Assert.True(Shown(copied) && Shown(broken));
 
@@ -149,11 +155,10 @@ public sealed class OwnLevelSelectTests : IDisposable
     /// <summary>The editor's new level with a coin in it, saved, and the editor closed.</summary>
     private void MakeOwnLevelWithACoin()
     {
-        var plan = new PlanView(PlanView.Area(540, 960));
         Press(FunctionKey.F4);
         Click(EditorButton("new"));
         Click(EditorButton("coin"));
-        Click(plan.ToScreen(new FloorPoint(0, 0)));
+        Click(SceneObject.Find("LevelEditor")!.GetComponent<LevelEditor>()!.Panel!.View(540, 960).ToScreen(new FloorPoint(0, 0)));
         Press(FunctionKey.Save);
         Press(FunctionKey.F4);
         _game.Step(2);
