@@ -47,7 +47,7 @@ public sealed class PlanView
         Zoom = Math.Clamp(float.IsFinite(zoom) ? zoom : 1f, MinZoom, MaxZoom);
         var fit = (float)Math.Max(0.01, Math.Min(area.Width / (2 * HalfX), area.Height / (2 * HalfZ)));
         Scale = fit * Zoom;
-        Centre = ClampCentre(centre, area, Scale);
+        Centre = new FloorPoint(Math.Clamp(centre.X, -HalfX, HalfX), Math.Clamp(centre.Z, -HalfZ, HalfZ));
     }
 
     /// <summary>The screen rectangle the plan is drawn in and takes presses in (pixels, origin lower left).</summary>
@@ -55,7 +55,7 @@ public sealed class PlanView
 
     public float Zoom { get; }
 
-    /// <summary>The floor point at the middle of the plan's rectangle.</summary>
+    /// <summary>The floor point at the middle of the plan's rectangle, kept on the plan so that some of it always shows.</summary>
     public FloorPoint Centre { get; }
 
     /// <summary>Pixels per world unit.</summary>
@@ -82,14 +82,6 @@ public sealed class PlanView
     /// <summary>The view moved so that the floor follows the pointer by <paramref name="pixels"/>.</summary>
     public PlanView PannedBy(Vector2 pixels) =>
         new(Plan, Zoom, new FloorPoint(Centre.X - pixels.X / Scale, Centre.Z - pixels.Y / Scale));
-
-    /// <summary>The centre kept so that the plan never leaves its rectangle emptier than the whole plan would.</summary>
-    private static FloorPoint ClampCentre(FloorPoint centre, Rect area, float scale)
-    {
-        var roomX = Math.Max(0, HalfX - area.Width / 2 / scale);
-        var roomZ = Math.Max(0, HalfZ - area.Height / 2 / scale);
-        return new FloorPoint(Math.Clamp(centre.X, -roomX, roomX), Math.Clamp(centre.Z, -roomZ, roomZ));
-    }
 
     /// <summary>The rectangle a part is picked by and outlined with.</summary>
     public static FloorBox Bounds(LayoutPart part) => part.Kind switch
