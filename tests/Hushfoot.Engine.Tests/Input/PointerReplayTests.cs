@@ -1,5 +1,6 @@
 // Replaying a pointer recording on a headless host: the touches it makes, the same frames, events
 // and log lines on every run, keeping positions in the host screen's play area, and recording a run's pointer to a file.
+using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
 
@@ -162,7 +163,7 @@ public sealed class PointerReplayTests
         using var test = new TestHost();
         test.Host.Platform.ScreenSize = screen;
         var gestures = test.Runtime.Gestures;
-        void Report(string kind, Gesture g) => Log.Info($"{test.Runtime.Clock.FrameCount} {kind} {g.Position.X},{g.Position.Y}");
+        void Report(string kind, Gesture g) => Log.Info(string.Create(CultureInfo.InvariantCulture, $"{test.Runtime.Clock.FrameCount} {kind} {g.Position.X},{g.Position.Y}"));
         gestures.TouchStart += g => Report("start", g);
         gestures.TouchHeld += g => Report("held", g);
         gestures.TouchUp += g => Report("up", g);
@@ -171,7 +172,7 @@ public sealed class PointerReplayTests
 
         test.Host.Replay(PointerRecording.Parse(text, "drag.txt"));
         var pointer = test.Host.Platform.Pointer;
-        Log.Info($"after {test.Runtime.Clock.FrameCount} frames the pointer is {(pointer.IsDown ? "down" : "up")} at {pointer.Position.X},{pointer.Position.Y}");
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"after {test.Runtime.Clock.FrameCount} frames the pointer is {(pointer.IsDown ? "down" : "up")} at {pointer.Position.X},{pointer.Position.Y}"));
 
         return log.Lines.Select(l => l.Message).ToList();
     }

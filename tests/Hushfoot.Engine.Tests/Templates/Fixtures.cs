@@ -1,4 +1,5 @@
 // Components that templates and clones in these tests fill: one field of every supported kind.
+using System.Globalization;
 using System.Numerics;
 
 namespace Hushfoot.Engine.Tests;
@@ -52,7 +53,7 @@ public sealed class Walker : Component
     public string SeenAtCreate { get; private set; } = "";
 
     protected internal override void OnCreate() =>
-        SeenAtCreate = $"{Speed} {Anchor?.SceneObject.Name} {Transform.ChildCount}";
+        SeenAtCreate = string.Create(CultureInfo.InvariantCulture, $"{Speed} {Anchor?.SceneObject.Name} {Transform.ChildCount}");
 }
 
 /// <summary>A transform kind of its own, as UI objects use.</summary>

@@ -1,5 +1,6 @@
 // The typed bus: signatures fixed by the first handler, exact failure messages, chain order and
 // removal, the chain read once per broadcast, permanence through cleanup, and the table dump.
+using System.Globalization;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Framework.Tests.Messaging;
@@ -40,7 +41,7 @@ public sealed class EventCenterTests : IDisposable
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, n => Calls.Add($"{n}"));
         EventCenter.AddListener<int, string>(EGameEvent.Scene_CreateBall, (n, s) => Calls.Add($"{n}{s}"));
         EventCenter.AddListener<int, string, bool>(EGameEvent.Scene_loadInit, (n, s, b) => Calls.Add($"{n}{s}{b}"));
-        EventCenter.AddListener<int, string, bool, float>(EGameEvent.MainUI_Init, (n, s, b, f) => Calls.Add($"{n}{s}{b}{f}"));
+        EventCenter.AddListener<int, string, bool, float>(EGameEvent.MainUI_Init, (n, s, b, f) => Calls.Add(string.Create(CultureInfo.InvariantCulture, $"{n}{s}{b}{f}")));
 
         EventCenter.Broadcast(EGameEvent.Scene_Clearance);
         EventCenter.Broadcast(EGameEvent.InputOnDrag, 1);
