@@ -34,10 +34,48 @@ internal sealed record HostOptions
     /// <summary>The level whose layout the editor opens at start; null starts in play.</summary>
     public int? Edit { get; init; }
 
-    /// <summary>Asked for the usage text; nothing is run.</summary>
+    /// <summary>Asked for the help text; nothing is run.</summary>
     public bool Help { get; init; }
 
-    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--edit N] [--build-levels] [--help]";
+    /// <summary>Asked for the version and the commit; nothing is run.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>The one-line synopsis, printed after a malformed command line.</summary>
+    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--edit N] [--build-levels] [-h | --help] [--version]";
+
+    /// <summary>Every option with its value's name and what it does, in the order --help lists them.</summary>
+    public static readonly IReadOnlyList<(string Option, string Value, string Effect)> Options =
+    [
+        ("--headless", "", "run without a window, on a manual clock of 1/60 s per frame"),
+        ("--frames", "N", "stop after N frames"),
+        ("--screenshot", "FILE", "write the last frame as a PNG (needs a window)"),
+        ("--data-dir", "DIR", "keep the save file, the log and the font cache in DIR instead of the user's folders"),
+        ("--size", "WxH", "window size in pixels (default 540x960, or the size the window had when the last run ended)"),
+        ("--record", "FILE", "write every frame's pointer, keys, pad buttons and left stick to FILE"),
+        ("--replay", "FILE", "play a recording made with --record, on a fixed clock of 1/60 s per frame"),
+        ("--dev", "", "start with the developer panel on, and show every log line on the console"),
+        ("--edit", "N", "start in the level editor over level N's layout"),
+        ("--build-levels", "", "rebuild every level template from its layout, print each level's warnings, and exit"),
+        ("-h, --help", "", "print this help and exit"),
+        ("--version", "", "print the version and the commit it was built from, and exit"),
+    ];
+
+    /// <summary>What --help prints: the synopsis, how to play, and a line per option.</summary>
+    public static string HelpText()
+    {
+        var lines = new List<string>
+        {
+            Usage,
+            "Steer the hero with W A S D or the arrow keys, a gamepad's left stick or d-pad, or by dragging with the mouse.",
+            "",
+        };
+        var width = Options.Max(o => Name(o).Length);
+        foreach (var option in Options)
+            lines.Add($"  {Name(option).PadRight(width)}  {option.Effect}");
+        return string.Join(Environment.NewLine, lines);
+
+        static string Name((string Option, string Value, string Effect) o) => o.Value.Length == 0 ? o.Option : $"{o.Option} {o.Value}";
+    }
 
     /// <summary>Parses the options; null with <paramref name="error"/> set when they are malformed.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -62,8 +100,12 @@ internal sealed record HostOptions
             }
             switch (arg)
             {
+                case "-h":
                 case "--help":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

@@ -35,7 +35,12 @@ internal static class HostProgram
         }
         if (options.Help)
         {
-            Console.Out.WriteLine(HostOptions.Usage);
+            Console.Out.WriteLine(HostOptions.HelpText());
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(BuildVersion.Describe());
             return 0;
         }
         if (assets is null)

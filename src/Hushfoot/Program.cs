@@ -1,4 +1,5 @@
 // The executable: reads the host options, builds the runtime and runs the frame loop.
 using Hushfoot;
 
+WindowsConsole.AttachToParent();
 return HostProgram.Run(args);
