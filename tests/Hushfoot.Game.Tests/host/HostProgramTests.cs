@@ -142,14 +142,51 @@ public sealed class HostProgramTests : IDisposable
         Assert.False(Directory.Exists("--headless"));
     }
 
-    [Fact]
-    public void Help_prints_the_usage_and_runs_nothing()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_the_usage_and_a_line_per_option_and_runs_nothing(string option)
     {
-        var (code, output, errors) = RunExactly(["--help"]);
+        var (code, output, errors) = RunExactly([option]);
 
         Assert.Equal(0, code);
-        Assert.StartsWith("usage:", Assert.Single(output));
         Assert.Empty(errors);
+        Assert.StartsWith("usage:", output[0]);
+        Assert.Contains(output, l => l.Contains("W A S D") && l.Contains("stick") && l.Contains("drag"));
+        foreach (var (name, value, effect) in HostOptions.Options)
+            Assert.Single(output, l => l.TrimStart().StartsWith($"{name} {value}".Trim(), StringComparison.Ordinal) && l.EndsWith(effect, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_option_the_help_lists_is_one_the_parser_knows()
+    {
+        foreach (var (names, value, _) in HostOptions.Options)
+        {
+            foreach (var name in names.Split(", "))
+            {
+                string[] args = value switch
+                {
+                    "" => [name],
+                    "N" => [name, "3"],
+                    "WxH" => [name, "300x400"],
+                    _ => [name, "x"],
+                };
+
+                var parsed = HostOptions.Parse(args, out var error);
+
+                Assert.True(parsed is not null, $"{name}: {error}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Version_prints_one_line_with_the_version_and_runs_nothing()
+    {
+        var (code, output, errors) = RunExactly(["--version"]);
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        Assert.Matches(@"^Hushfoot \d+\.\d+\.\d+ \((commit [0-9a-f]{1,12}|built outside a git checkout: no commit known)\)$", Assert.Single(output));
     }
 
     private static (int Code, string[] Output, string[] Errors) RunExactly(string[] options)
