@@ -25,11 +25,7 @@ internal static partial class ArchiveMaker
             var platform = ShippedPlatform.All.Single(p => p.Rid == rid);
             var published = Publish(root, project, rid, output);
             var archive = Path.Combine(folder, platform.ArchiveName(version, commit));
-            File.Delete(archive);
-            if (platform.Extension == ".zip")
-                PackZip(published, archive, platform.IsMac ? "" : Path.GetFileName(archive)[..^platform.Extension.Length] + "/", platform);
-            else
-                PackTar(published, archive, Path.GetFileName(archive)[..^platform.Extension.Length] + "/", platform);
+            Pack(platform, published, archive);
             archives.Add(archive);
         }
         return archives;
@@ -60,6 +56,17 @@ internal static partial class ArchiveMaker
         if (!Directory.Exists(published))
             throw new ToolException($"The {rid} publish left no folder '{published}'.");
         return published;
+    }
+
+    /// <summary>Packs a publish folder into <paramref name="archive"/>, replacing any file of that name.</summary>
+    internal static void Pack(ShippedPlatform platform, string published, string archive)
+    {
+        File.Delete(archive);
+        var top = platform.IsMac ? "" : Path.GetFileName(archive)[..^platform.Extension.Length] + "/";
+        if (platform.Extension == ".zip")
+            PackZip(published, archive, top, platform);
+        else
+            PackTar(published, archive, top, platform);
     }
 
     private static void PackTar(string published, string archive, string top, ShippedPlatform platform)
