@@ -1,5 +1,6 @@
 // The level checks, each on a small layout made to break it beside the same layout left fair,
 // and on the shipped levels.
+using System.Globalization;
 using Hushfoot.Game.Editor;
 
 namespace Hushfoot.Game.Editor.Tests;
@@ -47,7 +48,7 @@ public sealed class LevelCheckTests
     {
         // A wall along x north of the walker's line, leaving a way round it at the east; the hero could stand beyond it.
         var wall = """{ "kind": "wall", "name": "Thin", "at": [-1.5, 1.5], "size": [6, 0.2] }""";
-        var layout = Level($$"""{ "kind": "walker", "name": "G", "at": [-1.2, {{z}}], "steps": {{steps}}, "cone": [2, 1.5] }, {{wall}}""");
+        var layout = Level($$"""{ "kind": "walker", "name": "G", "at": [-1.2, {{z.ToString(CultureInfo.InvariantCulture)}}], "steps": {{steps}}, "cone": [2, 1.5] }, {{wall}}""");
         var fair = Level($$"""{ "kind": "walker", "name": "G", "at": [-1.2, -5.5], "steps": {{steps}}, "cone": [2, 1.5] }, {{wall}}""");
 
         var warning = Assert.Single(LevelChecks.Run(layout));

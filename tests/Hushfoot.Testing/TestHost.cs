@@ -1,5 +1,5 @@
 // A headless engine on temporary assets and data folders, removed when the test ends: the base of
-// every test host. A host that runs a game context starts a fresh one with each runtime, as a new
+// every test host, whose system language is English on any machine. A host that runs a game context starts a fresh one with each runtime, as a new
 // process would, and ends it with the runtime.
 using Hushfoot.Engine;
 using Hushfoot.Framework;
@@ -81,6 +81,9 @@ public class TestHost : IDisposable
     {
         var host = new HeadlessHost(AssetsRoot, DataFolder, _components());
         host.Clock.Step = step;
+        // Tests read the game's texts in English whatever the machine's language; a test of the
+        // language choice sets another system language itself.
+        host.Runtime.Settings.SystemLanguage = SystemLanguage.English;
         RunContext = _startContext?.Invoke(host.Runtime);
         _addModules?.Invoke(host.Runtime);
         return host;

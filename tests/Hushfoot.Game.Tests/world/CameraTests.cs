@@ -1,5 +1,6 @@
 // The cameras: the start-up lookups, coordinate conversions, the orthographic widening on narrow
 // screens, and the shipped play camera seeing the whole floor.
+using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
 
@@ -86,7 +87,7 @@ public sealed class CameraTests : IDisposable
         _game.Host.Platform.ScreenSize = new Vector2(width, height);
         _game.Start($$"""
             { "name": "Main", "components": [ { "type": "Main" } ], "children": [
-              { "name": "Ortho", "components": [ { "type": "Camera", "Projection": "Orthographic", "OrthographicSize": {{size}} }, { "type": "CameraAdaptation" } ] } ] }
+              { "name": "Ortho", "components": [ { "type": "Camera", "Projection": "Orthographic", "OrthographicSize": {{size.ToString(CultureInfo.InvariantCulture)}} }, { "type": "CameraAdaptation" } ] } ] }
             """);
         using var log = Log.Capture();
 
