@@ -3,7 +3,6 @@
 // corner in canvas units, then scaled to pixels. A point at a widget's pivot lands on the pivot
 // of that widget's screen rectangle.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Raylib;
 

@@ -4,7 +4,6 @@
 // fills, clears and resolves every frame and whose creation slows the start; the UI is drawn
 // after the copy, so text keeps its own edges. Edges are smoothed from quality level 3 ("High") up.
 using System.Numerics;
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

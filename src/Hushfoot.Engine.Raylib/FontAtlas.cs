@@ -5,7 +5,6 @@
 // read from it when it was made from the same font and glyph list, and written after rasterising.
 using System.Numerics;
 using System.Text;
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;

@@ -8,7 +8,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Hashing;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Raylib;
 

@@ -3,7 +3,6 @@
 // the screen; the mirror turns the winding of every triangle, so the renderer culls front faces
 // of the (counter-clockwise) meshes instead of back faces. Projections map depth to the GPU's -1..1.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Raylib;
 

@@ -4,7 +4,6 @@
 // round shapes have as many sides as keep their outlines smooth at the size the game draws them
 // (under a pixel off a circle 80 pixels across): every triangle costs a software renderer time.
 using System.Numerics;
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

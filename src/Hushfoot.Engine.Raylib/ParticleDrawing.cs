@@ -3,7 +3,6 @@
 // renderer's texture (a soft round dot without one) tinted by its own colour times the material's.
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

@@ -1,7 +1,6 @@
 // Plays sound sources through Raylib's mixer. Each clip is decoded once; every voice is an alias
 // of it, so several sources can play one clip at the same time. Raylib's sounds do not loop, so
 // looping voices are restarted from the per-frame update when they reach their end.
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RaySound = Raylib_cs.Sound;

@@ -6,7 +6,6 @@
 // times a frame; each poll's queued keys are collected, and a press seen only between frames is a
 // quick click.
 using System.Numerics;
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

@@ -5,7 +5,6 @@
 // F11 toggles fullscreen; the application settings it can honour on a desktop (frame rate, running
 // in the background, quality) are applied each frame.
 using System.Numerics;
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

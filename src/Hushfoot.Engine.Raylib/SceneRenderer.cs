@@ -4,7 +4,6 @@
 // still are drawn merged, one mesh per colour. Per-frame lists are reused, so a steady frame
 // allocates nothing. Blob shadows are drawn from quality level 2 ("Medium") up.
 using System.Numerics;
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;

@@ -5,7 +5,6 @@
 // frame leaves its batch at once and is drawn alone until it settles again.
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;

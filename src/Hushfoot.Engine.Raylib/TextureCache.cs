@@ -1,6 +1,5 @@
 // GPU copies of engine textures, uploaded the first time each is drawn. An image that cannot be
 // decoded is logged once and drawn magenta. Also makes the soft round dots of particles and shadows.
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using EngineTexture = Hushfoot.Engine.Texture;

@@ -6,7 +6,6 @@
 // UI rectangles are pixels with the origin at the lower left; Raylib draws with y down, so every
 // rectangle is flipped here.
 using System.Numerics;
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;

@@ -3,7 +3,6 @@
 // bars, with the pointer moved to match) so the HUD stays with the playfield, and the windowed size and position are kept in
 // the save store, under keys of their own, from one run to the next.
 using System.Numerics;
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

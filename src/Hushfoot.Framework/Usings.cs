@@ -5,7 +5,4 @@ global using Hushfoot.Framework.Lifetime;
 global using Hushfoot.Framework.Messaging;
 global using Hushfoot.Framework.Resources;
 global using Hushfoot.Framework.Scheduling;
-global using Hushfoot.Framework.Ui;
-global using Korvo.Engine.Layer;
 global using Korvo.UI.Window;
-global using Vantor;

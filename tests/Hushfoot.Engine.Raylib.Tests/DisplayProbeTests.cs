@@ -1,6 +1,4 @@
 // The display probe answers without a window and leaves the X client library loaded for the window library.
-using Hushfoot.Engine.Raylib;
-
 namespace Hushfoot.Engine.Raylib.Tests;
 
 public sealed class DisplayProbeTests : IDisposable

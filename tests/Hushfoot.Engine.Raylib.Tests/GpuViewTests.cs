@@ -1,6 +1,5 @@
 // The handedness conversion, as pure maths: world points through the GPU view and projection.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Raylib.Tests;
 

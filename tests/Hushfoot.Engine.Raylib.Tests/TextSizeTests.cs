@@ -5,7 +5,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Hushfoot.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

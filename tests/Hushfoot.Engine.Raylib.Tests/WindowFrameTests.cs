@@ -1,7 +1,6 @@
 // Letterboxing in a fullscreen or a landscape window: when it applies, the size of the portrait
 // view and where it sits, which also moves the pointer into the view.
 using System.Numerics;
-using Hushfoot.Engine.Raylib;
 
 namespace Hushfoot.Engine.Raylib.Tests;
 

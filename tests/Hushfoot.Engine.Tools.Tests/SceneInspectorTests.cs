@@ -1,7 +1,6 @@
 // The scene inspector driven through the GUI passes: F1 opens it, the tree lists names, active
 // flags and layers, fields edit component members and the transform, a press in the view picks.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tools.Tests;
 

@@ -1,7 +1,5 @@
 // What the editor does to a layout: quarter turns of each kind of part, a walker's corner dragged
 // with its loop kept closed, snapping, and undo and redo of every kind of change back to the start.
-using Hushfoot.Game.Editor;
-
 namespace Hushfoot.Game.Editor.Tests;
 
 public sealed class EditorSessionTests

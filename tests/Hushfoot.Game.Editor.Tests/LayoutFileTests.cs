@@ -1,7 +1,6 @@
 // Layout files: read, write, read gives the same layout, the shipped files are written as the
 // writer writes them, and what is wrong with a broken file is told in one line with its place.
 using CsCheck;
-using Hushfoot.Game.Editor;
 
 namespace Hushfoot.Game.Editor.Tests;
 

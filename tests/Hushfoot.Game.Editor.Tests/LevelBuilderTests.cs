@@ -1,7 +1,6 @@
 // The builder on the shipped layouts: it writes exactly the committed templates, and the levels it
 // builds in memory play as the shipped ones do (the recorded solutions clear them).
 using Hushfoot.Engine;
-using Hushfoot.Game.Editor;
 
 namespace Hushfoot.Game.Editor.Tests;
 

@@ -1,7 +1,6 @@
 // The level checks, each on a small layout made to break it beside the same layout left fair,
 // and on the shipped levels.
 using System.Globalization;
-using Hushfoot.Game.Editor;
 
 namespace Hushfoot.Game.Editor.Tests;
 

@@ -4,7 +4,6 @@
 // cleared without touching the saved level.
 using System.Numerics;
 using Hushfoot.Engine;
-using Hushfoot.Game.Editor;
 
 namespace Hushfoot.Game.Editor.Tests;
 

@@ -4,7 +4,6 @@
 // hand is listed too, and one that does not read shows its error and starts nothing.
 using System.Numerics;
 using Hushfoot.Engine;
-using Hushfoot.Game.Editor;
 
 namespace Hushfoot.Game.Editor.Tests;
 

@@ -1,21 +1,7 @@
 // The framework's, the game's and the editor's namespaces, open in every test: the tests name their types as the game does.
-global using Hushfoot.Framework;
-global using Hushfoot.Framework.Lifetime;
 global using Hushfoot.Framework.Messaging;
-global using Hushfoot.Framework.Resources;
-global using Hushfoot.Framework.Scheduling;
-global using Hushfoot.Framework.Ui;
-global using Hushfoot.Game.Analytics;
-global using Hushfoot.Game.DevTools;
 global using Hushfoot.Game.Input;
 global using Hushfoot.Game.Layouts;
 global using Hushfoot.Game.Level;
 global using Hushfoot.Game.Screens;
-global using Hushfoot.Game.Shell;
 global using Hushfoot.Game.State;
-global using Hushfoot.Game.Util;
-global using Hushfoot.Game.World;
-global using Korvo.Engine.Layer;
-global using Korvo.UI.Window;
-global using Vantor;
-global using Hushfoot.Game.Editor;

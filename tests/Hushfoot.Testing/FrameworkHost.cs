@@ -3,7 +3,6 @@
 // top, a stand-in hands the framework what a game would.
 using Hushfoot.Engine;
 using Hushfoot.Framework;
-using Hushfoot.Framework.Messaging;
 
 namespace Hushfoot.Testing;
 

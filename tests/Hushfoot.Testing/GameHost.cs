@@ -2,11 +2,7 @@
 // fresh game context with the game handed over (as a new process would), and frames are stepped on
 // the manual clock. Modules (the level editor) join each runtime as the executable adds them.
 using Hushfoot.Engine;
-using Hushfoot.Framework;
 using Hushfoot.Game.Shell;
-using Hushfoot.Framework.Messaging;
-using Hushfoot.Framework.Scheduling;
-using Hushfoot.Game.Level;
 
 namespace Hushfoot.Testing;
 

@@ -1,13 +1,8 @@
 // A headless game on the shipped start scene with levels made for the test: the finger, the
 // events the playfield broadcasts, and time stepped in seconds.
-using System.Numerics;
 using Hushfoot.Engine;
-using Hushfoot.Framework;
-using Hushfoot.Framework.Lifetime;
 using Hushfoot.Framework.Messaging;
-using Hushfoot.Framework.Scheduling;
 using Hushfoot.Game.Level;
-using Korvo.UI.Window;
 
 namespace Hushfoot.Testing;
 

@@ -3,7 +3,6 @@
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Framework.Messaging;
-using Hushfoot.Framework.Scheduling;
 using Hushfoot.Game.Level;
 using Hushfoot.Game.Screens;
 using Hushfoot.Game.State;

@@ -1,7 +1,5 @@
 // Copies files of the repository's assets folder into a test host's assets, so that tests run on
 // the data the game ships.
-using Hushfoot.Framework.Lifetime;
-
 namespace Hushfoot.Testing;
 
 public static class ShippedAssets

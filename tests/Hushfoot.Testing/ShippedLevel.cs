@@ -2,11 +2,9 @@
 // the events it broadcasts, and recorded solutions replayed from a fresh start.
 using Hushfoot.Engine;
 using Hushfoot.Framework.Messaging;
-using Hushfoot.Framework.Scheduling;
 using Hushfoot.Game.Level;
 using Hushfoot.Game.Screens;
 using Hushfoot.Game.State;
-using Korvo.UI.Window;
 
 namespace Hushfoot.Testing;
 

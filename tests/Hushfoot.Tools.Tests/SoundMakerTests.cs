@@ -1,5 +1,4 @@
 // The sound maker writes every shipped sound byte for byte, and nothing ships that it does not make.
-using Hushfoot.Tools;
 using Hushfoot.Tools.Sounds;
 
 namespace Hushfoot.Tools.Tests;

@@ -28,7 +28,7 @@ public class UiFrameBench
 
     private readonly List<Widget> _widgets = new();
     private BenchHost _host = null!;
-        private int _step;
+    private int _step;
 
     [GlobalSetup]
     public void Setup()

@@ -1,7 +1,5 @@
 // Field values of a template, checked at parse time; each instantiation builds a fresh value
 // (lists, arrays and records are new every time, references resolve to the new objects).
-using System.Collections;
-
 namespace Hushfoot.Engine;
 
 /// <summary>The objects one instantiation built, by node index, for references to resolve against.</summary>

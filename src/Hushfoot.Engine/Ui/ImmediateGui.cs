@@ -6,8 +6,6 @@
 // records draw commands that the backend draws. Tools place rows inside an area of their own,
 // side by side in a horizontal group, and add toggles, text fields and coloured boxes. The state
 // of the GUI belongs to each runtime (ImmediateGuiState); these functions work on the running one's.
-using System.Numerics;
-
 namespace Hushfoot.Engine;
 
 /// <summary>The kind of event a GUI pass handles.</summary>

@@ -1,8 +1,6 @@
 // One game run's object cache of one entry type, behind the static ObjectCache<T>: the parked
 // entries oldest first, the capacity, the expiry delay and the frame counter of the sweep. Made
 // at the entry type's first use in the run, when it puts its sweep in the scheduler's update list.
-using System.Collections.Generic;
-
 namespace Hushfoot.Framework.Lifetime;
 
 internal sealed class ObjectCacheState<T> where T : class, ICache

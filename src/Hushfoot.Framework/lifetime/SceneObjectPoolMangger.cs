@@ -1,6 +1,5 @@
 // The registry of scene-object pools, keyed by the caller's key (by convention the resource path
 // of what the pool holds). All pools park in the one object cache of scene objects.
-using System.Collections.Generic;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Framework.Lifetime;

@@ -1,7 +1,5 @@
 // Base of every manager: one lazily created instance per class in each game context, and a second
 // construction refused. A new subclass lives in the context without being registered anywhere.
-using System;
-
 namespace Hushfoot.Framework.Lifetime;
 
 public class Singleton<T> where T : Singleton<T>, new()

@@ -1,10 +1,7 @@
 // Configuration tables: JSON arrays of rows under "Config/", loaded one table per request and
 // indexed by table name and row id. A completion callback runs whenever every requested table
 // has answered.
-using System;
-using System.Collections.Generic;
 using System.Globalization;
-using System.Text.Json;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Framework.Resources;

@@ -1,7 +1,6 @@
 // Reads the rows of one configuration file: a JSON array of objects whose members are matched to
 // the row type's properties by name (unknown members ignored, missing ones left at their
 // defaults). A broken file or row is one error line naming the table; the good rows still count.
-using System.Collections.Generic;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Hushfoot.Engine;

@@ -1,6 +1,5 @@
 // Localisation: a text id becomes the text of the device's language from the LanguageJsonData
 // table. Every widget it fills is remembered, so that all of them can be filled again.
-using System.Collections.Generic;
 using System.Globalization;
 using Hushfoot.Engine;
 

@@ -1,6 +1,5 @@
 // The holder on which code that is not a component runs engine routines. It sits on Main's
 // scene object, so its routines outlive every level.
-using System;
 using System.Collections;
 using Hushfoot.Engine;
 

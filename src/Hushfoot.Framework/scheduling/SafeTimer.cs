@@ -1,6 +1,5 @@
 // A pollable countdown on the real clock, taken from and handed back to the plain-object pool.
 // It calls nobody: its owner asks whether the time is up, how much is left or what part has passed.
-using System;
 using System.Globalization;
 using Hushfoot.Engine;
 

@@ -1,10 +1,8 @@
 // Base of every window class: knows the path of its layout under "Config/Ui/", loads it as a
 // clone under the medium canvas, and keeps its open, visible and full-screen flags. Derived
 // classes set Path (and the full-screen flags) when they are constructed.
-using System;
 using System.Numerics;
 using Hushfoot.Engine;
-using Korvo.UI.Window;
 
 public class BaseUIPanel
 {

@@ -1,10 +1,7 @@
 // Keeps at most one window object per window class; opens, shows, hides, orders and closes
 // windows by class. While a visible full-screen window is registered, other windows are shown
 // only if they are allowed over full-screen windows.
-using System;
-using System.Collections.Generic;
 using System.Globalization;
-using System.Linq;
 
 namespace Korvo.UI.Window;
 

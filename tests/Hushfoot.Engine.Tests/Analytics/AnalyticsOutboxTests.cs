@@ -1,7 +1,6 @@
 // The analytics sinks write one JSON line per report to the data folder's outbox; a failed write
 // is told once and play goes on, and the outbox rotates at its size limit without splitting a report.
 using System.Text.Json;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Analytics;
 

@@ -1,6 +1,4 @@
 // Clip events: named calls with a text, a number or nothing, made on the animated object's components.
-using Hushfoot.Engine;
-
 namespace Hushfoot.Engine.Tests.Animation;
 
 public sealed class AnimationEventTests : IDisposable

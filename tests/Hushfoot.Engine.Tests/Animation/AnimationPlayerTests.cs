@@ -1,6 +1,5 @@
 // Animation players: clips chosen by index, time, speed and looping on the manual clock, and clip files.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Animation;
 

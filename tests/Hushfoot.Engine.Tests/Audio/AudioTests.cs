@@ -1,7 +1,6 @@
 // Sound clips read from WAVE and Ogg files, and sound sources on the silent and on a recording device.
 using System.Buffers.Binary;
 using System.Text;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Audio;
 

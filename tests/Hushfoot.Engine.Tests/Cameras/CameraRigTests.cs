@@ -1,6 +1,5 @@
 // Camera rigs following their anchors after tweens, with smoothing, snapping and orbit input.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Cameras;
 

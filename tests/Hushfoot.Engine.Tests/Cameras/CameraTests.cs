@@ -1,6 +1,5 @@
 // Camera projections and the conversions between world, viewport, screen points and rays.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Cameras;
 

@@ -2,7 +2,6 @@
 // or loop, stop and clear, the buffer's capacity, motion and looks over a life, seeds, enabling,
 // templates and clones, and which pass draws a system.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Effects;
 

@@ -1,6 +1,5 @@
 // One-finger gestures from scripted pointer input: touch start, held every frame, up, taps, subscriptions.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Input;
 

@@ -2,7 +2,6 @@
 // their line numbers, and positions kept at their place in the play area on another screen, for
 // recordings in play-area units (version 2) and in screen pixels (version 1).
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Input;
 

@@ -2,7 +2,6 @@
 // and log lines on every run, keeping positions in the host screen's play area, and recording a run's pointer to a file.
 using System.Globalization;
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Input;
 

@@ -1,7 +1,6 @@
 // Keys, the d-pad and the left stick become the input axes through the headless platform; the
 // device used last is noted.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Input;
 

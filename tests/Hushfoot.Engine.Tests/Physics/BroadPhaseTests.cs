@@ -1,6 +1,5 @@
 // The broad phase finds exactly the pairs that comparing every pair finds, big colliders included.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Physics;
 

@@ -1,7 +1,6 @@
 // The character mover: full speed into walls at fast and slow frame rates, sliding, shapes it
 // meets, and what it passes through.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Physics;
 

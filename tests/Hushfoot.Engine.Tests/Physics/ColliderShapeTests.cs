@@ -1,7 +1,6 @@
 // Colliders placed in the world through their transforms: rotation, lossy scale, capsule axes,
 // and sizes that cannot be negative.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Physics;
 

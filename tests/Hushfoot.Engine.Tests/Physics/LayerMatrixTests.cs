@@ -1,6 +1,5 @@
 // The layer matrix: which layers meet, set in code or read from the project's file.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Physics;
 

@@ -1,6 +1,5 @@
 // A test host with helpers that place colliders and record the trigger callbacks they cause.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Physics;
 

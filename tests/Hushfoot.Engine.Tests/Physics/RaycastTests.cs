@@ -1,6 +1,5 @@
 // Ray casts: the nearest hit through a layer mask, on every shape, with and without triggers.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Physics;
 

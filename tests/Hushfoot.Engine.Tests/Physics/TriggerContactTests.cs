@@ -1,7 +1,6 @@
 // Trigger begin and end on both sides, their order, contacts of objects that leave mid-pass, and
 // a pile of overlapping triggers that the bounded search still steps through.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Physics;
 

@@ -1,7 +1,6 @@
 // Material files, textures and their fallbacks, and the render list of mesh renderers.
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Rendering;
 

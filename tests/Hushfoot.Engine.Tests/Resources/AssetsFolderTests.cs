@@ -1,6 +1,4 @@
 // The assets-folder search shared by the executable, the tests and the benchmarks.
-using Hushfoot.Engine;
-
 namespace Hushfoot.Engine.Tests.Resources;
 
 public sealed class AssetsFolderTests

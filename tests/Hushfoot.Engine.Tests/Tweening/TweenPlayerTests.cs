@@ -1,6 +1,5 @@
 // The configurable tween component: punches that restart from their beginning, moves and loops.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Tweening;
 

@@ -2,7 +2,6 @@
 // as a new one would, from its own completion too (first moving on the next frame), while a tween
 // still running, or one of another transform, is left alone and a new one is made.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Tweening;
 

@@ -1,6 +1,5 @@
 // Tweens on the manual clock: end values and frames, easing, kills, chains and bad input.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Tweening;
 

@@ -1,6 +1,4 @@
 // Colours: the "#rrggbbaa" text form and tint products.
-using Hushfoot.Engine;
-
 namespace Hushfoot.Engine.Tests.Ui;
 
 public sealed class ColorTests

@@ -1,6 +1,5 @@
 // Buttons, toggles, input fields and scroll views worked through the pointer and the keyboard.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Ui;
 

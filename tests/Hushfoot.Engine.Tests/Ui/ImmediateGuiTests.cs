@@ -1,6 +1,5 @@
 // The immediate-mode GUI: stacked layout, draw commands, and when a button reports its click.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Ui;
 

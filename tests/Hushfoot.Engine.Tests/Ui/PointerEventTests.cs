@@ -1,6 +1,5 @@
 // Hit testing order and the delivery of pointer events from scripted pointer input.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Ui;
 

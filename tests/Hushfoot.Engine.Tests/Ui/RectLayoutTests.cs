@@ -1,6 +1,5 @@
 // Canvas scaling and rectangle layout: anchors, pivots, stretching, the parent chain and scale.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Ui;
 

@@ -2,7 +2,6 @@
 // scope (to a neighbour a button names, when it names one), Enter, Space and the pad's A click the
 // focused button.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Ui;
 

@@ -1,6 +1,5 @@
 // Builds small UI trees for the tests and scripts the pointer through the headless platform.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Engine.Tests.Ui;
 

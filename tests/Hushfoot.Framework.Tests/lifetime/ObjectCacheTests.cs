@@ -1,7 +1,5 @@
 // The time-ordered object cache: lookups by key, capacity, clearing, and the expiry sweep every
 // 30 frames on the game clock.
-using Hushfoot.Engine;
-
 namespace Hushfoot.Framework.Tests.Lifetime;
 
 public sealed class ObjectCacheTests : IDisposable

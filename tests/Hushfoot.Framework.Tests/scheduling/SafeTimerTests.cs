@@ -1,6 +1,5 @@
 // The pooled countdown on the real clock, stepped a quarter second per frame.
 using Hushfoot.Engine;
-using Vantor;
 
 namespace Hushfoot.Framework.Tests.Scheduling;
 

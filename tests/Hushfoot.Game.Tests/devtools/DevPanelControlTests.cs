@@ -3,7 +3,6 @@
 // the animation test cycle and reset.
 using System.Numerics;
 using Hushfoot.Engine;
-using Hushfoot.Game.Tests.Screens;
 
 namespace Hushfoot.Game.Tests.Devtools;
 

@@ -1,7 +1,5 @@
 // The game context: each run's framework state apart from the last run's, every cache's sweep in
 // every run, Main taking over or starting its runtime's context, and the game side of one frame.
-using Hushfoot.Engine;
-
 namespace Hushfoot.Game.Tests.Framework;
 
 public sealed class GameContextTests : IDisposable

@@ -9,7 +9,6 @@ using System.Text;
 using CsCheck;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Tests.Fuzzing;
-using Hushfoot.Game.Tests.Screens;
 using Xunit.Abstractions;
 
 namespace Hushfoot.Game.Tests.Fuzzing;

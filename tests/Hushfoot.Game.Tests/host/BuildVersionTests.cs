@@ -1,7 +1,5 @@
 // The --version line read from the build's stamp: the version, and the commit cut to the length
 // the archives' names carry, or a plain word that the build had no commit to stamp.
-using Hushfoot;
-
 namespace Hushfoot.Game.Tests.Host;
 
 public sealed class BuildVersionTests

@@ -2,7 +2,6 @@
 // where it holds an absolute path, --data-dir keeping all three in one folder; and the one-time
 // move of the atlas and the log an older build kept in the data folder.
 using System.Runtime.InteropServices;
-using Hushfoot;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Host;

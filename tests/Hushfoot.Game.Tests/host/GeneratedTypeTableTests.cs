@@ -2,7 +2,6 @@
 // reflection: every component type is registered, and each component and template record offers
 // the members, callbacks and named methods the engine's documented rules give it.
 using System.Reflection;
-using Hushfoot;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Host;

@@ -2,8 +2,6 @@
 // ends the run with one line that names the file and the fault, a missing or broken material is
 // an error line and a plain stand-in while the game starts, and a screenshot that cannot be taken
 // is refused instead of being silently skipped.
-using Hushfoot;
-
 namespace Hushfoot.Game.Tests.Host;
 
 public sealed class HostProgramTests : IDisposable

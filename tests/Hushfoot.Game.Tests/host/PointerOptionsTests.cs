@@ -1,7 +1,5 @@
 // The host's pointer options: --record writes every frame's pointer, --replay drives the pointer
 // from a file read whole before the first frame, the two are refused together, and --dev is read.
-using Hushfoot;
-
 namespace Hushfoot.Game.Tests.Host;
 
 public sealed class PointerOptionsTests : IDisposable

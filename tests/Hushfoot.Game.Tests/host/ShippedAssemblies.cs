@@ -1,7 +1,6 @@
 // The assemblies the executable ships, found by reflection from the executable's references, so
 // that tests of the generated tables hold them against what is really there.
 using System.Reflection;
-using Hushfoot;
 
 namespace Hushfoot.Game.Tests.Host;
 

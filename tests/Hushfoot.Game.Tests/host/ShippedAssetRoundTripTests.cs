@@ -7,7 +7,6 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using Hushfoot;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Host;

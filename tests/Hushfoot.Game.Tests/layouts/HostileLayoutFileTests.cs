@@ -2,7 +2,6 @@
 // walkers, items, parts or steps than a level may have, a pipe or a link at a layout's name, a link
 // in place of the levels folder. Each is one line naming the file, and nothing hangs.
 using System.Runtime.InteropServices;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Layouts;
 

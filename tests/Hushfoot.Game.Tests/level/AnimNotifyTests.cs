@@ -1,7 +1,6 @@
 // The animation event relay: the shipped running clip's steps reach the step-sound callback once
 // it is set, every receiver forwards to its own callback, and none needs a callback.
 using Hushfoot.Engine;
-using Vantor;
 
 namespace Hushfoot.Game.Tests.Level;
 

@@ -1,7 +1,6 @@
 // A walker's drawn cone ends at the first wall in front of it, and a cone of a size the level
 // cannot hold is left as written without a fault each frame.
 using Hushfoot.Engine;
-using Hushfoot.Game.Tests.Screens;
 
 namespace Hushfoot.Game.Tests.Level;
 

@@ -5,7 +5,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Hushfoot.Engine;
-using Hushfoot.Game.Tests.Levels;
 
 namespace Hushfoot.Game.Tests.Level;
 

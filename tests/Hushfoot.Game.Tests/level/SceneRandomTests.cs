@@ -1,6 +1,4 @@
 // Variant groups: one entry of the list shown at random on the level's first frame, the others hidden.
-using Hushfoot.Engine;
-
 namespace Hushfoot.Game.Tests.Level;
 
 public sealed class SceneRandomTests

@@ -1,7 +1,6 @@
 // The shipped levels' coins: each recorded solution runs over at least one, and the saved count
 // grows by exactly the coins picked up, each adding 1 when its fly-in lands on the counter.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Levels;
 

@@ -1,7 +1,6 @@
 // A pause through the real input freezes everything that moves in the busiest shipped levels for
 // 600 frames, and play resumes where it was: the paused run, resumed, goes on frame for frame as a
 // run that never paused.
-using System.Numerics;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Levels;

@@ -3,7 +3,6 @@
 // found once, best times and the ghost of the best run, level select and the end of a round.
 using System.Numerics;
 using Hushfoot.Engine;
-using Hushfoot.Game.Tests.Levels;
 
 namespace Hushfoot.Game.Tests.Screens;
 

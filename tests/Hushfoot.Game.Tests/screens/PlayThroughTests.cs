@@ -3,7 +3,6 @@
 // guard's catch in level 2 whose death screen reloads the level.
 using System.Numerics;
 using Hushfoot.Engine;
-using Hushfoot.Game.Tests.Levels;
 
 namespace Hushfoot.Game.Tests.Screens;
 

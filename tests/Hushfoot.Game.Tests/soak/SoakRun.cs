@@ -8,7 +8,6 @@
 using System.Numerics;
 using System.Reflection;
 using Hushfoot.Engine;
-using Hushfoot.Game.Tests.Levels;
 
 namespace Hushfoot.Game.Tests.Soak;
 

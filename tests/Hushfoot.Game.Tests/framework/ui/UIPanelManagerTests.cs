@@ -2,8 +2,6 @@
 // the full-screen rule on showing, hiding and closing, ordering, and the framework's layer mask.
 using System.Numerics;
 using Hushfoot.Engine;
-using Korvo.Engine.Layer;
-using Korvo.UI.Window;
 
 namespace Hushfoot.Game.Tests.Framework;
 
