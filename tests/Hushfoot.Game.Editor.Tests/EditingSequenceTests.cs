@@ -2,8 +2,6 @@
 // and nudged at once, copy and paste (names kept apart, a pasted pad pair still paired), duplicate,
 // renaming with the pads that follow, undo and redo over all of it, and the unsaved mark that
 // goes when undo comes back to what was saved; the fields refuse what the reader refuses.
-using Hushfoot.Game.Editor;
-
 namespace Hushfoot.Game.Editor.Tests;
 
 public sealed class EditingSequenceTests : IDisposable

@@ -5,7 +5,6 @@
 // control on screen beside a plan that uses the window.
 using System.Numerics;
 using Hushfoot.Engine;
-using Hushfoot.Game.Editor;
 
 namespace Hushfoot.Game.Editor.Tests;
 

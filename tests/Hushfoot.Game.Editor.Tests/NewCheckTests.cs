@@ -1,8 +1,6 @@
 // The checks the editor gained for faults it let through unwarned: a walker that stands still, a
 // cone-less walker whose route walks through a wall, a second exit, a part off the floor, and a
 // pad whose target is gone, which keeps the layout from being saved or played.
-using Hushfoot.Game.Editor;
-
 namespace Hushfoot.Game.Editor.Tests;
 
 public sealed class NewCheckTests

@@ -3,7 +3,6 @@
 // Record keys of any file name stay apart from the numbered ones and make safe file names.
 using System.Numerics;
 using Hushfoot.Engine;
-using Hushfoot.Game.Editor;
 
 namespace Hushfoot.Game.Editor.Tests;
 
