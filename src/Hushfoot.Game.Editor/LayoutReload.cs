@@ -1,8 +1,11 @@
 // Hot reload of hand-edited layouts: the numbered layouts are held as text assets, so the asset
 // watcher reads them again when they change; a layout that reads is built and its template
 // reloaded (the level in play loads again), one that does not gives its one-line error along the
-// bottom of the window and the old level stays.
+// bottom of the window and the old level stays. When they are first read, before any level loads,
+// a template that is not what its layout builds (an editor save cut short between the two files,
+// or a layout edited while the game was not running) is built again.
 using System.Globalization;
+using System.Text;
 using System.Text.RegularExpressions;
 using Hushfoot.Engine;
 using Hushfoot.Game.Layouts;
@@ -18,7 +21,7 @@ public static partial class LayoutReload
     public static void Attach(Runtime runtime)
     {
         foreach (var scene in LayoutFiles.NumberedLayouts(runtime.AssetsRoot))
-            runtime.Resources.Load<TextAsset>(ResourcePathOf(scene));
+            BuildWhenStale(runtime, scene);
         // Once per runtime, however often the start scene is placed.
         runtime.Resources.AssetChanged -= OnAssetChanged;
         runtime.Resources.AssetChanged += OnAssetChanged;
@@ -44,13 +47,51 @@ public static partial class LayoutReload
             return;
         }
         runtime.Resources.ReportProblem(null);
-        var templateFile = LayoutFiles.TemplatePath(runtime.AssetsRoot, scene);
-        var template = LevelBuilder.Build(layout);
-        if (File.Exists(templateFile) && File.ReadAllText(templateFile) == template)
+        if (!IsBuilt(runtime, scene, layout, out var templateFile, out var template))
+        {
+            LevelFiles.WriteAtomically(templateFile, template);
+            Log.Info($"The layout '{file}' changed; its template is built again.");
+            runtime.Resources.Reload(SceneController.ScenePathPrefix + scene.ToString(CultureInfo.InvariantCulture), out _);
+        }
+    }
+
+    /// <summary>Reads numbered level <paramref name="scene"/>'s layout and writes its template again when it is not what the layout builds.</summary>
+    private static void BuildWhenStale(Runtime runtime, int scene)
+    {
+        var text = runtime.Resources.Load<TextAsset>(ResourcePathOf(scene))?.Text;
+        if (text is null)
             return;
-        LevelFiles.WriteAtomically(templateFile, template);
-        Log.Info($"The layout '{file}' changed; its template is built again.");
-        runtime.Resources.Reload(SceneController.ScenePathPrefix + scene.ToString(CultureInfo.InvariantCulture), out _);
+        var file = LayoutFiles.LayoutPath(runtime.AssetsRoot, scene);
+        Layout layout;
+        try
+        {
+            layout = LayoutReader.Read(text, file);
+        }
+        catch (LayoutException e)
+        {
+            Log.Warning($"{e.Message}; the template built from it before is played.");
+            return;
+        }
+        if (IsBuilt(runtime, scene, layout, out var templateFile, out var template))
+            return;
+        try
+        {
+            LevelFiles.WriteAtomically(templateFile, template);
+            Log.Warning($"The template '{templateFile}' is not what its layout '{file}' builds; it is built again.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The template '{templateFile}' is not what its layout '{file}' builds, and it cannot be written again ({e.Message}).");
+        }
+    }
+
+    /// <summary>Whether the template file holds what <paramref name="layout"/> builds, which is handed out either way.</summary>
+    private static bool IsBuilt(Runtime runtime, int scene, Layout layout, out string templateFile, out string template)
+    {
+        templateFile = LayoutFiles.TemplatePath(runtime.AssetsRoot, scene);
+        template = LevelBuilder.Build(layout);
+        return AssetFiles.Read(runtime.AssetsRoot, templateFile, out var bytes, out _) == FileOutcome.Read
+            && Encoding.UTF8.GetString(bytes) == template;
     }
 
     [GeneratedRegex(@"^Layouts/level([1-9][0-9]{0,5})\.layout$")]
