@@ -2,7 +2,8 @@
 // down cleanly, for ASCII plus the characters listed beside the font. Glyphs are drawn one by
 // one from the C# string, so no text is marshalled or allocated per frame. A missing font file
 // is one log line, and Raylib's built-in font takes its place. With a cache file, the atlas is
-// read from it when it was made from the same font and glyph list, and written after rasterising.
+// read from it when it was made from the same font and glyph list, and written after rasterising;
+// either way the atlas is uploaded from managed memory.
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -55,22 +56,26 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         _fallbackGlyph = _glyphIndex.TryGetValue('?', out var question) ? question : 0;
     }
 
-    private static Font Load(byte[] file, int[] codepoints, string? cacheFile)
+    private static Font Load(byte[] file, int[] codepoints, string? cacheFile) =>
+        LoadAtlas(file, codepoints, cacheFile) is { } atlas ? Upload(atlas) : default;
+
+    /// <summary>The font's atlas in memory: read from the cache file when it holds this font's, else rasterised and written
+    /// there. Nothing of it needs a window, so the cache's write path runs without one.</summary>
+    internal static CachedFontAtlas? LoadAtlas(byte[] file, int[] codepoints, string? cacheFile)
     {
         if (cacheFile is null)
-            return Rasterise(file, codepoints, null);
+            return Rasterise(file, codepoints);
         var key = FontAtlasCache.Key(file, codepoints, RasterSize, GlyphPadding);
         if (FontAtlasCache.Read(cacheFile, key) is { } cached && cached.Glyphs.Length == codepoints.Length)
-            return FromCache(cached);
-        CachedFontAtlas? made = null;
-        var font = Rasterise(file, codepoints, atlas => made = atlas);
+            return cached;
+        var made = Rasterise(file, codepoints);
         if (made is not null)
             FontAtlasCache.Write(cacheFile, key, made);
-        return font;
+        return made;
     }
 
     /// <summary>A font whose arrays are allocated as Raylib's own, so that unloading it frees them alike.</summary>
-    private static Font FromCache(CachedFontAtlas cached)
+    private static Font Upload(CachedFontAtlas cached)
     {
         var count = cached.Glyphs.Length;
         var font = new Font { BaseSize = RasterSize, GlyphPadding = GlyphPadding, GlyphCount = count };
@@ -93,33 +98,31 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 
     // The atlas is packed and its mip chain made on the CPU: a chain made by the GPU costs a shader
     // build at start-up on a software renderer, longer than the rest of the font's loading.
-    private static Font Rasterise(byte[] file, int[] codepoints, Action<CachedFontAtlas>? made)
+    private static CachedFontAtlas? Rasterise(byte[] file, int[] codepoints)
     {
-        var font = new Font { BaseSize = RasterSize, GlyphPadding = GlyphPadding };
+        GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* wanted = codepoints)
-            font.Glyphs = Rl.LoadFontData(data, file.Length, RasterSize, wanted, codepoints.Length, FontType.Default);
-        if (font.Glyphs == null)
-            return default;
-        font.GlyphCount = codepoints.Length;
+            glyphs = Rl.LoadFontData(data, file.Length, RasterSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            return null;
         Rectangle* recs = null;
-        var atlas = Rl.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, RasterSize, GlyphPadding, 0);
-        font.Recs = recs;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
         Rl.ImageMipmaps(&atlas);
-        if (made is not null && atlas.Format == PixelFormat.UncompressedGrayAlpha)
-            made(Capture(font, atlas));
-        font.Texture = Rl.LoadTextureFromImage(atlas);
+        var made = atlas.Format == PixelFormat.UncompressedGrayAlpha ? Capture(glyphs, recs, codepoints.Length, atlas) : null;
         Rl.UnloadImage(atlas);
-        return font;
+        Rl.MemFree(recs);
+        Rl.UnloadFontData(glyphs, codepoints.Length);
+        return made;
     }
 
-    private static CachedFontAtlas Capture(Font font, Raylib_cs.Image atlas)
+    private static CachedFontAtlas Capture(GlyphInfo* glyphInfos, Rectangle* recs, int count, Raylib_cs.Image atlas)
     {
-        var glyphs = new CachedGlyph[font.GlyphCount];
+        var glyphs = new CachedGlyph[count];
         for (var i = 0; i < glyphs.Length; i++)
         {
-            var glyph = font.Glyphs[i];
-            var rec = font.Recs[i];
+            var glyph = glyphInfos[i];
+            var rec = recs[i];
             glyphs[i] = new CachedGlyph(glyph.Value, glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX, rec.X, rec.Y, rec.Width, rec.Height);
         }
         var length = FontAtlasCache.ImageLength(atlas.Width, atlas.Height, atlas.Mipmaps);
