@@ -1,0 +1,47 @@
+// The crash harness: for a level clear, the editor's saves and the font atlas cache, the game's
+// file calls are recorded with strace; every state a kill or a power cut can leave is built from
+// them, the run is also killed for real at each file-changing call, and the game is started on
+// each state and checked. Prints the counts per scenario and exits with 1 when any state has a fault.
+using System.Diagnostics;
+using Hushfoot.CrashStates;
+using Hushfoot.CrashStates.Runs;
+using Hushfoot.CrashStates.Scenarios;
+
+var options = HarnessOptions.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(HarnessOptions.Usage);
+    return 2;
+}
+if (!await Strace.IsThereAsync())
+{
+    Console.Error.WriteLine("strace is not on the path (apt-get install strace).");
+    return 2;
+}
+var clock = Stopwatch.StartNew();
+var repository = Repository.Find();
+if (options.Build)
+    await repository.BuildAsync();
+using var work = new Workspace(repository, options.Keep);
+var all = new Dictionary<string, Func<Scenario>>
+{
+    ["level-clear"] = () => new LevelClear(work),
+    ["editor-save"] = () => new EditorSave(work),
+    ["font-atlas"] = () => new AtlasWrite(work),
+};
+var unknown = options.Scenarios.Where(s => !all.ContainsKey(s)).ToList();
+if (unknown.Count > 0)
+{
+    Console.Error.WriteLine($"No scenario '{unknown[0]}'; the scenarios are {string.Join(", ", all.Keys)}.");
+    return 2;
+}
+
+var results = new List<ScenarioResult>();
+foreach (var (name, make) in all.Where(s => options.Scenarios.Count == 0 || options.Scenarios.Contains(s.Key)))
+    results.Add(await new ScenarioRun(make(), work, options.Workers, options.Verbose, Console.Out).RunAsync());
+
+Console.WriteLine();
+Report.Write(results, Console.Out);
+Console.WriteLine($"{clock.Elapsed.TotalSeconds:0} s in all with {options.Workers} workers{(options.Keep ? $"; the states are kept in {work.Root}" : "")}");
+return results.Sum(r => r.Faults.Count) == 0 ? 0 : 1;
