@@ -2,8 +2,10 @@
 // watcher reads them again when they change; a layout that reads is built and its template
 // reloaded (the level in play loads again), one that does not gives its one-line error along the
 // bottom of the window and the old level stays. When they are first read, before any level loads,
-// a template that is not what its layout builds (an editor save cut short between the two files,
-// or a layout edited while the game was not running) is built again.
+// a template older than its layout that is not what the layout builds (an editor save cut short
+// between the two files, or a layout edited while the game was not running) is built again. The
+// editor and the builder write the layout first, so a template newer than its layout was built
+// from it, or edited by hand on purpose, and is left as it stands: a start normally builds nothing.
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -21,7 +23,11 @@ public static partial class LayoutReload
     public static void Attach(Runtime runtime)
     {
         foreach (var scene in LayoutFiles.NumberedLayouts(runtime.AssetsRoot))
-            BuildWhenStale(runtime, scene);
+        {
+            var text = runtime.Resources.Load<TextAsset>(ResourcePathOf(scene))?.Text;
+            if (text is not null && IsOlderThanLayout(runtime, scene))
+                BuildWhenStale(runtime, scene, text);
+        }
         // Once per runtime, however often the start scene is placed.
         runtime.Resources.AssetChanged -= OnAssetChanged;
         runtime.Resources.AssetChanged += OnAssetChanged;
@@ -55,12 +61,14 @@ public static partial class LayoutReload
         }
     }
 
-    /// <summary>Reads numbered level <paramref name="scene"/>'s layout and writes its template again when it is not what the layout builds.</summary>
-    private static void BuildWhenStale(Runtime runtime, int scene)
+    /// <summary>Whether numbered level <paramref name="scene"/>'s template is missing or was last written before its layout.</summary>
+    private static bool IsOlderThanLayout(Runtime runtime, int scene) =>
+        File.GetLastWriteTimeUtc(LayoutFiles.TemplatePath(runtime.AssetsRoot, scene)) < File.GetLastWriteTimeUtc(LayoutFiles.LayoutPath(runtime.AssetsRoot, scene));
+
+    /// <summary>Reads numbered level <paramref name="scene"/>'s layout from <paramref name="text"/> and writes its template again when it is
+    /// not what the layout builds.</summary>
+    private static void BuildWhenStale(Runtime runtime, int scene, string text)
     {
-        var text = runtime.Resources.Load<TextAsset>(ResourcePathOf(scene))?.Text;
-        if (text is null)
-            return;
         var file = LayoutFiles.LayoutPath(runtime.AssetsRoot, scene);
         Layout layout;
         try

@@ -43,8 +43,8 @@ public sealed class CrashPointsTests
     public void Each_state_is_kept_once_and_those_after_a_commit_must_hold_it()
     {
         var initial = new FolderState(new Dictionary<string, byte[]> { ["a"] = Encoding.UTF8.GetBytes("old"), ["e"] = [] }, []);
-        // Emptying the empty file changes nothing: the state after it is the state before it.
-        var ops = new TraceLines().Replace(1, "a", "new").Open(1, "/d/e", 8, "O_WRONLY|O_TRUNC").Ops();
+        // Opening with O_CREAT a file that is there changes nothing: the state after it is the state before it.
+        var ops = new TraceLines().Replace(1, "a", "new").Open(1, "/d/e", 8, "O_WRONLY|O_CREAT").Ops();
 
         var points = CrashPoints.Of(initial, ops);
 

@@ -39,6 +39,16 @@ public sealed class DiskTests
     }
 
     [Fact]
+    public void A_file_has_the_time_of_its_last_change_in_the_state_and_a_rename_carries_it()
+    {
+        var disk = After(Files(("layout", "old"), ("template", "old")), new TraceLines().Replace(1, "layout", "new"));
+
+        Assert.True(disk.Cached().Times["layout"] > disk.Cached().Times["template"]);
+        Assert.All(disk.PowerCuts(), c => Assert.True(c.State.Times["layout"] > c.State.Times["template"]));
+        Assert.Equal(FolderState.DefaultTime, disk.Cached().Times["template"]);
+    }
+
+    [Fact]
     public void An_unsynced_append_may_be_dropped_kept_torn_at_a_sector_or_zero_filled()
     {
         var line = new string('x', 599) + "\n";

@@ -1,7 +1,7 @@
-// A numbered level's template that is not what its layout builds, as an editor save cut short
-// between the layout and the template leaves it, is built again when the game starts, before the
-// level loads; a template that agrees is left as it is, and a layout that does not read leaves
-// the template it built before.
+// A numbered level's template older than its layout and not what the layout builds, as an editor
+// save cut short between the layout and the template leaves it, is built again when the game
+// starts, before the level loads; a template that agrees, or one newer than its layout (edited by
+// hand), is left as it is, and a layout that does not read leaves the template it built before.
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Editor.Tests;
@@ -25,6 +25,7 @@ public sealed class StaleTemplateTests : IDisposable
         var moved = shipped.Replace("\"CrateA\", \"at\": [-3.4, -4.6]", "\"CrateA\", \"at\": [-2.9, -4.6]", StringComparison.Ordinal);
         Assert.NotEqual(shipped, moved);
         File.WriteAllText(LayoutFile, moved);
+        TemplateWrittenFirst();
 
         var lines = Start();
 
@@ -49,12 +50,25 @@ public sealed class StaleTemplateTests : IDisposable
     [Fact]
     public void A_template_that_agrees_with_its_layout_is_not_written_at_start()
     {
-        var before = File.GetLastWriteTimeUtc(TemplateFile);
-        File.SetLastWriteTimeUtc(TemplateFile, before.AddHours(-1));
+        var written = TemplateWrittenFirst();
 
         var lines = Start();
 
-        Assert.Equal(before.AddHours(-1), File.GetLastWriteTimeUtc(TemplateFile));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(TemplateFile));
+        Assert.DoesNotContain(lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_template_newer_than_its_layout_is_played_as_it_stands()
+    {
+        var edited = File.ReadAllText(TemplateFile).Replace("\"CrateA\"", "\"CrateByHand\"", StringComparison.Ordinal);
+        File.WriteAllText(TemplateFile, edited);
+        File.SetLastWriteTimeUtc(TemplateFile, File.GetLastWriteTimeUtc(LayoutFile).AddMinutes(1));
+
+        var lines = Start();
+
+        Assert.Equal(edited, File.ReadAllText(TemplateFile));
+        Assert.NotNull(SceneObject.Find("CrateByHand"));
         Assert.DoesNotContain(lines, l => l.Level == LogLevel.Warning);
     }
 
@@ -63,6 +77,7 @@ public sealed class StaleTemplateTests : IDisposable
     {
         var template = File.ReadAllText(TemplateFile);
         File.WriteAllText(LayoutFile, """{ "version": 1, "name": "scene1", "parts": [ { "kind": "crate", "name": "C", "at": [0] } ] }""");
+        TemplateWrittenFirst();
 
         var lines = Start();
 
@@ -71,6 +86,14 @@ public sealed class StaleTemplateTests : IDisposable
         var warning = Assert.Single(lines, l => l.Level == LogLevel.Warning);
         Assert.StartsWith($"{LayoutFile}: parts[0] 'C': at: needs [x, z]", warning.Message);
         Assert.EndsWith("; the template built from it before is played.", warning.Message);
+    }
+
+    /// <summary>Dates the template a minute before its layout, as a save cut short after the layout leaves it; returns its time.</summary>
+    private DateTime TemplateWrittenFirst()
+    {
+        var time = File.GetLastWriteTimeUtc(LayoutFile).AddMinutes(-1);
+        File.SetLastWriteTimeUtc(TemplateFile, time);
+        return time;
     }
 
     private IReadOnlyList<LogLine> Start()

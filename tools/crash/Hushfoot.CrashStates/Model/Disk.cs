@@ -1,7 +1,8 @@
 // A model of a folder in the page cache and on the disk, driven by a trace's operations. Each
 // file (an inode: hard links share one) keeps the bytes on disk and the changes made since its
 // last flush; each folder keeps the names on disk, which its own flush brings up to the names in
-// the cache. A kill leaves what the cache holds. A power cut leaves what the disk holds, and any
+// the cache. Each change is a second after the one before, which gives the files their times.
+// A kill leaves what the cache holds. A power cut leaves what the disk holds, and any
 // of the unsynced changes of a file whose name is on disk may have reached it: some of them
 // whole, one cut at a 512- or 4096-byte boundary, or one or all zero-filled (the size reached the
 // disk, the data did not). Renames not yet flushed with their folder are undone. With
@@ -23,10 +24,12 @@ internal sealed class Disk
     private readonly HashSet<string> _durableFolders = new(StringComparer.Ordinal) { "" };
     private readonly Dictionary<int, Descriptor> _descriptors = new();
     private readonly bool _flushesLost;
+    private DateTime _clock;
 
     public Disk(FolderState initial, bool flushesLost = false)
     {
         _flushesLost = flushesLost;
+        _clock = initial.Times.Values.DefaultIfEmpty(FolderState.DefaultTime).Max();
         foreach (var folder in initial.Folders)
         {
             _folders.Add(folder);
@@ -34,7 +37,7 @@ internal sealed class Disk
         }
         foreach (var (path, bytes) in initial.Files)
         {
-            var node = new Node(bytes);
+            var node = new Node(bytes, initial.Times[path]);
             _names[path] = node;
             _durableNames[path] = node;
         }
@@ -51,7 +54,7 @@ internal sealed class Disk
             {
                 var descriptor = DescriptorOf(write, write.Descriptor);
                 var at = write.Offset ?? descriptor.Position;
-                descriptor.Node!.Change(new Change(at, write.Data, null));
+                descriptor.Node!.Change(new Change(at, write.Data, null), Tick());
                 if (write.Offset is null)
                     descriptor.Position = at + write.Data.Length;
                 break;
@@ -60,7 +63,7 @@ internal sealed class Disk
                 DescriptorOf(seek, seek.Descriptor).Position = seek.Position;
                 break;
             case SetLengthOp cut:
-                DescriptorOf(cut, cut.Descriptor).Node!.Change(new Change(0, [], cut.Length));
+                DescriptorOf(cut, cut.Descriptor).Node!.Change(new Change(0, [], cut.Length), Tick());
                 break;
             case CloseOp close:
                 _descriptors.Remove(close.Descriptor);
@@ -88,17 +91,18 @@ internal sealed class Disk
 
     /// <summary>What a kill leaves: the names and bytes in the cache.</summary>
     public FolderState Cached() =>
-        new(_names.ToDictionary(p => p.Key, p => p.Value.Cached.ToArray()), _folders);
+        new(_names.ToDictionary(p => p.Key, p => p.Value.Cached.ToArray()), _folders, _names.ToDictionary(p => p.Key, p => p.Value.Modified));
 
     /// <summary>What a power cut can leave: the state on disk, then each way the unsynced changes of one file, or all
     /// of them zero-filled, can have reached it; each with a label saying which.</summary>
     public IEnumerable<(string Label, FolderState State)> PowerCuts()
     {
         var folders = _durableFolders.ToList();
-        FolderState With(Node? changed, byte[] bytes) =>
-            new(_durableNames.ToDictionary(p => p.Key, p => ReferenceEquals(p.Value, changed) ? bytes : p.Value.Durable), folders);
+        FolderState With(Node? changed, (byte[] Bytes, DateTime Time) changedTo) =>
+            new(_durableNames.ToDictionary(p => p.Key, p => ReferenceEquals(p.Value, changed) ? changedTo.Bytes : p.Value.Durable), folders,
+                _durableNames.ToDictionary(p => p.Key, p => ReferenceEquals(p.Value, changed) ? changedTo.Time : p.Value.DurableModified));
 
-        yield return ("unsynced writes dropped", With(null, []));
+        yield return ("unsynced writes dropped", With(null, ([], default)));
         var unsynced = _durableNames.GroupBy(p => p.Value).Where(g => g.Key.Pending.Count > 0).ToList();
         foreach (var group in unsynced)
         {
@@ -109,7 +113,7 @@ internal sealed class Disk
             {
                 var of = $"{name}: change {j + 1} of {count} unsynced";
                 yield return ($"{of}, kept with those before it", With(node, node.DurableWith(j + 1)));
-                if (node.Pending[j] is not { Length: null } write || write.Data.Length == 0)
+                if (node.Pending[j].Change is not { Length: null } write || write.Data.Length == 0)
                     continue;
                 foreach (var cut in CutPoints(write))
                     yield return ($"{of}, cut at byte {cut}", With(node, node.DurableWith(j, write with { Data = write.Data[..(int)(cut - write.Offset)] })));
@@ -122,7 +126,8 @@ internal sealed class Disk
         {
             var zeroed = unsynced.ToDictionary(g => g.Key, g => g.Key.DurableAllZeroed());
             yield return ("every unsynced write zero-filled",
-                new FolderState(_durableNames.ToDictionary(p => p.Key, p => zeroed.GetValueOrDefault(p.Value) ?? p.Value.Durable), folders));
+                new FolderState(_durableNames.ToDictionary(p => p.Key, p => zeroed.TryGetValue(p.Value, out var z) ? z.Bytes : p.Value.Durable), folders,
+                    _durableNames.ToDictionary(p => p.Key, p => zeroed.TryGetValue(p.Value, out var z) ? z.Time : p.Value.DurableModified)));
         }
     }
 
@@ -154,11 +159,11 @@ internal sealed class Disk
         {
             if (!open.Create)
                 throw Unknown(open, open.Path);
-            node = new Node([]);
+            node = new Node([], Tick());
             _names[open.Path] = node;
         }
         if (open.Truncate)
-            node.Change(new Change(0, [], 0));
+            node.Change(new Change(0, [], 0), Tick());
         _descriptors[open.Descriptor] = new Descriptor(node, open.Path);
     }
 
@@ -179,6 +184,8 @@ internal sealed class Disk
         _durableFolders.RemoveWhere(f => f.Length > 0 && ParentOf(f) == folder);
         _durableFolders.UnionWith(_folders.Where(f => f.Length > 0 && ParentOf(f) == folder));
     }
+
+    private DateTime Tick() => _clock = _clock.AddSeconds(1);
 
     private Descriptor DescriptorOf(FileOp op, int descriptor) =>
         _descriptors.GetValueOrDefault(descriptor) ?? throw new InvalidDataException($"trace line {op.Call.Line}: descriptor {descriptor} was not seen opened");
@@ -201,44 +208,58 @@ internal sealed class Disk
         public long Position { get; set; }
     }
 
-    /// <summary>One file's bytes on disk, its changes since the last flush, and the bytes in the cache.</summary>
-    private sealed class Node(byte[] durable)
+    /// <summary>One file's bytes and time on disk, its changes since the last flush with their times, and the bytes and time in the cache.</summary>
+    private sealed class Node(byte[] durable, DateTime modified)
     {
         public byte[] Durable { get; private set; } = durable;
 
-        public List<Change> Pending { get; } = new();
+        public DateTime DurableModified { get; private set; } = modified;
+
+        public List<(Change Change, DateTime At)> Pending { get; } = new();
 
         public List<byte> Cached { get; } = new(durable);
 
-        public void Change(Change change)
+        public DateTime Modified { get; private set; } = modified;
+
+        public void Change(Change change, DateTime at)
         {
-            Pending.Add(change);
+            Pending.Add((change, at));
             change.ApplyTo(Cached);
+            Modified = at;
         }
 
         public void Flush()
         {
             Durable = Cached.ToArray();
+            DurableModified = Modified;
             Pending.Clear();
         }
 
-        /// <summary>The bytes on disk with the first <paramref name="count"/> unsynced changes, then <paramref name="last"/>;
-        /// the change at <paramref name="zeroed"/> zero-filled.</summary>
-        public byte[] DurableWith(int count, Change? last = null, int zeroed = -1)
+        /// <summary>The bytes on disk with the first <paramref name="count"/> unsynced changes, then <paramref name="last"/> in place
+        /// of the next one; the change at <paramref name="zeroed"/> zero-filled. The time is the last change's.</summary>
+        public (byte[] Bytes, DateTime Time) DurableWith(int count, Change? last = null, int zeroed = -1)
         {
             var bytes = new List<byte>(Durable);
+            var time = DurableModified;
             for (var i = 0; i < count; i++)
-                (i == zeroed ? Pending[i].Zeroed() : Pending[i]).ApplyTo(bytes);
-            last?.ApplyTo(bytes);
-            return bytes.ToArray();
+            {
+                (i == zeroed ? Pending[i].Change.Zeroed() : Pending[i].Change).ApplyTo(bytes);
+                time = Pending[i].At;
+            }
+            if (last is not null)
+            {
+                last.ApplyTo(bytes);
+                time = Pending[count].At;
+            }
+            return (bytes.ToArray(), time);
         }
 
-        public byte[] DurableAllZeroed()
+        public (byte[] Bytes, DateTime Time) DurableAllZeroed()
         {
             var bytes = new List<byte>(Durable);
-            foreach (var change in Pending)
+            foreach (var (change, _) in Pending)
                 change.Zeroed().ApplyTo(bytes);
-            return bytes.ToArray();
+            return (bytes.ToArray(), Pending[^1].At);
         }
     }
 }
