@@ -113,4 +113,19 @@ public sealed class DiskTests
         Assert.Equal(new HashSet<string> { "", data, data[..512], data[..4096], data[..4608], new string('\0', 5000) }, Texts(lost.PowerCuts(), "atlas"));
         Assert.Equal([data], Texts(After(Files(("atlas", "old")), lines).PowerCuts(), "atlas"));
     }
+
+    [Fact]
+    public void A_file_flushed_into_a_new_folder_is_lost_with_the_folder_until_the_folder_above_is_flushed()
+    {
+        var made = new TraceLines().Line($"1 mkdir(\"{TraceLines.Hex("/d/Levels")}\", 0777) = 0").Replace(1, "Levels/mine", "x");
+
+        var unflushed = After(Files(), made);
+        Assert.All(unflushed.PowerCuts(), c => Assert.Empty(c.State.Files));
+        Assert.Equal(["Levels/mine"], unflushed.Cached().Files.Keys);
+
+        var flushed = After(Files(), made.FlushFolder(1, 9));
+        var state = Assert.Single(flushed.PowerCuts()).State;
+        Assert.Equal(["Levels"], state.Folders);
+        Assert.Equal("x", Encoding.UTF8.GetString(state["Levels/mine"]!));
+    }
 }

@@ -49,7 +49,7 @@ internal sealed class TraceLines
     {
         var path = $"{Folder}/{name}";
         return Create(thread, path + ".tmp", fd).Write(thread, fd, path + ".tmp", data, 0).Sync(thread, fd, path + ".tmp").Close(thread, fd, path + ".tmp")
-            .Rename(thread, path + ".tmp", path).FlushFolder(thread, fd + 1);
+            .Rename(thread, path + ".tmp", path).FlushFolder(thread, fd + 1, path[..path.LastIndexOf('/')]);
     }
 
     public TraceLines FlushFolder(int thread, int fd, string folder = Folder) =>

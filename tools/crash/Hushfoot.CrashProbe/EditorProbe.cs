@@ -13,36 +13,30 @@ internal static class EditorProbe
     /// <summary>The numbered level a level of one's own is first saved from.</summary>
     public const int OwnSource = 2;
 
-    /// <summary>Saves numbered level <see cref="OwnSource"/>'s layout unchanged as the level of one's own <paramref name="name"/>.</summary>
-    public static int Seed(string assets, string data, string name)
-    {
-        if (Open(LayoutFiles.LayoutPath(assets, OwnSource), LevelTarget.Own(data, name)) is not { } session)
-            return 1;
-        session.Save();
-        return 0;
-    }
-
-    /// <summary>Moves a crate in numbered level <see cref="Scene"/> and in the level of one's own, saving each.</summary>
+    /// <summary>Moves a crate in numbered level <see cref="Scene"/> and saves it; then saves the level of one's own
+    /// <paramref name="name"/>, first from level <see cref="OwnSource"/>'s layout when it is new, and again with a crate moved.</summary>
     public static int Save(string assets, string data, string name)
     {
-        foreach (var target in new[] { LevelTarget.Numbered(assets, Scene), LevelTarget.Own(data, name) })
-        {
-            if (Open(target.LayoutFile, target) is not { } session)
-                return 1;
-            session.Change(layout => layout.AllParts().First(p => p.Kind == PartKind.Crate).At += new FloorPoint(0.5, 0));
-            session.Save();
-        }
-        return 0;
+        if (!Edit(LevelTarget.Numbered(assets, Scene), LayoutFiles.LayoutPath(assets, Scene)))
+            return 1;
+        var own = LevelTarget.Own(data, name);
+        if (!File.Exists(own.LayoutFile) && !Edit(own, LayoutFiles.LayoutPath(assets, OwnSource), moveCrate: false))
+            return 1;
+        return Edit(own, own.LayoutFile) ? 0 : 1;
     }
 
-    private static EditorSession? Open(string layoutFile, LevelTarget target)
+    private static bool Edit(LevelTarget target, string layoutFile, bool moveCrate = true)
     {
         var layout = LayoutReader.TryRead(layoutFile, out var error);
         if (layout is null)
         {
             Console.Error.WriteLine(error);
-            return null;
+            return false;
         }
-        return new EditorSession(layout, target);
+        var session = new EditorSession(layout, target);
+        if (moveCrate)
+            session.Change(l => l.AllParts().First(p => p.Kind == PartKind.Crate).At += new FloorPoint(0.5, 0));
+        session.Save();
+        return true;
     }
 }

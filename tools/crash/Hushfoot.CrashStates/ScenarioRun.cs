@@ -41,7 +41,7 @@ internal sealed class ScenarioRun(Scenario scenario, Workspace work, int workers
         await Processes.RunCheckedAsync(Strace.Recording(scenario.Run(traced), traceFile));
         var calls = StraceText.Parse(File.ReadLines(traceFile));
         var ops = TraceReader.Read(calls, traced);
-        scenario.Learn(initial, FolderState.Read(traced));
+        scenario.Learn(initial, FolderState.Read(traced), Versions.Of(initial, ops));
 
         var points = CrashPoints.Of(initial, ops, scenario.FlushesLost);
         var (plans, unreachable) = KillPlanner.Plan(calls, ops, traced);

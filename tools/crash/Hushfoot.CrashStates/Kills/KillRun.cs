@@ -9,7 +9,7 @@ using Hushfoot.CrashStates.Trace;
 namespace Hushfoot.CrashStates.Kills;
 
 /// <summary>What a kill left: where it landed (null when no call was met and the run ended by itself) and what it had committed.</summary>
-internal sealed record KillOutcome(KillPlan Plan, string Folder, SysCall? Killed, bool HitTarget, HashSet<string> Committed)
+internal sealed record KillOutcome(KillPlan Plan, string Folder, SysCall? Killed, bool HitTarget, Dictionary<string, int> Committed)
 {
     public string Label => Killed is null
         ? $"real kill aimed at {CrashPoints.Describe(Plan.Target)}: the run ended before it"
@@ -32,7 +32,7 @@ internal static class KillRun
         var hit = killed is not null
             && killed.NamedPaths().Select(p => TraceReader.Relative(p, folder)).SequenceEqual(plan.Target.Paths);
         if (hit)
-            committed.UnionWith(Commits.Of(recorded.Where(o => o.Call.Thread == plan.Target.Call.Thread && o.Call.Line < plan.Target.Call.Line)));
+            Commits.Join(committed, Commits.Of(recorded.Where(o => o.Call.Thread == plan.Target.Call.Thread && o.Call.Line < plan.Target.Call.Line)));
         return new KillOutcome(plan, folder, killed, hit, committed);
     }
 }

@@ -1,13 +1,13 @@
 // Every state a kill or a power cut can leave during a traced run: before each file-changing call
 // and after the last one, the kill's state (the cache) and the power cut's (the disk and what of
 // the unsynced changes reached it). The same state reached at several points is kept once, with
-// every file whose replacement had been committed at any of them.
+// the most commits of each file made at any of them.
 using Hushfoot.CrashStates.Trace;
 
 namespace Hushfoot.CrashStates.Model;
 
-/// <summary>A state to start on: what it holds, how it came about, and the files whose new copy it must hold.</summary>
-internal sealed record CrashState(string Label, FolderState Files, HashSet<string> Committed);
+/// <summary>A state to start on: what it holds, how it came about, and for each file how many of its new copies had been committed.</summary>
+internal sealed record CrashState(string Label, FolderState Files, Dictionary<string, int> Committed);
 
 internal sealed class CrashPoints
 {
@@ -45,8 +45,8 @@ internal sealed class CrashPoints
     private static void Add(Dictionary<string, CrashState> states, CrashState state)
     {
         if (states.TryGetValue(state.Files.Digest, out var seen))
-            seen.Committed.UnionWith(state.Committed);
+            Commits.Join(seen.Committed, state.Committed);
         else
-            states[state.Files.Digest] = state with { Committed = new HashSet<string>(state.Committed, StringComparer.Ordinal) };
+            states[state.Files.Digest] = state with { Committed = new Dictionary<string, int>(state.Committed, StringComparer.Ordinal) };
     }
 }

@@ -89,6 +89,9 @@ internal sealed class Disk
         }
     }
 
+    /// <summary>The bytes in the cache under <paramref name="path"/>; null when no file has that name.</summary>
+    public byte[]? CachedBytes(string path) => _names.GetValueOrDefault(path)?.Cached.ToArray();
+
     /// <summary>What a kill leaves: the names and bytes in the cache.</summary>
     public FolderState Cached() =>
         new(_names.ToDictionary(p => p.Key, p => p.Value.Cached.ToArray()), _folders, _names.ToDictionary(p => p.Key, p => p.Value.Modified));
@@ -97,13 +100,15 @@ internal sealed class Disk
     /// of them zero-filled, can have reached it; each with a label saying which.</summary>
     public IEnumerable<(string Label, FolderState State)> PowerCuts()
     {
-        var folders = _durableFolders.ToList();
+        // A name in a folder whose own entry never reached the disk is lost with the folder.
+        var folders = _durableFolders.Where(IsOnDisk).ToList();
+        var names = _durableNames.Where(p => IsOnDisk(ParentOf(p.Key))).ToDictionary();
         FolderState With(Node? changed, (byte[] Bytes, DateTime Time) changedTo) =>
-            new(_durableNames.ToDictionary(p => p.Key, p => ReferenceEquals(p.Value, changed) ? changedTo.Bytes : p.Value.Durable), folders,
-                _durableNames.ToDictionary(p => p.Key, p => ReferenceEquals(p.Value, changed) ? changedTo.Time : p.Value.DurableModified));
+            new(names.ToDictionary(p => p.Key, p => ReferenceEquals(p.Value, changed) ? changedTo.Bytes : p.Value.Durable), folders,
+                names.ToDictionary(p => p.Key, p => ReferenceEquals(p.Value, changed) ? changedTo.Time : p.Value.DurableModified));
 
         yield return ("unsynced writes dropped", With(null, ([], default)));
-        var unsynced = _durableNames.GroupBy(p => p.Value).Where(g => g.Key.Pending.Count > 0).ToList();
+        var unsynced = names.GroupBy(p => p.Value).Where(g => g.Key.Pending.Count > 0).ToList();
         foreach (var group in unsynced)
         {
             var node = group.Key;
@@ -126,8 +131,8 @@ internal sealed class Disk
         {
             var zeroed = unsynced.ToDictionary(g => g.Key, g => g.Key.DurableAllZeroed());
             yield return ("every unsynced write zero-filled",
-                new FolderState(_durableNames.ToDictionary(p => p.Key, p => zeroed.TryGetValue(p.Value, out var z) ? z.Bytes : p.Value.Durable), folders,
-                    _durableNames.ToDictionary(p => p.Key, p => zeroed.TryGetValue(p.Value, out var z) ? z.Time : p.Value.DurableModified)));
+                new FolderState(names.ToDictionary(p => p.Key, p => zeroed.TryGetValue(p.Value, out var z) ? z.Bytes : p.Value.Durable), folders,
+                    names.ToDictionary(p => p.Key, p => zeroed.TryGetValue(p.Value, out var z) ? z.Time : p.Value.DurableModified)));
         }
     }
 
@@ -186,6 +191,17 @@ internal sealed class Disk
     }
 
     private DateTime Tick() => _clock = _clock.AddSeconds(1);
+
+    /// <summary>Whether the folder and every folder above it have their entries on disk.</summary>
+    private bool IsOnDisk(string folder)
+    {
+        for (var path = folder; path.Length > 0; path = ParentOf(path))
+        {
+            if (!_durableFolders.Contains(path))
+                return false;
+        }
+        return true;
+    }
 
     private Descriptor DescriptorOf(FileOp op, int descriptor) =>
         _descriptors.GetValueOrDefault(descriptor) ?? throw new InvalidDataException($"trace line {op.Call.Line}: descriptor {descriptor} was not seen opened");

@@ -34,7 +34,7 @@ internal sealed class AtlasWrite(Workspace work) : Scenario(work)
 
     public override Command Run(string folder) => Work.Probe("atlas", Work.Repository.Assets, Path.Combine(folder, Atlas));
 
-    public override void Learn(FolderState before, FolderState after)
+    public override void Learn(FolderState before, FolderState after, IReadOnlyDictionary<string, List<byte[]?>> versions)
     {
         _old = before[Atlas] ?? throw new InvalidOperationException("The older atlas was not written.");
         _new = after[Atlas] ?? throw new InvalidOperationException("The traced run wrote no atlas.");
@@ -42,7 +42,7 @@ internal sealed class AtlasWrite(Workspace work) : Scenario(work)
             throw new InvalidOperationException("The traced run left the older atlas as it was.");
     }
 
-    public override async Task<List<string>> CheckAsync(string folder, IReadOnlySet<string> committed)
+    public override async Task<List<string>> CheckAsync(string folder, IReadOnlyDictionary<string, int> committed)
     {
         var path = Path.Combine(folder, Atlas);
         var left = File.Exists(path) ? File.ReadAllBytes(path) : null;

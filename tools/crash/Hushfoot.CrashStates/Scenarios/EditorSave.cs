@@ -1,10 +1,11 @@
 // The level editor's saves: in a copy of the assets folder, numbered level 1's layout and the
-// template built from it; in the data folder, a level of one's own (first saved from level 2's
-// layout) with its template. The probe moves a crate in each and saves them one after the other.
-// A start on a state (the game, headless, on that assets folder and data folder) must be clean;
-// each layout must be the old one or the new one, whole (the new one once its folder flush ran),
-// and level 1's template what its layout builds, rebuilt at the start when the crash left the
-// other one. A level of one's own is played from its layout, so its template need only be whole.
+// template built from it; in a data folder without levels of one's own yet, a level of one's own
+// saved for the first time (its folder made) from level 2's layout, then saved again with a crate
+// moved. A start on a state (the game, headless, on that assets folder and data folder) must be
+// clean; each layout and template must be one of the copies its saves wrote, whole, and none
+// older than its last committed save; level 1's template must be what its layout builds, built
+// again at the start when the crash left the other one. A level of one's own is played from its
+// layout, so its template need only be whole.
 using Hushfoot.CrashStates.Checks;
 using Hushfoot.CrashStates.Model;
 using Hushfoot.CrashStates.Runs;
@@ -19,62 +20,73 @@ internal sealed class EditorSave(Workspace work) : Scenario(work)
     private const string OwnLayout = "data/Levels/" + OwnName + ".layout.json";
     private const string OwnTemplate = "data/Levels/" + OwnName + ".template.json";
 
-    private static readonly string[] Files = [Layout, Template, OwnLayout, OwnTemplate];
+    /// <summary>Each file with the number of copies its saves leave: the first one (null when missing) and each saved one.</summary>
+    private static readonly (string File, int Copies)[] Files = [(Layout, 2), (Template, 2), (OwnLayout, 3), (OwnTemplate, 3)];
 
-    private readonly Dictionary<string, (byte[] Old, byte[] New)> _versions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<byte[]?>> _versions = new(StringComparer.Ordinal);
 
     public override string Name => "editor save";
 
-    public override async Task SeedAsync(string folder)
+    public override Task SeedAsync(string folder)
     {
         Workspace.CopyFolder(Work.Repository.Assets, Path.Combine(folder, "assets"));
-        await Processes.RunCheckedAsync(Work.Probe("editor-seed", Path.Combine(folder, "assets"), Path.Combine(folder, "data"), OwnName));
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        return Task.CompletedTask;
     }
 
     public override Command Run(string folder) =>
         Work.Probe("editor-save", Path.Combine(folder, "assets"), Path.Combine(folder, "data"), OwnName);
 
-    public override void Learn(FolderState before, FolderState after)
+    public override void Learn(FolderState before, FolderState after, IReadOnlyDictionary<string, List<byte[]?>> versions)
     {
-        foreach (var file in Files)
+        foreach (var (file, copies) in Files)
         {
-            var versions = (before[file], after[file]);
-            if (versions.Item1 is null || versions.Item2 is null || versions.Item1.AsSpan().SequenceEqual(versions.Item2))
-                throw new InvalidOperationException($"The editor's save did not change '{file}'.");
-            _versions[file] = versions!;
+            if (versions.GetValueOrDefault(file) is not { } found || found.Count != copies || found.Skip(1).Any(c => c is null))
+                throw new InvalidOperationException($"The editor's saves did not write '{file}' {copies - 1} times.");
+            _versions[file] = found;
         }
     }
 
-    public override async Task<List<string>> CheckAsync(string folder, IReadOnlySet<string> committed)
+    public override async Task<List<string>> CheckAsync(string folder, IReadOnlyDictionary<string, int> committed)
     {
         var start = await Processes.RunAsync(Work.GameRun(Path.Combine(folder, "data"), 30, folder));
         var faults = StartCheck.Faults(start).ToList();
-        var layout = Version(folder, Layout, committed, faults);
-        var template = File.Exists(Path.Combine(folder, Template)) ? File.ReadAllBytes(Path.Combine(folder, Template)) : null;
-        if (layout is { } isNew && !Same(template, isNew ? _versions[Template].New : _versions[Template].Old))
-            faults.Add($"after the start {Template} is not what the {(isNew ? "new" : "old")} layout builds");
+        // The start builds level 1's template again when it is not its layout's; its copies pair with the layout's.
+        if (Version(folder, Layout, committed, faults) is { } layout)
+        {
+            var template = ReadOrNull(folder, Template);
+            if (!Same(template, _versions[Template][layout]))
+                faults.Add($"after the start {Template} is not what its layout (copy {layout} of {_versions[Layout].Count}) builds");
+        }
         Version(folder, OwnLayout, committed, faults);
         Version(folder, OwnTemplate, committed, faults);
         return faults;
     }
 
-    /// <summary>Whether the file holds its new version (false: its old one); null, with a fault, when it holds neither.</summary>
-    private bool? Version(string folder, string file, IReadOnlySet<string> committed, List<string> faults)
+    /// <summary>Which copy of its saves the file holds; null, with a fault, when it holds none of them or one older than its last commit.</summary>
+    private int? Version(string folder, string file, IReadOnlyDictionary<string, int> committed, List<string> faults)
     {
-        var path = Path.Combine(folder, file);
-        var bytes = File.Exists(path) ? File.ReadAllBytes(path) : null;
-        var (old, @new) = _versions[file];
-        if (Same(bytes, @new))
-            return true;
-        if (Same(bytes, old))
+        var bytes = ReadOrNull(folder, file);
+        var copies = _versions[file];
+        var index = copies.FindLastIndex(c => c is null ? bytes is null : Same(bytes, c));
+        if (index < 0)
         {
-            if (committed.Contains(file))
-                faults.Add($"{file} is the old one though its save was committed");
-            return false;
+            faults.Add(bytes is null ? $"{file} is missing" : $"{file} is none of the copies its saves wrote ({bytes.Length} bytes)");
+            return null;
         }
-        faults.Add(bytes is null ? $"{file} is missing" : $"{file} is neither the old nor the new one ({bytes.Length} bytes)");
-        return null;
+        if (index < committed.GetValueOrDefault(file))
+        {
+            faults.Add($"{file} is copy {index} though copy {committed[file]} had been committed");
+            return null;
+        }
+        return index;
     }
 
-    private static bool Same(byte[]? a, byte[] b) => a is not null && a.AsSpan().SequenceEqual(b);
+    private static byte[]? ReadOrNull(string folder, string file)
+    {
+        var path = Path.Combine(folder, file);
+        return File.Exists(path) ? File.ReadAllBytes(path) : null;
+    }
+
+    private static bool Same(byte[]? a, byte[]? b) => a is null ? b is null : b is not null && a.AsSpan().SequenceEqual(b);
 }

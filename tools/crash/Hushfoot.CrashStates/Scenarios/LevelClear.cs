@@ -35,7 +35,7 @@ internal sealed class LevelClear(Workspace work) : Scenario(work)
     public override Command Run(string folder) =>
         Work.GameRun(folder, 700, Work.Repository.Root, "--replay", Work.Repository.Solution("level1.pointer"));
 
-    public override void Learn(FolderState before, FolderState after)
+    public override void Learn(FolderState before, FolderState after, IReadOnlyDictionary<string, List<byte[]?>> versions)
     {
         _before = BestOf(before) ?? throw new InvalidOperationException("The slower clear saved no best time.");
         _after = BestOf(after) ?? throw new InvalidOperationException("The traced clear saved no best time.");
@@ -43,7 +43,7 @@ internal sealed class LevelClear(Workspace work) : Scenario(work)
             throw new InvalidOperationException($"The traced clear ({_after} ms) does not beat the slower one ({_before} ms).");
     }
 
-    public override async Task<List<string>> CheckAsync(string folder, IReadOnlySet<string> committed)
+    public override async Task<List<string>> CheckAsync(string folder, IReadOnlyDictionary<string, int> committed)
     {
         var log = ReadOrNull(folder, Log);
         var outbox = ReadOrNull(folder, Outbox);
@@ -53,8 +53,8 @@ internal sealed class LevelClear(Workspace work) : Scenario(work)
         var best = SaveFile.Ints(folder)?.GetValueOrDefault(BestTime);
         if (best is null)
             faults.Add("the save does not read");
-        else if (committed.Contains(SaveFile.Main) ? best != _after : best != _before && best != _after)
-            faults.Add($"the saved best time is {best} ms, expected {(committed.Contains(SaveFile.Main) ? $"{_after}" : $"{_before} or {_after}")}");
+        else if (committed.ContainsKey(SaveFile.Main) ? best != _after : best != _before && best != _after)
+            faults.Add($"the saved best time is {best} ms, expected {(committed.ContainsKey(SaveFile.Main) ? $"{_after}" : $"{_before} or {_after}")}");
         faults.AddRange(GhostFaults(folder, best));
         faults.AddRange(LineFiles.Faults(Log, log, ReadOrNull(folder, Log), json: false));
         faults.AddRange(LineFiles.Faults(Outbox, outbox, ReadOrNull(folder, Outbox), json: true));

@@ -1,6 +1,7 @@
 // One scenario of the harness: how its folder starts out, the run whose file calls are recorded
 // and killed, and how a start on a crash state is checked. The folder a scenario watches holds
 // everything the run writes; states are laid out as copies of it.
+using Hushfoot.CrashStates.Model;
 using Hushfoot.CrashStates.Runs;
 
 namespace Hushfoot.CrashStates.Scenarios;
@@ -20,10 +21,10 @@ internal abstract class Scenario(Workspace work)
     /// <summary>The run that changes the watched folder laid out in <paramref name="folder"/>; it must not start inside it.</summary>
     public abstract Command Run(string folder);
 
-    /// <summary>Takes what the files held before the run and after it, which the checks compare with.</summary>
-    public abstract void Learn(Model.FolderState before, Model.FolderState after);
+    /// <summary>Takes what the files held before the run and after it, and the copies each replaced file held in turn, which the checks compare with.</summary>
+    public abstract void Learn(FolderState before, FolderState after, IReadOnlyDictionary<string, List<byte[]?>> versions);
 
-    /// <summary>Starts on the state laid out in <paramref name="folder"/> and says what is wrong; <paramref name="committed"/> are
-    /// the files whose new copy the state must hold.</summary>
-    public abstract Task<List<string>> CheckAsync(string folder, IReadOnlySet<string> committed);
+    /// <summary>Starts on the state laid out in <paramref name="folder"/> and says what is wrong; <paramref name="committed"/> says for
+    /// each file how many of its new copies had been committed, so that the state may hold none older.</summary>
+    public abstract Task<List<string>> CheckAsync(string folder, IReadOnlyDictionary<string, int> committed);
 }
