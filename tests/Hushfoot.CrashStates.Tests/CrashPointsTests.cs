@@ -1,7 +1,6 @@
 // The states of a run, and which replacements each must show as committed.
 using System.Text;
 using Hushfoot.CrashStates.Model;
-using Hushfoot.CrashStates.Trace;
 
 namespace Hushfoot.CrashStates.Tests;
 

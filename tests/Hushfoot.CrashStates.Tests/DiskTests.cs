@@ -3,7 +3,6 @@
 // links share their bytes, and a disk that drops flushes leaves a replaced file damaged.
 using System.Text;
 using Hushfoot.CrashStates.Model;
-using Hushfoot.CrashStates.Trace;
 
 namespace Hushfoot.CrashStates.Tests;
 

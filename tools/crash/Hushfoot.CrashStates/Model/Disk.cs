@@ -51,14 +51,14 @@ internal sealed class Disk
                 Open(open);
                 break;
             case WriteOp write:
-            {
-                var descriptor = DescriptorOf(write, write.Descriptor);
-                var at = write.Offset ?? descriptor.Position;
-                descriptor.Node!.Change(new Change(at, write.Data, null), Tick());
-                if (write.Offset is null)
-                    descriptor.Position = at + write.Data.Length;
-                break;
-            }
+                {
+                    var descriptor = DescriptorOf(write, write.Descriptor);
+                    var at = write.Offset ?? descriptor.Position;
+                    descriptor.Node!.Change(new Change(at, write.Data, null), Tick());
+                    if (write.Offset is null)
+                        descriptor.Position = at + write.Data.Length;
+                    break;
+                }
             case SeekOp seek:
                 DescriptorOf(seek, seek.Descriptor).Position = seek.Position;
                 break;
@@ -69,13 +69,13 @@ internal sealed class Disk
                 _descriptors.Remove(close.Descriptor);
                 break;
             case RenameOp rename:
-            {
-                var node = _names.GetValueOrDefault(rename.From) ?? throw Unknown(op, rename.From);
-                if (!rename.IsLink)
-                    _names.Remove(rename.From);
-                _names[rename.To] = node;
-                break;
-            }
+                {
+                    var node = _names.GetValueOrDefault(rename.From) ?? throw Unknown(op, rename.From);
+                    if (!rename.IsLink)
+                        _names.Remove(rename.From);
+                    _names[rename.To] = node;
+                    break;
+                }
             case UnlinkOp unlink:
                 if (!_names.Remove(unlink.Path))
                     throw Unknown(op, unlink.Path);

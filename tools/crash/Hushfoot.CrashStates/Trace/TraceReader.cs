@@ -45,27 +45,27 @@ internal static class TraceReader
         switch (call.Name)
         {
             case "openat" or "open" or "creat":
-            {
-                var path = call.Name == "openat" ? PathArgument(0, 1) : PathArgument(-1, 0);
-                if (path is null)
-                    return null;
-                var flags = call.Name == "creat" ? "O_CREAT|O_TRUNC" : args[call.Name == "openat" ? 2 : 1].Text;
-                // A call killed on its way in opened nothing: its descriptor is unknown.
-                var descriptor = call.Result is { } fd ? (int)fd : -1;
-                return new OpenOp(call, path, descriptor, flags.Contains("O_CREAT", StringComparison.Ordinal), flags.Contains("O_TRUNC", StringComparison.Ordinal));
-            }
+                {
+                    var path = call.Name == "openat" ? PathArgument(0, 1) : PathArgument(-1, 0);
+                    if (path is null)
+                        return null;
+                    var flags = call.Name == "creat" ? "O_CREAT|O_TRUNC" : args[call.Name == "openat" ? 2 : 1].Text;
+                    // A call killed on its way in opened nothing: its descriptor is unknown.
+                    var descriptor = call.Result is { } fd ? (int)fd : -1;
+                    return new OpenOp(call, path, descriptor, flags.Contains("O_CREAT", StringComparison.Ordinal), flags.Contains("O_TRUNC", StringComparison.Ordinal));
+                }
             case "write" or "pwrite64":
-            {
-                if (DescriptorPath(0) is not { } path)
-                    return null;
-                var data = args[1].Bytes ?? throw Unknown(call, "its data is not printed");
-                // The bytes printed are what was asked; the result says how many went.
-                var written = call.Result is { } n ? data[..(int)Math.Min(n, data.Length)] : data;
-                if (call.Result is { } count && count > data.Length)
-                    throw Unknown(call, "its data is printed cut short; trace with a larger -s");
-                long? offset = call.Name == "pwrite64" ? args[3].AsNumber : null;
-                return new WriteOp(call, path, args[0].Descriptor!.Value, offset, written);
-            }
+                {
+                    if (DescriptorPath(0) is not { } path)
+                        return null;
+                    var data = args[1].Bytes ?? throw Unknown(call, "its data is not printed");
+                    // The bytes printed are what was asked; the result says how many went.
+                    var written = call.Result is { } n ? data[..(int)Math.Min(n, data.Length)] : data;
+                    if (call.Result is { } count && count > data.Length)
+                        throw Unknown(call, "its data is printed cut short; trace with a larger -s");
+                    long? offset = call.Name == "pwrite64" ? args[3].AsNumber : null;
+                    return new WriteOp(call, path, args[0].Descriptor!.Value, offset, written);
+                }
             case "lseek":
                 return DescriptorPath(0) is { } seeked && call.Result is { } position ? new SeekOp(call, seeked, args[0].Descriptor!.Value, position) : null;
             case "ftruncate":
