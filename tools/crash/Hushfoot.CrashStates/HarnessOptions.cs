@@ -5,6 +5,9 @@ internal sealed record HarnessOptions
 {
     public const string Usage = "usage: dotnet run --project tools/crash/Hushfoot.CrashStates -- [--workers N] [--scenario level-clear|editor-save|font-atlas]... [--keep] [--verbose] [--no-build]";
 
+    /// <summary>The scenarios by name, in the order they run.</summary>
+    public static readonly string[] ScenarioNames = ["level-clear", "editor-save", "font-atlas"];
+
     public int Workers { get; init; } = Math.Max(1, Math.Min(6, Environment.ProcessorCount - 2));
 
     /// <summary>The scenarios to run by name; empty runs them all.</summary>
@@ -30,7 +33,7 @@ internal sealed record HarnessOptions
                 case "--workers" when int.TryParse(Value(), out var workers) && workers > 0:
                     options = options with { Workers = workers };
                     break;
-                case "--scenario" when Value() is { } name:
+                case "--scenario" when Value() is { } name && ScenarioNames.Contains(name):
                     options.Scenarios.Add(name);
                     break;
                 case "--keep":

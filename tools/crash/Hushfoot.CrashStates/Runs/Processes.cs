@@ -34,6 +34,8 @@ internal static class Processes
         };
         foreach (var argument in command.Arguments)
             start.ArgumentList.Add(argument);
+        // A killed runtime cannot remove its diagnostics pipe and socket from the temporary folder; without them it makes none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"'{command.Program}' did not start.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();

@@ -7,6 +7,8 @@ internal sealed class Workspace : IDisposable
 {
     public Workspace(Repository repository, bool keep)
     {
+        if (!File.Exists(repository.Probe) || !Directory.Exists(repository.GameBuild))
+            throw new InvalidOperationException("The release builds of the game and the probe are missing; run without --no-build.");
         Keep = keep;
         Repository = repository;
         Root = Directory.CreateTempSubdirectory("hushfoot-crash-").FullName;
