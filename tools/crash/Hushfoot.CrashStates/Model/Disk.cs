@@ -1,13 +1,12 @@
 // A model of a folder in the page cache and on the disk, driven by a trace's operations. Each
 // file (an inode: hard links share one) keeps the bytes on disk and the changes made since its
 // last flush; each folder keeps the names on disk, which its own flush brings up to the names in
-// the cache. Each change is a second after the one before, which gives the files their times.
-// A kill leaves what the cache holds. A power cut leaves what the disk holds, and any
-// of the unsynced changes of a file whose name is on disk may have reached it: some of them
-// whole, one cut at a 512- or 4096-byte boundary, or one or all zero-filled (the size reached the
-// disk, the data did not). Renames not yet flushed with their folder are undone. With
-// FlushesLost the disk ignores file flushes, as a lying disk does: for derived data that must be
-// checked and rebuilt.
+// the cache. Each change is a second after the one before, which gives the files their times. A
+// kill leaves what the cache holds. A power cut leaves what the disk holds, and any of the
+// unsynced changes of a file whose name is on disk may have reached it: some of them whole, one
+// cut at a 512- or 4096-byte boundary, or one or all zero-filled (the size reached the disk, the
+// data did not). Renames not yet flushed with their folder are undone. With FlushesLost the disk
+// ignores file flushes, as a lying disk does: for derived data that must be checked and rebuilt.
 using System.Runtime.InteropServices;
 using Hushfoot.CrashStates.Trace;
 
