@@ -99,7 +99,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         return true;
     }
 
-    public void EndScene() => Rl.EndTextureMode();
+    public static void EndScene() => Rl.EndTextureMode();
 
     /// <summary>Copies the drawn view over the game's view, which is <paramref name="unitsPerPixel"/> drawing units to a pixel.</summary>
     public void DrawSmoothed(Vector2 unitsPerPixel)

@@ -36,7 +36,7 @@ internal static partial class NativeErrorCapture
                 if (saved < 0 || Dup2((int)target.DangerousGetHandle(), StandardError) < 0)
                 {
                     if (saved >= 0)
-                        Close(saved);
+                        _ = Close(saved);
                     call();
                     return [];
                 }
@@ -47,8 +47,9 @@ internal static partial class NativeErrorCapture
             }
             finally
             {
-                Dup2(saved, StandardError);
-                Close(saved);
+                if (Dup2(saved, StandardError) < 0)
+                    Log.Warning("The standard error stream could not be given back after a native call's output was captured; later console lines may be lost.");
+                _ = Close(saved);
             }
             return File.ReadAllLines(scratch, Encoding.UTF8).Where(l => l.Length > 0).ToArray();
         }

@@ -151,7 +151,7 @@ public sealed class RaylibPlatform : IPlatform
         if (_smoothing is not null && runtime.Settings.QualityLevel >= EdgeSmoothing.LowestQuality && _smoothing.BeginScene(_frame.GameSize))
         {
             _scene.Draw(runtime);
-            _smoothing.EndScene();
+            EdgeSmoothing.EndScene();
             _frame.BeginGameView();
             _smoothing.DrawSmoothed(_frame.UnitsPerPixel);
         }

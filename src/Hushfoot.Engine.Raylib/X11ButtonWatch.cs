@@ -53,7 +53,7 @@ internal sealed partial class X11ButtonWatch : IDisposable
             }
             if (!XQueryExtension(display, "XInputExtension", out var opcode, out _, out _))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 reason = "the X server has no input extension";
                 return null;
             }
@@ -62,7 +62,7 @@ internal sealed partial class X11ButtonWatch : IDisposable
             int major = 2, minor = 2;
             if (XIQueryVersion(display, ref major, ref minor) != 0 || (major == 2 && minor < 1))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 reason = "the X input extension is older than 2.1";
                 return null;
             }
@@ -77,7 +77,7 @@ internal sealed partial class X11ButtonWatch : IDisposable
                     XISelectEvents(display, XDefaultRootWindow(display), ref eventMask, 1);
                 }
             }
-            XFlush(display);
+            _ = XFlush(display);
             return new X11ButtonWatch(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -93,7 +93,7 @@ internal sealed partial class X11ButtonWatch : IDisposable
         int presses = 0, releases = 0;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             if (Marshal.ReadInt32(_event) != GenericEvent || Marshal.ReadInt32(_event, CookieExtension) != _opcode)
                 continue;
             if (!XGetEventData(_display, _event))
@@ -114,7 +114,7 @@ internal sealed partial class X11ButtonWatch : IDisposable
 
     public void Dispose()
     {
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         Marshal.FreeHGlobal(_event);
     }
 

@@ -6,8 +6,10 @@
 namespace Hushfoot.Engine.Tools;
 
 /// <summary>The scene inspector, the frame overlay, asset watching and the asset reload notice of a runtime.</summary>
-public sealed class DevTools : IRuntimeModule
+public sealed class DevTools : IRuntimeModule, IDisposable
 {
+    private static readonly char[] LineEnds = ['\r', '\n'];
+
     private readonly Runtime _runtime;
     private readonly InputState _gameInput = new();
     private readonly List<ToolPanel> _openOrder = new();
@@ -59,7 +61,7 @@ public sealed class DevTools : IRuntimeModule
     /// <summary>Shows the load error of an asset that failed to reload, first line only, or clears it (null).</summary>
     public void ShowAssetProblem(string? line)
     {
-        var end = line?.IndexOfAny(new[] { '\r', '\n' }) ?? -1;
+        var end = line?.IndexOfAny(LineEnds) ?? -1;
         AssetProblem = end >= 0 ? line![..end] : line;
     }
 
@@ -77,6 +79,13 @@ public sealed class DevTools : IRuntimeModule
     {
         if (_watcher == watcher)
             _watcher = null;
+    }
+
+    /// <summary>Stops watching the assets folder and the store's reload problems.</summary>
+    public void Dispose()
+    {
+        _watcher?.Dispose();
+        _runtime.Resources.ProblemReported -= ShowAssetProblem;
     }
 
     /// <summary>Reloads the changed assets whose files have been quiet long enough.</summary>

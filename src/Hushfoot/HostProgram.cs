@@ -98,7 +98,8 @@ internal static class HostProgram
         if (!options.SizeGiven)
             platform.RestorePlacement(runtime.Saves);
         // The developer tools join the windowed run's frames as a module; they watch the assets folder.
-        using var watcher = DevTools.AddTo(runtime).WatchAssets();
+        using var tools = DevTools.AddTo(runtime);
+        tools.WatchAssets();
         LevelReload.Attach(runtime);
         try
         {

@@ -3,8 +3,6 @@
 // rasterised again rather than uploaded from bytes that do not match their size or their
 // checksum, or that hold glyphs outside the atlas. What stands at the cache's name or its
 // temporary name (a pipe, a link) is never opened or written through.
-using System.Runtime.InteropServices;
-
 namespace Hushfoot.Engine.Raylib.Tests;
 
 public sealed class FontAtlasCacheTests : IDisposable
@@ -146,7 +144,7 @@ public sealed class FontAtlasCacheTests : IDisposable
         var outside = Path.Combine(_folder, "outside.bin");
         System.IO.File.WriteAllBytes(outside, [9, 9, 9]);
         if (what == "pipe")
-            Assert.Equal(0, MakeFifo(File, 0b110_110_110));
+            Assert.Equal(0, Fifo.Make(File));
         else
             System.IO.File.CreateSymbolicLink(File, outside);
         using var log = Log.Capture();
@@ -174,7 +172,4 @@ public sealed class FontAtlasCacheTests : IDisposable
         Assert.Equal([7], System.IO.File.ReadAllBytes(outside));
         Assert.False(Path.Exists(File + ".tmp"));
     }
-
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }

@@ -57,7 +57,7 @@ internal sealed record GeneratorRun(string Source, ImmutableArray<Diagnostic> Re
             references ?? References,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
 
-    private static GeneratorDriver Driver() =>
+    private static CSharpGeneratorDriver Driver() =>
         CSharpGeneratorDriver.Create(
             [new TypeTableGenerator().AsSourceGenerator()],
             parseOptions: Options,

@@ -1,6 +1,7 @@
 // HF0001 from the analyzer: a component, template record or serialisable type that generated code
 // cannot name is reported once, as a warning at the type's name; types the table serves, and
 // compilations without the engine, get no report.
+using System.Globalization;
 using Microsoft.CodeAnalysis;
 
 namespace Hushfoot.Generators.Tests;
@@ -30,7 +31,7 @@ public sealed class UnreachableTypeAnalyzerTests
         Assert.Equal(DiagnosticSeverity.Warning, reported.Severity);
         Assert.Equal(
             $"Sample.Screen.{name} cannot be served by the generated type table: it is private or nested in a private type, so generated code cannot name it; make it internal",
-            reported.GetMessage());
+            reported.GetMessage(CultureInfo.InvariantCulture));
         Assert.Equal("Hidden", code.Substring(reported.Location.SourceSpan.Start, reported.Location.SourceSpan.Length));
     }
 

@@ -3,12 +3,15 @@
 // descriptor for the kind of file it is. The flag values differ by system and, for O_NOFOLLOW,
 // by processor; statx's layout is the same everywhere.
 using System.Runtime.InteropServices;
+using System.Text;
 using Microsoft.Win32.SafeHandles;
 
 namespace Hushfoot.Engine;
 
 internal static class Posix
 {
+    private static readonly byte[] EmptyCString = [0];
+
     private const int ReadOnly = 0;
     private const int WriteOnly = 1;
     private const int ReadWrite = 2;
@@ -40,7 +43,7 @@ internal static class Posix
     public static int Open(string path, FileAccess access)
     {
         var flags = (access switch { FileAccess.Read => ReadOnly, FileAccess.Write => WriteOnly, _ => ReadWrite }) | NoFollow | NonBlocking | CloseOnExec;
-        var descriptor = OpenFile(path, flags);
+        var descriptor = OpenFile(CString(path), flags);
         if (descriptor >= 0 || access != FileAccess.Write || Marshal.GetLastPInvokeError() != NoSuchFile)
             return descriptor;
         // open(2)'s mode argument is variadic, which a fixed signature cannot pass on every processor; .NET makes the file instead.
@@ -52,7 +55,7 @@ internal static class Posix
         {
             // Made meanwhile by someone else: opened below like any other.
         }
-        return OpenFile(path, flags);
+        return OpenFile(CString(path), flags);
     }
 
     /// <summary>The kind of the open file, from the system; null where it cannot tell (then only seeking tells a pipe).</summary>
@@ -64,7 +67,7 @@ internal static class Posix
         int result;
         try
         {
-            result = Statx((int)handle.DangerousGetHandle(), "", EmptyPath, WantType, ref MemoryMarshal.GetReference(buffer));
+            result = Statx((int)handle.DangerousGetHandle(), EmptyCString, EmptyPath, WantType, ref MemoryMarshal.GetReference(buffer));
         }
         catch (EntryPointNotFoundException)
         {
@@ -105,9 +108,12 @@ internal static class Posix
         };
     }
 
+    /// <summary>A path as the C library takes it: UTF-8 with a closing NUL.</summary>
+    private static byte[] CString(string path) => Encoding.UTF8.GetBytes(path + "\0");
+
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int OpenFile([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    private static extern int OpenFile(byte[] path, int flags);
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);
+    private static extern int Statx(int folder, byte[] path, int flags, uint mask, ref byte buffer);
 }

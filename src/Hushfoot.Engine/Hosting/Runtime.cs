@@ -376,7 +376,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Saves.Flush();
+        Saves.Dispose();
         Platform.Dispose();
         if (_current == this)
             _current = null;

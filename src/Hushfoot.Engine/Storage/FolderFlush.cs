@@ -9,17 +9,18 @@ internal static class FolderFlush
 {
     private const int ReadOnly = 0;
 
-    /// <summary>Flushes the folder where the OS allows it; a refusal leaves the rename merely atomic.</summary>
-    public static void Flush(string folder)
+    /// <summary>Flushes the folder where the OS allows it; false when it refused, which leaves the rename merely atomic.</summary>
+    public static bool Flush(string folder)
     {
         if (OperatingSystem.IsWindows())
-            return;
+            return false;
         var path = Encoding.UTF8.GetBytes(folder + "\0");
         var descriptor = Open(path, ReadOnly);
         if (descriptor < 0)
-            return;
-        Sync(descriptor);
-        Close(descriptor);
+            return false;
+        var flushed = Sync(descriptor) == 0;
+        _ = Close(descriptor);
+        return flushed;
     }
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]

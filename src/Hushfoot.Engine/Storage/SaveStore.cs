@@ -8,7 +8,7 @@ namespace Hushfoot.Engine;
 
 /// <summary>The key-value save store: integers and strings by key, saved atomically in the background.</summary>
 /// <remarks>Reads and writes belong to one thread (the frame's); only the disk work runs elsewhere.</remarks>
-public sealed class SaveStore
+public sealed class SaveStore : IDisposable
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -65,6 +65,13 @@ public sealed class SaveStore
 
     /// <summary>Waits until every value set so far is on disk, or its save has failed and been reported.</summary>
     public void Flush() => _writer.WaitUntilWritten();
+
+    /// <summary>Waits for the last save to reach the disk and lets the snapshot writer go; the runtime's end calls it.</summary>
+    public void Dispose()
+    {
+        Flush();
+        _json.Dispose();
+    }
 
     // The file is UTF-8, which has no form for a lone surrogate: written, it would come back as U+FFFD.
     private static bool IsStorable(string key, string value)

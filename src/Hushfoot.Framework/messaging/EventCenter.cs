@@ -1,6 +1,7 @@
 // The game's global typed bus: handlers per event type, called at once and in registration
 // order. An event type's first handler fixes its signature. The bus catches nothing: a handler's
 // exception ends the broadcast and reaches the broadcaster. The table is the current game context's.
+using System.Globalization;
 using System.Runtime.CompilerServices;
 
 namespace Hushfoot.Framework.Messaging;
@@ -118,5 +119,5 @@ public static class EventCenter
     private static bool OnBroadcasting(EGameEvent eventType, out Delegate[]? chain) => Table.OnBroadcasting(eventType, out chain);
 
     private static BroadcastException CreateBroadcastSignatureException(EGameEvent eventType) =>
-        new(string.Format("Broadcasting message \"{0}\" but listeners have a different signature than the broadcaster.", eventType));
+        new(string.Format(CultureInfo.InvariantCulture, "Broadcasting message \"{0}\" but listeners have a different signature than the broadcaster.", eventType));
 }

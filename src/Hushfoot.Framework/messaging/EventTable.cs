@@ -2,6 +2,7 @@
 // type, and the event types that Cleanup keeps. A chain is an array of its handler type
 // (Callback<int>[] ...) that is replaced, never changed, so a broadcast walks the chain as it was
 // when the broadcast began without copying it, and the array's type is the chain's signature.
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Hushfoot.Engine;
 
@@ -98,7 +99,7 @@ internal sealed class EventTable
         }
         if (chain.Length != 0 && chain.GetType().GetElementType() != handlerType)
         {
-            throw new EventCenter.ListenerException(string.Format(
+            throw new EventCenter.ListenerException(string.Format(CultureInfo.InvariantCulture,
                 "Attempting to add listener with inconsistent signature for event type {0}. Current listeners have type {1} and listener being added has type {2}",
                 eventType, chain.GetType().GetElementType()!.Name, handlerType.Name));
         }
@@ -109,17 +110,17 @@ internal sealed class EventTable
     {
         if (!mEventTable.TryGetValue(eventType, out var chain))
         {
-            throw new EventCenter.ListenerException(string.Format(
+            throw new EventCenter.ListenerException(string.Format(CultureInfo.InvariantCulture,
                 "Attempting to remove listener for type \"{0}\" but Messenger doesn't know about this event type.", eventType));
         }
         if (chain.Length == 0)
         {
-            throw new EventCenter.ListenerException(string.Format(
+            throw new EventCenter.ListenerException(string.Format(CultureInfo.InvariantCulture,
                 "Attempting to remove listener with for event type \"{0}\" but current listener is null.", eventType));
         }
         if (chain.GetType().GetElementType() != handlerType)
         {
-            throw new EventCenter.ListenerException(string.Format(
+            throw new EventCenter.ListenerException(string.Format(CultureInfo.InvariantCulture,
                 "Attempting to remove listener with inconsistent signature for event type {0}. Current listeners have type {1} and listener being removed has type {2}",
                 eventType, chain.GetType().GetElementType()!.Name, handlerType.Name));
         }

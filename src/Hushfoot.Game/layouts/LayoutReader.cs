@@ -1,5 +1,6 @@
 // Reads a layout file. Whatever is wrong with it is told in one line naming the file and the
 // place ("parts[3] 'Guard': steps: ..."), so the editor and the builder can show it as it is.
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Hushfoot.Engine;
@@ -11,6 +12,8 @@ public sealed class LayoutException(string message) : Exception(message);
 
 public static class LayoutReader
 {
+    private static readonly SearchValues<char> LineEnds = SearchValues.Create("\r\n");
+
     /// <summary>The format version layouts are written in.</summary>
     public const int Version = 1;
 
@@ -333,7 +336,7 @@ public static class LayoutReader
 
     private static string FirstLine(string text)
     {
-        var end = text.IndexOfAny(new[] { '\r', '\n' });
+        var end = text.AsSpan().IndexOfAny(LineEnds);
         return end < 0 ? text : text[..end];
     }
 }

@@ -77,7 +77,7 @@ public sealed class LineFileRepairTests : IDisposable
         else
         {
             test.Runtime.Analytics.Append("kestrel", "game_started", null, new Dictionary<string, string> { ["level"] = "2" });
-            new AnalyticsOutbox(test.DataFolder, new FrameClock());
+            _ = new AnalyticsOutbox(test.DataFolder, new FrameClock());
         }
 
         var lines = File.ReadAllText(path).Split('\n');

@@ -187,7 +187,7 @@ public sealed class TransformTests : IDisposable
     public void A_destroyed_transform_cannot_be_ordered_back_among_its_former_siblings()
     {
         var dead = new SceneObject("dead").Transform;
-        new SceneObject("other");
+        _ = new SceneObject("other");
         EngineObject.DestroyNow(dead.SceneObject);
         using var log = Log.Capture();
 

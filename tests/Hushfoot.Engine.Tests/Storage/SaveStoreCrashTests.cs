@@ -1,4 +1,5 @@
 // Kills a process in the middle of its save loop, again and again, and checks what it left behind.
+using System.Globalization;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Reflection;
@@ -72,7 +73,7 @@ public sealed class SaveStoreCrashTests
     private static int Number(string line, string prefix)
     {
         Assert.StartsWith(prefix, line);
-        return int.Parse(line.AsSpan(prefix.Length));
+        return int.Parse(line.AsSpan(prefix.Length), CultureInfo.InvariantCulture);
     }
 
     private static string ProbePath()

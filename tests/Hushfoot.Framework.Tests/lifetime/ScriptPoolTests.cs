@@ -31,7 +31,7 @@ public sealed class ScriptPoolTests : IDisposable
 
     public sealed class NeedsArgs : BaseScriptPool
     {
-        public static Action? OnInit;
+        public static Action? OnInit { get; set; }
 
         public override bool Init(object[]? obj)
         {

@@ -56,7 +56,7 @@ public sealed class UIEventPointerTests
         scene.Pointer(true, 150, 50);
         scene.Pointer(false, 150, 50);
 
-        Assert.DoesNotContain(scene.Calls, c => c.StartsWith("drag") || c.StartsWith("endDrag") || c.StartsWith("click"));
+        Assert.DoesNotContain(scene.Calls, c => c.StartsWith("drag", StringComparison.Ordinal) || c.StartsWith("endDrag", StringComparison.Ordinal) || c.StartsWith("click", StringComparison.Ordinal));
         Assert.Contains("up Button ", scene.Calls);
     }
 
@@ -130,8 +130,8 @@ public sealed class UIEventPointerTests
 
         scene.Press(50, 50, frames);
 
-        Assert.Equal(clicks, scene.Calls.Count(c => c.StartsWith("click")));
-        Assert.Equal(longPresses, scene.Calls.Count(c => c.StartsWith("long")));
+        Assert.Equal(clicks, scene.Calls.Count(c => c.StartsWith("click", StringComparison.Ordinal)));
+        Assert.Equal(longPresses, scene.Calls.Count(c => c.StartsWith("long", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class PointerOptionsTests : IDisposable
         var (code, _) = Run("data", "--headless", "--frames", "3", "--record", file);
 
         Assert.Equal(0, code);
-        var warning = Assert.Single(LogLines("data"), l => l.StartsWith("[Warning]"));
+        var warning = Assert.Single(LogLines("data"), l => l.StartsWith("[Warning]", StringComparison.Ordinal));
         Assert.Contains(file, warning);
         Assert.Contains("goes on without recording", warning);
     }

@@ -3,6 +3,7 @@
 // by name, every field value (references to the built objects, assets to the loaded ones, records
 // member by member), and the same again on a clone of each built tree. Built under an inactive
 // holder, no creation callback runs, so the fields hold exactly what the template set.
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
@@ -198,7 +199,7 @@ public sealed class ShippedAssetRoundTripTests : IDisposable
                 break;
             case JsonValueKind.Number:
                 Assert.Equal(type, actual!.GetType());
-                Assert.Equal(json.GetDouble(), Convert.ToDouble(actual), type == typeof(float) ? 1e-6 : 0);
+                Assert.Equal(json.GetDouble(), Convert.ToDouble(actual, CultureInfo.InvariantCulture), type == typeof(float) ? 1e-6 : 0);
                 break;
             default:
                 Assert.Equal(json.GetBoolean(), actual);

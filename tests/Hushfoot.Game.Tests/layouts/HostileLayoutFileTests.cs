@@ -1,8 +1,6 @@
 // Levels of one's own as a player may be handed them: a file too large, one that asks for more
 // walkers, items, parts or steps than a level may have, a pipe or a link at a layout's name, a link
 // in place of the levels folder. Each is one line naming the file, and nothing hangs.
-using System.Runtime.InteropServices;
-
 namespace Hushfoot.Game.Tests.Layouts;
 
 public sealed class HostileLayoutFileTests : IDisposable
@@ -64,7 +62,7 @@ public sealed class HostileLayoutFileTests : IDisposable
                 File.WriteAllText(file, Layout([$$"""{ "kind": "crate", "name": "{{new string('x', 500_000)}}", "at": [0, 0], "size": "big" }"""]));
                 break;
             case "pipe":
-                Assert.Equal(0, MakeFifo(file, 0b110_110_110));
+                Assert.Equal(0, Fifo.Make(file));
                 break;
             default:
                 File.CreateSymbolicLink(file, Outside);
@@ -105,7 +103,4 @@ public sealed class HostileLayoutFileTests : IDisposable
 
         Assert.Empty(OwnLevels.Names(_folder));
     }
-
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }

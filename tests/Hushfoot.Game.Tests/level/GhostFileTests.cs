@@ -3,7 +3,6 @@
 // clear (slower or not) keeps a ghost again; a ghost whose clear reached the disk before its time
 // reached the save gives the level that time; a pipe, a link or an oversized file is refused at once.
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Level;
@@ -54,7 +53,7 @@ public sealed class GhostFileTests
                 File.WriteAllText(GhostFile, kept[..(kept.Length / 2 + 3)] + " ");
                 break;
             case "pipe":
-                Assert.Equal(0, MakeFifo(GhostFile, 0b110_110_110));
+                Assert.Equal(0, Fifo.Make(GhostFile));
                 break;
             case "link":
                 File.WriteAllText(outside, kept);
@@ -128,7 +127,4 @@ public sealed class GhostFileTests
         Assert.Equal(kept, File.ReadAllText(GhostFile));
         Assert.False(File.Exists(GhostFile + ".tmp"));
     }
-
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }

@@ -230,7 +230,7 @@ public sealed class LevelLoadingTests : IDisposable
 
     private string Outbox => Path.Combine(_play.Game.DataFolder, AnalyticsOutbox.FileName);
 
-    private record Report(string Sink, string Event, string Key, string Value, bool HasSum, double RealTime);
+    private sealed record Report(string Sink, string Event, string Key, string Value, bool HasSum, double RealTime);
 
     private List<Report> Reports()
     {

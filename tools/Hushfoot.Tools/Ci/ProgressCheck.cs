@@ -1,5 +1,6 @@
 // Fails a run's data folder unless its save holds the expected "Level" and its analytics outbox
 // reported exactly the expected level starts, in order.
+using System.Globalization;
 using System.Text.Json;
 
 namespace Hushfoot.Tools.Ci;
@@ -31,7 +32,7 @@ internal static class ProgressCheck
         if (saved != level || !reported.SequenceEqual(starts))
         {
             return CheckResult.Fail(folder,
-                $"saved Level {saved?.ToString() ?? "(none)"} and started levels [{string.Join(", ", reported)}]; expected {level} and [{string.Join(", ", starts)}]");
+                $"saved Level {saved?.ToString(CultureInfo.InvariantCulture) ?? "(none)"} and started levels [{string.Join(", ", reported)}]; expected {level} and [{string.Join(", ", starts)}]");
         }
         return CheckResult.Pass(folder, $"saved Level {level}, started levels {string.Join(", ", starts)}");
     }

@@ -20,6 +20,8 @@ internal static class KillPlanner
 {
     /// <summary>A plan for every file-changing call of <paramref name="ops"/>; the calls no filter can single out come back apart.</summary>
     /// <param name="calls">Every call of the recording, failed ones too, since strace counts them alike.</param>
+    /// <param name="ops">The file operations read from the calls.</param>
+    /// <param name="folder">The folder whose files the plans aim at.</param>
     public static (List<KillPlan> Plans, List<FileOp> Unreachable) Plan(IReadOnlyList<SysCall> calls, IReadOnlyList<FileOp> ops, string folder)
     {
         var touching = calls

@@ -1,13 +1,14 @@
 // Named pipes for tests that put one where a file is expected.
 using System.Runtime.InteropServices;
+using System.Text;
 
-namespace Hushfoot.Engine.Tests;
+namespace Hushfoot.Testing;
 
-internal static class Fifo
+public static class Fifo
 {
     /// <summary>Makes a named pipe; 0 on success, as the C library returns.</summary>
-    public static int Make(string path) => MakeFifo(path, 0b110_110_110);
+    public static int Make(string path) => MakeFifo(Encoding.UTF8.GetBytes(path + "\0"), 0b110_110_110);
 
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+    private static extern int MakeFifo(byte[] path, int mode);
 }
