@@ -86,15 +86,16 @@ public class CannonballHit : Component
     {
         if (_stunLeft <= 0f || Clock.FrameCount == _hitFrame)
             return;
+        // What is left under half a frame counts as spent, so that a rounding of the clock adds no frame.
         var delta = Clock.DeltaTime;
         if (IsPushed)
         {
             _pushLeft -= delta;
-            if (_pushLeft <= 0f)
+            if (_pushLeft <= delta * 0.5f)
                 StopPush();
         }
         _stunLeft -= delta;
-        if (_stunLeft <= 0f)
+        if (_stunLeft <= delta * 0.5f)
             EndStun();
         else if (EngineObject.IsAlive(_stars))
             _stars.Transform.LocalEulerAngles = new Vector3(0f, (StunTime - _stunLeft) * StarsTurnsPerSecond * 360f, 0f);
