@@ -1,7 +1,8 @@
 // The keyboard keeps the panel that stands: a clear then a catch leaves the focus on the result
 // panel, whose hint names what Enter does on the focused button, and Enter goes on to the next level;
-// a catch then a clear leaves it on the death screen. A click counts as mouse use, and the button
-// under the mouse lights up.
+// a catch then a clear leaves it on the death screen. The start screen keeps the goal for every
+// device and names Tab, G and F11 to the keyboard. A click counts as mouse use, and the button under
+// the mouse lights up.
 using System.Numerics;
 using Hushfoot.Engine;
 
@@ -83,6 +84,29 @@ public sealed class FocusAndHintTests : IDisposable
         Assert.Equal(-1, _play.Runtime.Saves.GetInt(EDATA.Level, -1));
         Assert.Equal(1, GameData.instance.levelId);
         Assert.Equal(2, _play.Events.Count(e => e == "SceneLoadComplete"));
+    }
+
+    [Theory]
+    [InlineData(InputDevice.Pointer, 8, 0)]
+    [InlineData(InputDevice.Keyboard, 9, 61)]
+    [InlineData(InputDevice.Pad, 10, 62)]
+    public void The_start_screen_keeps_the_goal_for_every_device_and_names_tab_g_and_f11_to_the_keyboard(InputDevice device, int goalRow, int keysRow)
+    {
+        _play.Runtime.Settings.SystemLanguage = SystemLanguage.English;
+        PlayerOptions.SetLanguage(0);
+        _play.Runtime.Input.LastDevice = device;
+        _play.Frames(1);
+        var start = Ui.kaishiInfo.rootGo!.Transform;
+        var goal = start.Find("Hint")!.SceneObject.GetComponent<Text>()!.Value;
+        var keys = start.Find("KeysHint")!.SceneObject.GetComponent<Text>()!.Value;
+
+        Assert.Equal(GameTexts.Format(goalRow, "WASD"), goal);
+        Assert.EndsWith("find the exit", goal, StringComparison.Ordinal);
+        Assert.Equal(keysRow == 0 ? "" : GameTexts.Get(keysRow), keys);
+        foreach (var key in new[] { "Tab", "G:", "F11" })
+            Assert.Equal(device == InputDevice.Keyboard ? 1 : 0, (goal + " " + keys).Split(key).Length - 1);
+        // The band under the keys' line shows only under something to read.
+        Assert.Equal(keys.Length > 0, start.Find("KeysBand")!.SceneObject.GetComponent<Image>()!.Enabled);
     }
 
     [Fact]
