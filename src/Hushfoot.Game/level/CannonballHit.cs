@@ -27,8 +27,8 @@ public class CannonballHit : Component
 
     private const int StarCount = 3;
     private const float StarsHeight = 1.95f;
-    private const float StarsRadius = 0.32f;
-    private const float StarSize = 0.16f;
+    private const float StarsRadius = 0.4f;
+    private const float StarSize = 0.24f;
     private const float StarsTurnsPerSecond = 1.5f;
 
     private static readonly Color StarColor = new(255, 236, 140);
