@@ -53,7 +53,7 @@ public class DeviceHint : Component
     }
 
     /// <summary>The row this hint shows for <paramref name="device"/> now.</summary>
-    public int ShownTextId(InputDevice device)
+    private int ShownTextId(InputDevice device)
     {
         var button = FocusedButtonHint();
         return device switch
