@@ -8,7 +8,6 @@ using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Framework.Messaging;
-using Hushfoot.Framework.Resources;
 using Hushfoot.Framework.Scheduling;
 using Hushfoot.Framework.Ui;
 using Hushfoot.Game.Level;
