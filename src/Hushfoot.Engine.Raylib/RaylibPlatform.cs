@@ -2,8 +2,8 @@
 // replays a pointer recording in place of the mouse), paces frames, and draws each frame (the 3D
 // view, its edges smoothed, the UI canvases, then what the frame's immediate-mode GUI passes
 // recorded). It installs its audio device for sound sources and gives the GUI its font's measure.
-// F11 toggles fullscreen; the application settings it can honour on a desktop (frame rate, running
-// in the background, quality) are applied each frame.
+// F11 turns the fullscreen setting over; the application settings it can honour on a desktop (frame
+// rate, running in the background, quality, fullscreen) are applied each frame.
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -32,6 +32,7 @@ public sealed class RaylibPlatform : IPlatform
     private int _appliedFrameRate = int.MinValue;
     private double _nextFrameTime;
     private bool? _appliedRunInBackground;
+    private bool _fullscreenKey;
     private string? _screenshot;
     private bool _disposed;
 
@@ -135,7 +136,7 @@ public sealed class RaylibPlatform : IPlatform
                 input.LeftStick = frame.LeftStick;
         }
         if (input.FunctionKeys.Contains(FunctionKey.F11))
-            _frame.ToggleFullscreen();
+            _fullscreenKey = true;
     }
 
     public void Render(Runtime runtime)
@@ -143,6 +144,7 @@ public sealed class RaylibPlatform : IPlatform
         WholeWindow = runtime.Settings.WholeWindow;
         ApplyFrameRate(runtime.Settings.TargetFrameRate);
         ApplyRunInBackground(runtime.Settings.RunInBackground);
+        ApplyFullscreen(runtime.Settings);
         if (runtime.Clock.FrameCount % TextureSweepFrames == 0)
             _textures.ReleaseUnloaded();
         _audio?.Update();
@@ -190,6 +192,16 @@ public sealed class RaylibPlatform : IPlatform
             _input.Collect();
             now = Rl.GetTime();
         }
+    }
+
+    /// <summary>F11 turns the setting over; the window then follows the setting, whoever changed it.</summary>
+    private void ApplyFullscreen(AppSettings settings)
+    {
+        if (_fullscreenKey)
+            settings.Fullscreen = !settings.Fullscreen;
+        _fullscreenKey = false;
+        if (settings.Fullscreen != _frame.IsFullscreen)
+            _frame.ToggleFullscreen();
     }
 
     public void Dispose()

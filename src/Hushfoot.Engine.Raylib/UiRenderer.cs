@@ -3,6 +3,7 @@
 // scroll views clipped to the viewport, the caret of the selected input field, and then the
 // immediate-mode GUI's recorded commands. Particle systems below a canvas take their place among
 // the canvases by their renderers' sorting order; a canvas draws over particles of its own order.
+// Texts of a size group are fitted first, so that all of them draw at the smallest size of the group.
 // UI rectangles are pixels with the origin at the lower left; Raylib draws with y down, so every
 // rectangle is flipped here.
 using System.Numerics;
@@ -31,6 +32,7 @@ internal sealed class UiRenderer
     private readonly List<Widget> _widgets = new();
     private readonly TextLayout _layout;
     private readonly ParticleDrawing _particles;
+    private float[] _groupSizes = new float[8];
     private UiParticles[] _uiParticles = new UiParticles[16];
     private int _uiParticleCount;
     private float _screenHeight;
@@ -61,6 +63,7 @@ internal sealed class UiRenderer
             _widgets.Clear();
             canvas.CollectWidgets(_widgets);
             var factor = canvas.ScaleFactor;
+            FitSizeGroups(factor);
             for (var i = 0; i < _widgets.Count; i++)
             {
                 var widget = _widgets[i];
@@ -135,12 +138,37 @@ internal sealed class UiRenderer
             Rl.DrawRectangleRec(target, color);
     }
 
+    /// <summary>The smallest fitted size of each size group among the canvas's texts.</summary>
+    private void FitSizeGroups(float factor)
+    {
+        Array.Fill(_groupSizes, float.PositiveInfinity);
+        for (var i = 0; i < _widgets.Count; i++)
+        {
+            if (_widgets[i] is not Text { SizeGroup: > 0 } text || text.Value.Length == 0 || text.RectTransform is not { } rect)
+                continue;
+            if (text.SizeGroup >= _groupSizes.Length)
+            {
+                var grown = _groupSizes.Length;
+                Array.Resize(ref _groupSizes, text.SizeGroup + 1);
+                Array.Fill(_groupSizes, float.PositiveInfinity, grown, _groupSizes.Length - grown);
+            }
+            var screen = rect.ScreenRect;
+            var size = FitText(text, screen, text.FontSize * factor * ScaleOf(rect, screen, factor));
+            _groupSizes[text.SizeGroup] = MathF.Min(_groupSizes[text.SizeGroup], size);
+        }
+    }
+
     private void DrawText(Text text, RectTransform rect, float factor)
     {
         if (text.Value.Length == 0)
             return;
         var screen = rect.ScreenRect;
         var size = FitText(text, screen, text.FontSize * factor * ScaleOf(rect, screen, factor));
+        if (text.SizeGroup > 0 && _groupSizes[text.SizeGroup] < size)
+        {
+            size = _groupSizes[text.SizeGroup];
+            _layout.Arrange(text.Value, size, text.Wrap ? screen.Width : float.PositiveInfinity);
+        }
         var color = text.DrawColor.ToRaylib();
         for (var line = 0; line < _layout.LineCount; line++)
         {

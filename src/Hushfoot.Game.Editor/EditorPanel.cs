@@ -581,7 +581,8 @@ public sealed class EditorPanel
         }
         else
         {
-            Line(_tool is { } kind ? $"press on the plan to place a {LayoutReader.KindName(kind)} (Shift keeps the tool)"
+            Line(_tool is PartKind.Teleport ? "press to place a pad, a floor mark that moves nothing (Shift keeps it)"
+                : _tool is { } kind ? $"press on the plan to place a {LayoutReader.KindName(kind)} (Shift keeps the tool)"
                 : _playFromTool ? "press on the plan where the play-test starts the hero"
                 : "press a part to select it (Shift adds); drag on the floor to select many");
             Field("level name", Session.Layout.Name, typed =>

@@ -96,7 +96,7 @@ public sealed class OwnLevelSelectTests : IDisposable
         Press(Key.Enter);
         _game.Step(2);
         EventCenter.Broadcast(EGameEvent.Scene_Clearance);
-        Assert.Equal(["Next level"], LabelsOf(Ui.jiesuanInfo.btnGo!));
+        Assert.Equal(["Next: level 2"], LabelsOf(Ui.jiesuanInfo.btnGo!));
     }
 
     [Fact]

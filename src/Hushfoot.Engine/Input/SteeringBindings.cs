@@ -60,7 +60,8 @@ public sealed class SteeringBindings
             input.LastDevice = InputDevice.Keyboard;
             return;
         }
-        if (input.Pointer.IsDown && !input.PreviousPointer.IsDown)
+        // A click quicker than a frame is a press of the pointer too.
+        if (input.Pointer.PressesAfter(input.PreviousPointer))
             input.LastDevice = InputDevice.Pointer;
     }
 

@@ -21,7 +21,7 @@ public sealed class Material : EngineObject
     /// <summary>Drawn after the opaque meshes, back to front, blended and without writing depth.</summary>
     public bool Transparent { get; set; }
 
-    /// <summary>Marks what ends an attempt (catch zones, shuttling items), so the renderer can mark it beyond its colour.</summary>
+    /// <summary>Marks a danger (catch zones, shuttling items, cannonballs), so the renderer can mark it beyond its colour.</summary>
     public bool Hazard { get; set; }
 
     /// <summary>Takes over every setting of a reloaded copy, so renderers holding this material show the new look.</summary>

@@ -1,5 +1,5 @@
 // The application settings in one object: frame rate, quality, sleep, background running,
-// orientation, screen size, the system language and whether the developer panel is enabled.
+// orientation, screen size, fullscreen, the system language and whether the developer panel is enabled.
 using System.Globalization;
 
 namespace Hushfoot.Engine;
@@ -75,6 +75,9 @@ public sealed class AppSettings
                 _uiScale = Math.Clamp(value, MinUiScale, MaxUiScale);
         }
     }
+
+    /// <summary>Whether the window fills the screen; a windowed platform follows it each frame, and its F11 turns it over.</summary>
+    public bool Fullscreen { get; set; }
 
     /// <summary>The mark hazards get besides their colour.</summary>
     public HazardMarking HazardMarking { get; set; }

@@ -33,4 +33,8 @@ public sealed class Text : Widget
 
     /// <summary>Whether lines wider than the rectangle break at word boundaries (between any two Chinese characters).</summary>
     public bool Wrap { get; set; } = true;
+
+    /// <summary>Texts of one canvas with the same group above 0 are drawn at one size, the smallest any of them fits at under
+    /// the UI scale, so a row of buttons keeps one size; 0 fits on its own.</summary>
+    public int SizeGroup { get; set; }
 }

@@ -73,12 +73,20 @@ public class InputManager : Singleton<InputManager>
         gestures.TouchUp -= OnDragEnd;
     }
 
-    /// <summary>Allows or stops steering; stopping it also ends a touch in progress, so a held drag no longer runs the hero.</summary>
+    /// <summary>Allows or stops steering; stopping it stops the hero in that frame, whatever steers it: a touch in progress
+    /// ends, and keys, d-pad or stick held down no longer run it.</summary>
     public void OnHandleInput(bool bo)
     {
         m_IsCanHandleInput = bo;
-        if (!bo && isDrag)
+        if (bo)
+            return;
+        if (isDrag)
             EndTouch();
+        if (_stickSteering)
+        {
+            _stickSteering = false;
+            SceneController.instance.sceneData?.Move(Vector3.Zero);
+        }
     }
 
     public bool GetHandleInput() => m_IsCanHandleInput;

@@ -243,18 +243,13 @@ public static class LevelFurniture
             BoxCollider(V(0, 0.1, 0), V(1.2, 0.2, 1.2), trigger: true),
         ], children:
         [
-            // Painted corner marks flat on the floor: a spot marked on the ground, not a pad to step on.
-            Node("Ring", position: V(0, 0.006, 0), children:
+            // A ring painted flat on the floor, a shade darker than it: a mark on the ground that nothing
+            // happens at, not a pad that does something.
+            Node("Ring", position: V(0, 0.004, 0), children:
             [
-                Corner("CornerNW", -1, 1), Corner("CornerNE", 1, 1), Corner("CornerSE", 1, -1), Corner("CornerSW", -1, -1),
+                Node("Paint", scale: V(1.1, 0.002, 1.1), components: [Mesh("Cylinder", "Teleport")]),
+                Node("Inside", position: V(0, 0.002, 0), scale: V(0.86, 0.002, 0.86), components: [Mesh("Cylinder", "Floor")]),
             ]),
-        ]);
-
-    private static JsonObject Corner(string name, int x, int z) =>
-        Node(name, position: V(x * 0.5, 0, z * 0.5), children:
-        [
-            Node("Along", position: V(-x * 0.15, 0, 0), scale: V(0.34, 0.01, 0.06), components: [Mesh("Box", "Teleport")]),
-            Node("Across", position: V(0, 0, -z * 0.15), scale: V(0.06, 0.01, 0.34), components: [Mesh("Box", "Teleport")]),
         ]);
 
     /// <summary>A coin pickup of the game's own template; the hero running over it counts it.</summary>

@@ -1,5 +1,5 @@
 // The level component on a level's root: finds the hero when the level arrives, hands the
-// steering direction to it, and ends the attempt on request.
+// steering direction to it (not while a cannonball's burst has it stunned), and ends the attempt on request.
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Framework.Messaging;
@@ -15,6 +15,8 @@ public class SceneData : Component
     /// <summary>The walker whose catch zone caught the hero in this attempt, if one did.</summary>
     public SphereData? catcher;
 
+    private CannonballHit? _hit;
+
     /// <summary>Finds the hero among the root's direct children; false when there is no child named "zhujue".</summary>
     public bool Init()
     {
@@ -22,13 +24,14 @@ public class SceneData : Component
         if (zhujue is null)
             return false;
         sphere = zhujue.SceneObject.GetComponent<SphereData>();
+        _hit = zhujue.SceneObject.GetComponent<CannonballHit>() ?? zhujue.SceneObject.AddComponent<CannonballHit>();
         return true;
     }
 
     /// <summary>Sets the hero's move direction; a zero direction stands it, any other runs it.</summary>
     public void Move(Vector3 dir)
     {
-        if (!EngineObject.IsAlive(sphere))
+        if (!EngineObject.IsAlive(sphere) || _hit is { IsStunned: true })
             return;
         if (EngineObject.IsAlive(sphere.bcc))
             sphere.bcc.MoveDirection = dir;

@@ -6,13 +6,13 @@
 // time and coins kept under its file's name, and one that does not read shows its whole error and
 // cannot be chosen. An Import entry, where the run can import, brings in levels another player
 // exported. Steering rests while the list is open; the keys and the pad walk every entry, broken
-// ones too, the list scrolling to keep the focused one in view, and the mouse wheel scrolls it.
+// ones too, the list scrolling to keep the focused one in view, and the mouse wheel scrolls it. Its
+// texts, the start screen's button included, are written again when the language changes.
 using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Framework;
 using Hushfoot.Framework.Messaging;
-using Hushfoot.Framework.Resources;
 using Hushfoot.Framework.Scheduling;
 using Hushfoot.Framework.Ui;
 using Hushfoot.Game.Layouts;
@@ -48,9 +48,10 @@ public class GuankaXuanze : Component
     /// <summary>Canvas units the list moves for one notch of the mouse wheel.</summary>
     public const float WheelStep = EntryHeight + EntryGap;
 
-    /// <summary>Font size of an error's text, and the room one line of it takes.</summary>
-    private const float ErrorFontSize = 40f;
-    private const float ErrorLineHeight = 50f;
+    /// <summary>Font size of an entry's label and of an error's text, and the room one line of an error takes.</summary>
+    public const float EntryFontSize = 48f;
+    private const float ErrorFontSize = 48f;
+    private const float ErrorLineHeight = 58f;
 
     /// <summary>Imports the levels waiting in the data folder, giving one line for each; null where the run cannot import.</summary>
     public Func<List<string>>? importer;
@@ -73,6 +74,7 @@ public class GuankaXuanze : Component
     private MainUi? _mainUi;
     private ScrollView? _scroll;
     private SceneObject? _heading;
+    private readonly List<OwnLevel> _ownShown = new();
     private bool _openWhenArrived;
     private string? _focusWhenArrived;
     private bool _arrived;
@@ -112,10 +114,8 @@ public class GuankaXuanze : Component
             open.onClick = (_, _, _) => Open();
         if (UIEventListener.GetPointer(closeBtn) is { } close)
             close.onClick = (_, _, _) => Close(resume: true);
-        if (EngineObject.IsAlive(openLabel))
-            openLabel.Value = GameTexts.Format(GameTexts.LevelSelect);
-        if (EngineObject.IsAlive(closeLabel))
-            closeLabel.Value = LanguageManager.instance.GetLanguage(CloseLabelId) ?? "";
+        WriteTexts();
+        GameTexts.Changed += WriteTexts;
         _scroll = SceneObject.GetComponentInChildren<ScrollView>(includeInactive: true);
         EventCenter.AddListener(EGameEvent.SceneLoadComplete, OnLevelArrived);
         panelGo?.SetActive(false);
@@ -153,15 +153,12 @@ public class GuankaXuanze : Component
         if (!EngineObject.IsAlive(panelGo) || !EngineObject.IsAlive(content))
             return;
         EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, false);
-        var reached = Math.Max(1, Runtime.Current.Saves.GetInt(EDATA.Level, 1));
-        if (EngineObject.IsAlive(titleText))
-            titleText.Value = GameTexts.Format(GameTexts.LevelSelect);
-        if (EngineObject.IsAlive(roundText))
-            roundText.Value = GameTexts.Format(GameTexts.RoundReached, (reached - 1) / 3 + 1);
+        var reached = Reached();
         foreach (var entry in Entries.Concat(OwnEntries))
             EngineObject.Destroy(entry);
         Entries.Clear();
         OwnEntries.Clear();
+        _ownShown.Clear();
         if (EngineObject.IsAlive(ImportEntry))
             EngineObject.Destroy(ImportEntry);
         ImportEntry = null;
@@ -172,7 +169,7 @@ public class GuankaXuanze : Component
         for (var level = 1; level <= reached; level++)
         {
             var entry = MakeEntry("Level" + level.ToString(CultureInfo.InvariantCulture), ref top, EntryHeight, EntryColor);
-            AddLabel(entry, EntryText(level), 46, Color.White, VerticalAlignment.Middle);
+            AddLabel(entry, EntryText(level), EntryFontSize, Color.White, VerticalAlignment.Middle);
             UIEventListener.GetPointer(entry, level)!.onClick = Choose;
             Entries.Add(entry);
         }
@@ -180,10 +177,14 @@ public class GuankaXuanze : Component
         if (own.Count > 0 || importer is not null)
             _heading = MakeHeading(ref top);
         foreach (var level in own)
+        {
             OwnEntries.Add(MakeOwnEntry(level, ref top));
+            _ownShown.Add(level);
+        }
         if (importer is not null)
             ImportEntry = MakeImportEntry(ref top);
         content.SizeDelta = new Vector2(0f, top + EntryGap);
+        WriteTexts();
         ChainFocus();
         if (_scroll is not null)
             _scroll.ScrollOffset = Vector2.Zero;
@@ -210,6 +211,7 @@ public class GuankaXuanze : Component
 
     protected override void OnDestroyed()
     {
+        GameTexts.Changed -= WriteTexts;
         Tick.RemoveUpdate(_checkBack);
         if (Current == this)
             RunSlot<GuankaXuanze>.Value = null;
@@ -244,7 +246,6 @@ public class GuankaXuanze : Component
         text.Color = HeadingColor;
         text.RaycastTarget = false;
         text.VerticalAlignment = VerticalAlignment.Middle;
-        text.Value = GameTexts.Format(GameTexts.OwnLevels);
         return heading;
     }
 
@@ -258,11 +259,11 @@ public class GuankaXuanze : Component
             broken ? BrokenEntryColor : EntryColor);
         if (!broken)
         {
-            AddLabel(entry, OwnEntryText(level.Name), 46, Color.White, VerticalAlignment.Middle);
+            AddLabel(entry, OwnEntryText(level.Name), EntryFontSize, Color.White, VerticalAlignment.Middle);
             UIEventListener.GetPointer(entry, level)!.onClick = ChooseOwn;
             return entry;
         }
-        AddLabel(entry, level.Name, 46, Color.White, VerticalAlignment.Top);
+        AddLabel(entry, level.Name, EntryFontSize, Color.White, VerticalAlignment.Top);
         AddLabel(entry, level.Error!, ErrorFontSize, ErrorColor, VerticalAlignment.Top, below: 70f);
         return entry;
     }
@@ -327,6 +328,36 @@ public class GuankaXuanze : Component
         text.HorizontalAlignment = HorizontalAlignment.Center;
         text.VerticalAlignment = vertical;
         text.Value = value;
+    }
+
+    /// <summary>Every text of the level select in the shown language: the start screen's button, the close button, and while the
+    /// list is open its title, the round reached, the heading, the entries and the Import entry.</summary>
+    private void WriteTexts()
+    {
+        if (!EngineObject.IsAlive(this))
+            return;
+        SetText(openLabel, GameTexts.Format(GameTexts.LevelSelect));
+        SetText(closeLabel, GameTexts.Get(CloseLabelId));
+        SetText(titleText, GameTexts.Format(GameTexts.LevelSelect));
+        SetText(roundText, GameTexts.Format(GameTexts.RoundReached, (Reached() - 1) / 3 + 1));
+        SetText(OwnHeading, GameTexts.Format(GameTexts.OwnLevels));
+        for (var i = 0; i < Entries.Count; i++)
+            SetText(Entries[i].GetComponentInChildren<Text>(), EntryText(i + 1));
+        for (var i = 0; i < OwnEntries.Count && i < _ownShown.Count; i++)
+        {
+            if (_ownShown[i].Template is not null)
+                SetText(OwnEntries[i].GetComponentInChildren<Text>(), OwnEntryText(_ownShown[i].Name));
+        }
+        if (EngineObject.IsAlive(ImportEntry) && ImportResult is null)
+            SetText(ImportEntry.GetComponentInChildren<Text>(), GameTexts.Get(ImportLabelId));
+    }
+
+    private static int Reached() => Math.Max(1, Runtime.Current.Saves.GetInt(EDATA.Level, 1));
+
+    private static void SetText(Text? text, string value)
+    {
+        if (EngineObject.IsAlive(text))
+            text.Value = value;
     }
 
     private static string EntryText(int level)

@@ -8,7 +8,6 @@ using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Framework.Messaging;
-using Hushfoot.Framework.Resources;
 using Hushfoot.Framework.Scheduling;
 using Hushfoot.Framework.Ui;
 using Hushfoot.Game.Level;
@@ -56,12 +55,19 @@ public class MainUi : Component
 
     private bool _caught;
     private float _levelStartTime;
-    private LanguageUi? _onwardLabel;
+    private Text? _onwardLabel;
+    private ButtonHint? _onwardButtonHint;
     private DeviceHint? _onwardHint;
-    private (int Label, int Keyboard, int Pad) _nextLevelTexts;
+    private Result _result;
 
     /// <summary>The attempt in play has been cleared or caught: steering stays off until the next level has loaded.</summary>
     public bool IsAttemptOver => GameData.instance.isClearance || _caught;
+
+    /// <summary>Raised once the result screen shows for a clear that stands.</summary>
+    public event Action? ResultShown;
+
+    /// <summary>Raised once the death screen shows for a catch that stands.</summary>
+    public event Action? DeathShown;
 
     protected override void OnCreate()
     {
@@ -74,7 +80,8 @@ public class MainUi : Component
         // The result screen's restart button is handled by the same click handler; wiring it lets
         // the layout offer a restart there too.
         OnClick(jiesuanInfo.chongxinKaishiBtn, "jiesuanInfo.chongxinKaishiBtn", OnJiesuanClickBtn);
-        KeepNextLevelTexts();
+        FindOnwardTexts();
+        GameTexts.Changed += WriteResult;
         EventCenter.AddListener(EGameEvent.Scene_Clearance, ShowJiesuan);
         EventCenter.AddListener(EGameEvent.SceneLoadComplete, SceneLoadComplete);
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, InputOnDrag);
@@ -125,15 +132,14 @@ public class MainUi : Component
         data.isClearance = true;
         EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, false);
         var seconds = Runtime.Current.Clock.Time - _levelStartTime;
-        // The onward button's texts are set before the screen shows, which fills them.
-        PointOnwards(toLevelList: SceneController.instance.PlaysOwnLevel);
         Need(jiesuanInfo.rootGo, "jiesuanInfo.rootGo").SetActive(true);
-        if (SceneController.instance.PlaysNumberedLevel)
-            ShowResult(LevelRecords.NumberedRecord(data.levelId), seconds, data.levelId);
-        else if (SceneController.instance.RecordKey is { } record)
-            ShowResult(record, seconds, round: null);
-        else
-            ShowUnkeptResult(seconds);
+        var controller = SceneController.instance;
+        _result = controller.PlaysNumberedLevel
+            ? KeepResult(LevelRecords.NumberedRecord(data.levelId), seconds, name: null, data.levelId)
+            : controller.RecordKey is { } record ? KeepResult(record, seconds, controller.ownLevel?.Name ?? "", level: 0)
+            : UnkeptResult(seconds);
+        WriteResult();
+        ResultShown?.Invoke();
     }
 
     /// <summary>The first catch of an attempt not yet cleared shows the death screen and schedules the reload.</summary>
@@ -147,6 +153,7 @@ public class MainUi : Component
         Need(siwangInfo.rootGo, "siwangInfo.rootGo").SetActive(true);
         PlaceSiwangClearOfTheCatch();
         Tick.AddCallback(SiwangRestart, DeathRestartDelay, 1, true);
+        DeathShown?.Invoke();
     }
 
     public void SiwangRestart() => SceneController.instance.LoadScene(GameData.instance.levelId);
@@ -185,9 +192,7 @@ public class MainUi : Component
         }
         else if (go == jiesuanInfo.btnGo)
         {
-            var saved = SceneController.SavedLevel();
-            // The count stops at the largest number rather than wrapping below 1.
-            var next = saved < int.MaxValue ? saved + 1 : saved;
+            var next = NextLevel();
             Runtime.Current.Saves.SetInt(EDATA.Level, next);
             SceneController.instance.LoadScene(next);
         }
@@ -242,34 +247,54 @@ public class MainUi : Component
         EngineObject.Destroy(coin);
     }
 
-    /// <summary>Fills the result screen: coins found in the level, the run's time, the best time (kept when beaten),
-    /// and after a round's third numbered level (<paramref name="round"/>) the round's coins and times.</summary>
-    private void ShowResult(string record, float seconds, int? round)
+    /// <summary>The level the onward button leads to: one past the saved level, which is the base, not the level in play.
+    /// The count stops at the largest number rather than wrapping below 1.</summary>
+    public static int NextLevel()
     {
-        var improved = GhostManager.instance.KeepBest(record, seconds);
-        SetText(jiesuanInfo.jinbiText, GameTexts.Format(GameTexts.CoinsFound, LevelRecords.CoinsFound(record), LevelRecords.CoinTotal(record)));
-        SetText(jiesuanInfo.timeText, GameTexts.Format(GameTexts.RunTime, GameTexts.Seconds(seconds)));
-        var best = LevelRecords.BestTime(record) ?? seconds;
-        SetText(jiesuanInfo.bestText, improved ? GameTexts.Format(GameTexts.NewBest) : GameTexts.Format(GameTexts.BestTime, GameTexts.Seconds(best)));
-        if (!EngineObject.IsAlive(jiesuanInfo.roundText))
-            return;
-        var level = round ?? 0;
-        var endsRound = level > 0 && level % 3 == 0;
-        jiesuanInfo.roundText.SceneObject.SetActive(endsRound);
-        if (endsRound)
-            jiesuanInfo.roundText.Value = GameTexts.Format(GameTexts.RoundCleared) + "\n" + RoundSummary(level);
+        var saved = SceneController.SavedLevel();
+        return saved < int.MaxValue ? saved + 1 : saved;
     }
 
-    /// <summary>The result of a level outside the numbered ones: the coins picked in this run and its time; nothing is kept.</summary>
-    private void ShowUnkeptResult(float seconds)
+    /// <summary>Keeps what a clear earned under <paramref name="record"/>: the best time when beaten, and the ghost of that run.
+    /// A numbered <paramref name="level"/> names itself; a level of one's own goes by its <paramref name="name"/>.</summary>
+    private static Result KeepResult(string record, float seconds, string? name, int level)
+    {
+        var improved = GhostManager.instance.KeepBest(record, seconds);
+        return new Result(name, level, record, seconds, improved, LevelRecords.CoinsFound(record), LevelRecords.CoinTotal(record),
+            SceneController.instance.PlaysOwnLevel, NextLevel());
+    }
+
+    /// <summary>The result of a level that keeps nothing: the coins picked in this run and its time.</summary>
+    private static Result UnkeptResult(float seconds)
     {
         GhostManager.instance.EndAttempt();
-        var coins = SceneController.instance.sceneGO?.GetComponentsInChildren<JinbiData>(includeInactive: true) ?? [];
-        SetText(jiesuanInfo.jinbiText, GameTexts.Format(GameTexts.CoinsFound, coins.Count(c => c.isPicked), coins.Count));
-        SetText(jiesuanInfo.timeText, GameTexts.Format(GameTexts.RunTime, GameTexts.Seconds(seconds)));
-        SetText(jiesuanInfo.bestText, "");
+        var controller = SceneController.instance;
+        var coins = controller.sceneGO?.GetComponentsInChildren<JinbiData>(includeInactive: true) ?? [];
+        return new Result(controller.playTestTitle ?? controller.ownLevel?.Name ?? "", 0, null, seconds, false, coins.Count(c => c.isPicked), coins.Count,
+            controller.PlaysOwnLevel, NextLevel());
+    }
+
+    /// <summary>Writes the result screen's texts in the shown language: the level cleared, its coins, the run's time, the best
+    /// time, after a round's third numbered level the round's coins and times, and where the onward button leads.</summary>
+    private void WriteResult()
+    {
+        if (!EngineObject.IsAlive(jiesuanInfo.rootGo) || !jiesuanInfo.rootGo.ActiveSelf || !GameData.instance.isClearance)
+            return;
+        var result = _result;
+        SetText(jiesuanInfo.levelText, result.Name ?? GameTexts.Format(GameTexts.LevelNumber, result.Level));
+        SetText(jiesuanInfo.jinbiText, GameTexts.Format(GameTexts.CoinsFound, result.CoinsFound, result.CoinTotal));
+        SetText(jiesuanInfo.timeText, GameTexts.Format(GameTexts.RunTime, GameTexts.Seconds(result.Seconds)));
+        SetText(jiesuanInfo.bestText, result.Record is null ? ""
+            : result.Improved ? GameTexts.Format(GameTexts.NewBest)
+            : GameTexts.Format(GameTexts.BestTime, GameTexts.Seconds(LevelRecords.BestTime(result.Record) ?? result.Seconds)));
         if (EngineObject.IsAlive(jiesuanInfo.roundText))
-            jiesuanInfo.roundText.SceneObject.SetActive(false);
+        {
+            var endsRound = result.Name is null && result.Level > 0 && result.Level % 3 == 0;
+            jiesuanInfo.roundText.SceneObject.SetActive(endsRound);
+            if (endsRound)
+                jiesuanInfo.roundText.Value = GameTexts.Format(GameTexts.RoundCleared) + "\n" + RoundSummary(result.Level);
+        }
+        PointOnwards(result.ToLevelList, result.Next);
     }
 
     /// <summary>Leaves the level of one's own: the numbered level in play before it loads again, the level list over it
@@ -282,23 +307,23 @@ public class MainUi : Component
         SceneController.instance.LoadScene(GameData.instance.levelId);
     }
 
-    /// <summary>The texts the layout gives the result screen's onward button and its hint: those of the next level.</summary>
-    private void KeepNextLevelTexts()
+    /// <summary>The onward button's label and its hint: Enter or A on it goes to the level named, or back to the level list.</summary>
+    private void FindOnwardTexts()
     {
         var button = jiesuanInfo.btnGo!;
-        _onwardLabel = button.GetComponentInChildren<LanguageUi>(includeInactive: true);
+        _onwardLabel = button.GetComponentInChildren<Text>(includeInactive: true);
+        _onwardButtonHint = button.GetComponent<ButtonHint>();
         _onwardHint = jiesuanInfo.rootGo?.GetComponentInChildren<DeviceHint>(includeInactive: true);
-        _nextLevelTexts = (_onwardLabel?.LanguageId ?? 0, _onwardHint?.keyboardTextId ?? 0, _onwardHint?.padTextId ?? 0);
     }
 
-    /// <summary>Labels the onward button, and its hint, for the next level or for going back to the level list.</summary>
-    private void PointOnwards(bool toLevelList)
+    private void PointOnwards(bool toLevelList, int next)
     {
-        var (label, keyboard, pad) = toLevelList
-            ? (GameTexts.BackToLevels, GameTexts.BackToLevelsKeyboard, GameTexts.BackToLevelsPad)
-            : _nextLevelTexts;
-        if (EngineObject.IsAlive(_onwardLabel))
-            _onwardLabel.LanguageId = label;
+        var (keyboard, pad) = toLevelList
+            ? (GameTexts.BackToLevelsKeyboard, GameTexts.BackToLevelsPad)
+            : (GameTexts.NextLevelKeyboard, GameTexts.NextLevelPad);
+        SetText(_onwardLabel, toLevelList ? GameTexts.Get(GameTexts.BackToLevels) : GameTexts.Format(GameTexts.NextLevelNamed, next));
+        if (EngineObject.IsAlive(_onwardButtonHint))
+            (_onwardButtonHint.keyboardTextId, _onwardButtonHint.padTextId) = (keyboard, pad);
         if (EngineObject.IsAlive(_onwardHint))
             _onwardHint.Show(_onwardHint.pointerTextId, keyboard, pad);
     }
@@ -340,6 +365,11 @@ public class MainUi : Component
         if (EngineObject.IsAlive(text))
             text.Value = value;
     }
+
+    /// <summary>What the result screen shows of a clear: the numbered level, or the name of another; the record it keeps (none
+    /// for a play-test); and where the onward button leads.</summary>
+    private readonly record struct Result(string? Name, int Level, string? Record, float Seconds, bool Improved, int CoinsFound, int CoinTotal,
+        bool ToLevelList, int Next);
 
     private static int SavedJinbi() => Runtime.Current.Saves.GetInt(EDATA.Jinbi, 0);
 

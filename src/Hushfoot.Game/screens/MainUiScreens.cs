@@ -29,7 +29,7 @@ public class MainUiGameInfo
     public Template? jinbiModel;
 }
 
-/// <summary>The result screen shown when a level is cleared, with the coins found, the run's time and the best time.</summary>
+/// <summary>The result screen shown when a level is cleared, with the level cleared, the coins found, the run's time and the best time.</summary>
 [TemplateRecord]
 public class MainUiJiesuanInfo
 {
@@ -37,6 +37,7 @@ public class MainUiJiesuanInfo
     public SceneObject? btnGo;
     public SceneObject? fanhuiBtn;
     public SceneObject? chongxinKaishiBtn;
+    public Text? levelText;
     public Text? jinbiText;
     public Text? timeText;
     public Text? bestText;

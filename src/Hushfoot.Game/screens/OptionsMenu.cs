@@ -25,6 +25,7 @@ public class OptionsMenu : Component
     public const int GhostTextId = 39;
     public const int KeysTextId = 40;
     public const int PressKeyTextId = 41;
+    public const int FullscreenTextId = 60;
 
     /// <summary>Rows naming the hazard markings (colour only, pattern, outline) and the four steering directions.</summary>
     private static readonly int[] HazardTextIds = { 33, 34, 35 };
@@ -38,6 +39,7 @@ public class OptionsMenu : Component
     public SceneObject? hazardBtn;
     public SceneObject? motionBtn;
     public SceneObject? ghostBtn;
+    public SceneObject? fullscreenBtn;
     public SceneObject? keysBtn;
     public SceneObject? backBtn;
 
@@ -69,6 +71,7 @@ public class OptionsMenu : Component
         OnClick(hazardBtn, () => PlayerOptions.SetHazardMarking((HazardMarking)(((int)PlayerOptions.HazardMarking + 1) % 3)));
         OnClick(motionBtn, () => PlayerOptions.SetReducedMotion(!PlayerOptions.ReducedMotion));
         OnClick(ghostBtn, () => PlayerOptions.SetGhost(!PlayerOptions.Ghost));
+        OnClick(fullscreenBtn, () => PlayerOptions.SetFullscreen(!Runtime.Current.Settings.Fullscreen));
         OnClick(keysBtn, () => _binding = 0);
         OnClick(backBtn, Close);
         GameTexts.Changed += Refresh;
@@ -168,6 +171,7 @@ public class OptionsMenu : Component
         SetLabel(hazardBtn, GameTexts.Format(HazardTextId, GameTexts.Get(HazardTextIds[(int)PlayerOptions.HazardMarking])));
         SetLabel(motionBtn, GameTexts.Format(MotionTextId, PlayerOptions.ReducedMotion ? on : off));
         SetLabel(ghostBtn, GameTexts.Format(GhostTextId, PlayerOptions.Ghost ? on : off));
+        SetLabel(fullscreenBtn, GameTexts.Format(FullscreenTextId, Runtime.Current.Settings.Fullscreen ? on : off));
         SetLabel(keysBtn, _binding >= 0
             ? GameTexts.Format(PressKeyTextId, GameTexts.Get(DirectionTextIds[_binding]))
             : GameTexts.Format(KeysTextId, string.Join(" ", PlayerOptions.Steering)));

@@ -1,7 +1,8 @@
 // The texts of the game's own layout: rows of the localisation table, read at start-up (the screens
 // fill their texts as they are created) and shown in the player's language through the language
 // manager. Changing the language fills every registered text again and tells the texts that code
-// writes (labels with a value, hints by device, coins and times) to write themselves again.
+// writes (labels with a value, hints by device, coins and times) to write themselves again; so
+// does a change of the steering keys, which the hints name.
 using System.Globalization;
 using Hushfoot.Engine;
 using Hushfoot.Framework;
@@ -11,6 +12,8 @@ namespace Hushfoot.Game.State;
 
 public static class GameTexts
 {
+    public const int NextLevelKeyboard = 48;
+    public const int NextLevelPad = 49;
     public const int CoinsFound = 101;
     public const int RunTime = 102;
     public const int BestTime = 103;
@@ -25,6 +28,8 @@ public static class GameTexts
     public const int BackToLevels = 112;
     public const int BackToLevelsKeyboard = 113;
     public const int BackToLevelsPad = 114;
+    public const int NextLevelNamed = 115;
+    public const int LevelNumber = 116;
 
     /// <summary>The table's columns in the order the language option steps through them, after the system's own.</summary>
     public static readonly SystemLanguage[] Languages =
@@ -41,7 +46,8 @@ public static class GameTexts
     /// <summary>Rows naming each language of <see cref="Languages"/> in itself.</summary>
     private static readonly int[] LanguageNames = { 52, 53, 54, 55, 56, 57, 58 };
 
-    /// <summary>Raised after the language changed and the registered texts were filled again; its listeners belong to the run.</summary>
+    /// <summary>Raised after the language changed and the registered texts were filled again, or after the steering keys changed;
+    /// its listeners belong to the run.</summary>
     public static event Action? Changed
     {
         add => GameContext.Current.Holder<Listeners>().Changed += value;
@@ -73,8 +79,11 @@ public static class GameTexts
     {
         LanguageManager.instance.chosenLanguage = language;
         LanguageManager.instance.Init();
-        GameContext.Current.Holder<Listeners>().Changed?.Invoke();
+        WriteAgain();
     }
+
+    /// <summary>Tells the texts that code writes to write themselves again: what they name (the steering keys) changed.</summary>
+    public static void WriteAgain() => GameContext.Current.Holder<Listeners>().Changed?.Invoke();
 
     /// <summary>The name of <paramref name="language"/> in itself, as the options show it.</summary>
     public static string NameOf(SystemLanguage language)

@@ -1,7 +1,8 @@
 // The player's options, each kept in the save store under an "Options." key of its own and applied
 // at once: music and effects volume, language, UI scale, how hazards are marked, reduced motion,
-// the best-run ghost and the four steering keys. Saved values out of range are brought back into
-// range (a damaged save never breaks the game); the sound switch keeps its own key.
+// the best-run ghost, fullscreen and the four steering keys. Saved values out of range are brought
+// back into range (a damaged save never breaks the game); the sound switch keeps its own key.
+// F11 turns fullscreen over in the window itself; that choice is kept as the option too.
 using Hushfoot.Engine;
 using Hushfoot.Framework.Resources;
 
@@ -26,6 +27,9 @@ public static class PlayerOptions
 
     /// <summary>1 (default) shows the best-run ghost, 0 hides it.</summary>
     public const string GhostKey = "Options.Ghost";
+
+    /// <summary>0 (default) a window, 1 fullscreen.</summary>
+    public const string FullscreenKey = "Options.Fullscreen";
 
     /// <summary>The steering keys by name ("W"), up, left, down and right.</summary>
     public static readonly string[] SteeringKeys = { "Options.KeyUp", "Options.KeyLeft", "Options.KeyDown", "Options.KeyRight" };
@@ -54,6 +58,8 @@ public static class PlayerOptions
 
     public static bool Ghost => Saves.GetInt(GhostKey, 1) != 0;
 
+    public static bool Fullscreen => Saves.GetInt(FullscreenKey, 0) == 1;
+
     /// <summary>Whether the options screen offers <paramref name="key"/> for steering: a letter, and not P, which pauses.</summary>
     public static bool IsSteeringLetter(Key key) => key is >= Key.A and <= Key.Z && key != Key.P;
 
@@ -79,6 +85,7 @@ public static class PlayerOptions
         ApplyVolumes();
         ApplyLanguage();
         ApplyDisplay();
+        ApplyFullscreen();
         ApplySteering();
     }
 
@@ -96,6 +103,16 @@ public static class PlayerOptions
 
     public static void SetGhost(bool on) => Save(GhostKey, on ? 1 : 0, null);
 
+    public static void SetFullscreen(bool on) => Save(FullscreenKey, on ? 1 : 0, ApplyFullscreen);
+
+    /// <summary>Keeps the option as the window has it, once F11 turned fullscreen over.</summary>
+    public static void KeepFullscreen()
+    {
+        var shown = Runtime.Current.Settings.Fullscreen;
+        if (shown != Fullscreen)
+            Saves.SetInt(FullscreenKey, shown ? 1 : 0);
+    }
+
     /// <summary>Binds steering direction <paramref name="index"/> (up, left, down, right) to <paramref name="key"/>; a key bound to
     /// another direction swaps with it, so no key steers two ways.</summary>
     public static void SetSteeringKey(int index, Key key)
@@ -108,6 +125,7 @@ public static class PlayerOptions
         for (var i = 0; i < 4; i++)
             Saves.SetString(SteeringKeys[i], keys[i].ToString());
         ApplySteering();
+        GameTexts.WriteAgain();
     }
 
     /// <summary>The next of <paramref name="steps"/> after <paramref name="current"/>, wrapping; the first when it is not a step.</summary>
@@ -137,6 +155,8 @@ public static class PlayerOptions
         settings.UiScale = UiScale / 100f;
         settings.HazardMarking = HazardMarking;
     }
+
+    private static void ApplyFullscreen() => Runtime.Current.Settings.Fullscreen = Fullscreen;
 
     private static void ApplySteering()
     {

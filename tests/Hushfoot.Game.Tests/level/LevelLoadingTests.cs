@@ -224,8 +224,19 @@ public sealed class LevelLoadingTests : IDisposable
         // cannonballs and explosions with how many were out at once, so they are left out; the test bounds the pool apart.
         var pool = CannonballPool.Current;
         var objects = _play.Runtime.RootObjects.Sum(r => r.GetComponentsInChildren<Transform>(includeInactive: true)
-            .Count(t => !t.SceneObject.Name.StartsWith("Audio/", StringComparison.Ordinal) && !pool.IsParked(t.SceneObject)));
+            .Count(t => !t.SceneObject.Name.StartsWith("Audio/", StringComparison.Ordinal) && !InParked(t, pool)));
         return (objects, Tick.UpdateCount, Tick.CallbackCount, _play.Runtime.Tweens.ActiveCount, _play.Runtime.Physics.ColliderCount);
+    }
+
+    /// <summary>Whether <paramref name="transform"/> is a parked object or a part of one (a ball's mesh).</summary>
+    private static bool InParked(Transform? transform, CannonballPool pool)
+    {
+        for (; transform is not null; transform = transform.Parent)
+        {
+            if (pool.IsParked(transform.SceneObject))
+                return true;
+        }
+        return false;
     }
 
     private string Outbox => Path.Combine(_play.Game.DataFolder, AnalyticsOutbox.FileName);

@@ -1,5 +1,5 @@
 // The sound of play, heard through a device that records what it is asked to play: a bang when
-// a cannonball bursts, a swish when a door swings, footsteps while the hero runs, a sting on
+// a cannonball bursts (and a thump when it bursts on the hero), a swish when a door swings, footsteps while the hero runs, a sting on
 // clearance and on capture, and the background loop; and none of it while sound is off.
 using System.Numerics;
 using Hushfoot.Engine;
@@ -41,6 +41,10 @@ public sealed class SoundInPlayTests : IDisposable
             case "cannonball":
                 play.Seconds(1.5);
                 break;
+            case "burst on the hero":
+                play.Hero.Transform.Position = new Vector3(-4, 0.5f, -2.6f);
+                play.Seconds(1.5);
+                break;
             case "door":
                 play.Hero.Transform.Position = new Vector3(0, 0.5f, -1.5f);
                 play.Frames(2);
@@ -66,14 +70,15 @@ public sealed class SoundInPlayTests : IDisposable
 
     [Theory]
     [InlineData("cannonball", "baozha")]
+    [InlineData("burst on the hero", "baozha zhuangji")]
     [InlineData("door", "huadong")]
     [InlineData("clearance", "tongguan")]
     [InlineData("capture", "siwang")]
-    public void Each_moment_of_play_is_heard_once_and_not_at_all_with_sound_off(string moment, string sound)
+    public void Each_moment_of_play_is_heard_once_and_not_at_all_with_sound_off(string moment, string sounds)
     {
         var play = PlayEveryMoment();
         Moment(play, moment);
-        Assert.Equal([sound], Effects);
+        Assert.Equal(sounds.Split(' '), Effects);
 
         _play!.Dispose();
         play = PlayEveryMoment();

@@ -1,7 +1,9 @@
 // The shipped UI layout at the default 540x960 window: every screen record is filled, text is
-// large enough and drawn with glyphs the font has, buttons are large enough to hit, the start
-// screen takes no pointer, and the coin's fly-in lines up with the HUD.
+// large enough and drawn with glyphs the font has (every row of the text table too, with the
+// apostrophes and quotes of Latin and Cyrillic texts drawn narrow), buttons are large enough to hit,
+// the start screen takes no pointer, and the coin's fly-in lines up with the HUD.
 using System.Numerics;
+using System.Text.Json;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Screens;
@@ -54,6 +56,30 @@ public sealed class LayoutTests : IDisposable
             var missing = text.Value.Where(c => c > '~' && !glyphs.Contains(c)).ToArray();
             Assert.True(missing.Length == 0, $"'{text.Value}' on {text.Name} needs glyphs the font lacks: {new string(missing)}");
         }
+    }
+
+    [Fact]
+    public void Every_row_of_the_text_table_is_drawn_with_glyphs_of_the_font_and_no_latin_or_cyrillic_quote_is_a_chinese_wide_one()
+    {
+        var font = ShippedFont.Instance;
+        using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(ShippedAssets.Root, "Config", "LanguageJsonData.json")));
+        var faults = new List<string>();
+        foreach (var row in table.RootElement.EnumerateArray())
+        {
+            foreach (var column in row.EnumerateObject().Where(c => c.Name != "id"))
+            {
+                var text = column.Value.GetString()!;
+                foreach (var c in text.Where(c => c > '~' && c != '\n'))
+                {
+                    if (!font.Has(c))
+                        faults.Add($"row {row.GetProperty("id")} {column.Name}: '{c}' is not in the font");
+                    else if (column.Name != "CHINESESIMPLIFIED" && char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.InitialQuotePunctuation
+                             or System.Globalization.UnicodeCategory.FinalQuotePunctuation && font.Advance(c, 1f) > 0.5f)
+                        faults.Add($"row {row.GetProperty("id")} {column.Name}: '{c}' in '{text}' is drawn {font.Advance(c, 1f):0.00} em wide");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Fact]

@@ -44,8 +44,9 @@ public sealed class MainFlowTests : IDisposable
     }
 
     [Fact]
-    public void Next_level_counts_on_from_the_saved_level_not_from_the_level_in_play()
+    public void Next_level_counts_on_from_the_saved_level_not_from_the_level_in_play_and_its_button_names_it()
     {
+        _game.Runtime.Settings.SystemLanguage = SystemLanguage.English;
         _game.Runtime.Saves.SetInt(EDATA.Level, 4);
         _game.Start();
         SceneController.instance.LoadScene(9);
@@ -53,6 +54,8 @@ public sealed class MainFlowTests : IDisposable
         Assert.Equal("Level 9", Ui.gameInfo.levelText!.Value);
 
         EventCenter.Broadcast(EGameEvent.Scene_Clearance);
+        Assert.Equal("Level 9", Ui.jiesuanInfo.levelText!.Value);
+        Assert.Equal("Next: level 5", Ui.jiesuanInfo.btnGo!.GetComponentInChildren<Text>()!.Value);
         _game.Tap(Ui.jiesuanInfo.btnGo!);
         _game.Frames(1);
 

@@ -113,6 +113,27 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal(2, _game.Runtime.Saves.GetInt(PlayerOptions.LanguageKey, -1));
     }
 
+    [Fact]
+    public void Fullscreen_chosen_in_the_options_or_turned_over_by_the_window_is_kept_for_the_next_run()
+    {
+        _game.Runtime.Settings.SystemLanguage = SystemLanguage.English;
+        _game.Start();
+        Assert.False(_game.Runtime.Settings.Fullscreen);
+        OpenOptions();
+        Choose(Options.fullscreenBtn!);
+        Assert.True(_game.Runtime.Settings.Fullscreen);
+        Assert.Equal("Fullscreen: on", Options.fullscreenBtn!.GetComponentInChildren<Text>()!.Value);
+
+        _game.Relaunch();
+        Assert.True(_game.Runtime.Settings.Fullscreen);
+
+        // F11 in the window turns the setting over; the option follows.
+        _game.Runtime.Settings.Fullscreen = false;
+        _game.Frames(1);
+        _game.Relaunch();
+        Assert.False(_game.Runtime.Settings.Fullscreen);
+    }
+
     [Theory]
     [InlineData("Options.UiScale", 900, 2f)]
     [InlineData("Options.UiScale", -5, 0.75f)]

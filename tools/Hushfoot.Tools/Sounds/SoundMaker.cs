@@ -25,6 +25,7 @@ internal static class SoundMaker
             ("click", WaveFile.Encode(Click(random), Rate, Level)),
             ("tongguan", WaveFile.Encode(ClearanceSting(), StingRate, Level)),
             ("siwang", WaveFile.Encode(CaptureSting(), StingRate, Level)),
+            ("zhuangji", WaveFile.Encode(Thump(random), Rate, Level)),
             // Quiet, so that it sits under the effects.
             ("bgm", WaveFile.Encode(Background(), LoopRate, 0.25)),
         ];
@@ -136,6 +137,21 @@ internal static class SoundMaker
         var output = new double[n];
         for (var i = 0; i < n; i++)
             output[i] = (Math.Sin(TwoPi * 1800 * i / Rate) + 0.3 * random.Uniform(-1, 1)) * Math.Exp(-i / (0.006 * Rate));
+        return output;
+    }
+
+    // "zhuangji": a cannonball's burst knocking the hero: a dull body blow and a wobbling low tone.
+    private static double[] Thump(SeededRandom random)
+    {
+        var n = (int)(0.35 * Rate);
+        var noise = LowPass(Noise(random, n), 0.12);
+        var output = new double[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = (double)i / Rate;
+            var wobble = 150 + 40 * Math.Sin(TwoPi * 9 * t);
+            output[i] = noise[i] * 1.5 * Math.Exp(-t / 0.03) + 0.8 * Math.Sin(TwoPi * wobble * t) * Math.Exp(-t / 0.12);
+        }
         return output;
     }
 
