@@ -49,7 +49,9 @@ internal static class HostProgram
             return 1;
         }
         if (options.BuildLevels)
-            return LevelFiles.BuildAll(assets, Console.Out) ? 0 : 1;
+            return LevelProofs.BuildAndProve(assets, options.DataDir, Console.Out);
+        if (options.Solve is not null)
+            return LevelProofs.Solve(options.Solve, assets, options.DataDir, options.Record, Console.Out, Console.Error);
         PointerRecording? replay = null;
         if (options.Replay is not null)
         {
