@@ -7,6 +7,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Hushfoot.Engine;
+using Hushfoot.Framework;
 using Hushfoot.Game.Shell;
 
 namespace Hushfoot.Solver;
@@ -29,13 +30,19 @@ public static class LevelSolver
     /// <summary>Frames of nothing held that a recording keeps after the clear.</summary>
     private const int TailFrames = 30;
 
+    /// <summary>Frames a route with more room may end after the earliest route.</summary>
+    private const int LookAhead = 1200;
+
     /// <summary>Orders of the coins tried for the route that takes them all.</summary>
     private const int MostCoinOrders = 6;
 
-    /// <summary>Solves <paramref name="level"/> within <paramref name="budget"/>; never throws for a level that does not play.</summary>
+    /// <summary>Solves <paramref name="level"/> within <paramref name="budget"/>; never throws for a level that does not play.
+    /// It plays the level on runtimes of its own on the calling thread; a game running in the process is current again when it returns.</summary>
     public static SolveReport Solve(LevelSource level, SolveBudget budget)
     {
         var clock = Stopwatch.StartNew();
+        var runtime = Runtime.IsRunning ? Runtime.Current : null;
+        var game = GameContext.IsRunning ? GameContext.Current : null;
         var context = new SolveContext(level, budget);
         try
         {
@@ -52,6 +59,11 @@ public static class LevelSolver
                 Replays = context.Replays,
             };
         }
+        finally
+        {
+            runtime?.MakeCurrent();
+            game?.MakeCurrent();
+        }
     }
 
     private sealed class SolveContext
@@ -65,6 +77,7 @@ public static class LevelSolver
         private SteerWays _steer = null!;
         private RouteSearch _search = null!;
         private List<int[]> _choices = new();
+        private bool _cutShort;
 
         public SolveContext(LevelSource level, SolveBudget budget)
         {
@@ -94,7 +107,7 @@ public static class LevelSolver
             if (!_field.CanReach(start, _record.Clears))
                 return Report(clock, null, null, $"{SolveReport.NoClear}: walls, crates or cannons stand between the hero's start and the exit");
 
-            var main = FindChecked(room => Chain(start, [], room), out var room, out var failure);
+            var main = FindChecked((room, lastFrame) => Chain(start, [], room, lastFrame), out var room, out var failure);
             PeakBytes = _record.HazardBytes + _field.Bytes + _search.Bytes;
             if (main is null)
                 return Report(clock, null, null, $"{SolveReport.NoClear}: {failure}");
@@ -124,14 +137,14 @@ public static class LevelSolver
             Level = _level.Name,
             Route = route,
             AllCoins = allCoins,
-            Note = note,
+            Note = _cutShort && route is not null ? Join(note, CutShort) : note,
             SolveSeconds = clock.Elapsed.TotalSeconds,
             SearchBytes = PeakBytes,
             Replays = Replays,
         };
 
         /// <summary>A plan from <paramref name="find"/> with as much room as can be had, cleared in the model and in the real game under every variant.</summary>
-        private Checked? FindChecked(Func<int, RoutePlan?> find, out int room, out string? failure)
+        private Checked? FindChecked(Func<int, int, RoutePlan?> find, out int room, out string? failure)
         {
             for (var repair = 0; ; repair++)
             {
@@ -155,19 +168,24 @@ public static class LevelSolver
             }
         }
 
-        private RoutePlan? FindWithMostRoom(Func<int, RoutePlan?> find, out int room, out string? failure)
+        /// <summary>The earliest route with no room first; then routes with more room, none ending much later than it, the room halved in between.</summary>
+        private RoutePlan? FindWithMostRoom(Func<int, int, RoutePlan?> find, out int room, out string? failure)
         {
-            room = MostRoom;
-            var plan = find(room);
+            room = 0;
             failure = null;
-            if (plan is not null)
-                return plan;
-            var best = find(0);
+            var best = find(0, int.MaxValue);
             if (best is null)
             {
                 failure = _search.Failure;
-                room = 0;
                 return null;
+            }
+            // A route with more room that ends far later than the earliest one is not worth the search it takes to rule it out.
+            var lastFrame = best.Ways.Length + LookAhead;
+            var most = find(MostRoom, lastFrame);
+            if (most is not null)
+            {
+                room = MostRoom;
+                return most;
             }
             var low = 0;
             var high = MostRoom;
@@ -176,7 +194,7 @@ public static class LevelSolver
                 var middle = (low + high) / 2 / RoomStep * RoomStep;
                 if (middle <= low)
                     break;
-                var found = find(middle);
+                var found = find(middle, lastFrame);
                 if (found is null)
                     high = middle;
                 else
@@ -185,12 +203,15 @@ public static class LevelSolver
                     best = found;
                 }
             }
+            // A search stopped by the budget may have missed a route with more room, and so a wider slack.
+            _cutShort |= high - low > RoomStep;
             room = low;
             return best;
         }
 
-        /// <summary>Searches leg by leg: to each coin of <paramref name="coins"/> in turn that the route has not touched yet, then to the exit.</summary>
-        private RoutePlan? Chain(Vector2 start, IReadOnlyList<int> coins, int room)
+        /// <summary>Searches leg by leg: to each coin of <paramref name="coins"/> in turn that the route has not touched yet, then to the exit,
+        /// every leg ending by <paramref name="lastFrame"/>.</summary>
+        private RoutePlan? Chain(Vector2 start, IReadOnlyList<int> coins, int room, int lastFrame)
         {
             var ways = new List<short>();
             for (var f = 0; f < _record.FirstFrame; f++)
@@ -200,15 +221,14 @@ public static class LevelSolver
             ulong touched = 0;
             foreach (var coin in coins)
             {
-                var bit = 1UL << coin;
-                if ((touched & bit) != 0)
+                if ((touched & (1UL << coin)) != 0)
                     continue;
-                var leg = _search.Find(at, frame, ways.Count == _record.FirstFrame ? room : 0, room, p => (_record.CoinsAt(p) & bit) != 0, _deadline);
+                var leg = _search.Find(at, frame, ways.Count == _record.FirstFrame ? room : 0, room, new SearchGoal(_record, [_record.Coins[coin]]), lastFrame, _deadline);
                 if (leg is null)
                     return null;
                 touched |= Append(ways, leg, ref at, ref frame);
             }
-            var last = _search.Find(at, frame, ways.Count == _record.FirstFrame ? room : 0, room, _record.Clears, _deadline);
+            var last = _search.Find(at, frame, ways.Count == _record.FirstFrame ? room : 0, room, new SearchGoal(_record, _record.Goals), lastFrame, _deadline);
             if (last is null)
                 return null;
             Append(ways, last, ref at, ref frame);
@@ -235,7 +255,7 @@ public static class LevelSolver
             why = null;
             foreach (var order in CoinOrders(start))
             {
-                var found = FindChecked(r => Chain(start, order, Math.Min(r, room)), out _, out why);
+                var found = FindChecked((r, lastFrame) => Chain(start, order, Math.Min(r, room), lastFrame), out _, out why);
                 if (found is { } route && (route.Model.Coins & everyCoin) == everyCoin && route.Real.CoinsPicked == _record.Coins.Count)
                     return route;
                 if (DateTime.UtcNow > _deadline)
@@ -397,6 +417,11 @@ public static class LevelSolver
             return new PointerRecording(540, 960, frames);
         }
     }
+
+    /// <summary>The note of a solve the time budget stopped before it had found the most room.</summary>
+    public const string CutShort = "the time budget ran out before the route with the most room was found; the slack may be wider";
+
+    private static string Join(string? first, string second) => first is null ? second : first + "; " + second;
 
     private readonly record struct Checked(RoutePlan Plan, PlanOutcome Model, RealOutcome Real);
 }

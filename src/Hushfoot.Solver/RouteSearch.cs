@@ -25,6 +25,7 @@ internal sealed class RouteSearch
     private readonly int _patchRows;
     private readonly int[] _patchLayer;
     private readonly int[] _patchNode;
+    private readonly float _reach;
 
     public RouteSearch(LevelRecording level, SpaceTimeField field, SteerWays ways, int mostNodes)
     {
@@ -36,6 +37,7 @@ internal sealed class RouteSearch
         _patchRows = (int)MathF.Ceiling(field.Rows * SpaceTimeField.Cell / PatchSize) + 1;
         _patchLayer = new int[_patchColumns * _patchRows];
         _patchNode = new int[_patchColumns * _patchRows];
+        _reach = level.StepLength * StepFrames;
     }
 
     /// <summary>The most nodes one search held, for the memory the search is stated to take.</summary>
@@ -49,15 +51,15 @@ internal sealed class RouteSearch
 
     /// <summary>The earliest route from <paramref name="start"/> in frame <paramref name="startFrame"/> to a point <paramref name="goal"/> accepts,
     /// keeping <paramref name="room"/> frames clear before and after every frame of it, after an opening wait of <paramref name="opening"/>
-    /// frames where the start allows it; null when none is found before the field ends.</summary>
-    public SearchResult? Find(Vector2 start, int startFrame, int opening, int room, Func<Vector2, bool> goal, DateTime deadline)
+    /// frames where the start allows it; null when none is found by <paramref name="lastFrame"/> or the field's end.</summary>
+    public SearchResult? Find(Vector2 start, int startFrame, int opening, int room, SearchGoal goal, int lastFrame, DateTime deadline)
     {
         Failure = null;
         _nodes.Clear();
         Array.Clear(_patchLayer);
         var lead = new List<short>();
         var startCell = _field.CellOf(start);
-        if (goal(start))
+        if (goal.Accepts(start))
             return new SearchResult(lead, start, startFrame);
         if (startCell < 0 || _field.IsUnsafe(startCell, startFrame - room, startFrame + room))
         {
@@ -88,7 +90,7 @@ internal sealed class RouteSearch
                 return null;
             }
             var frame = startFrame + layer * StepFrames;
-            if (frame + StepFrames + room + 1 >= _field.Frames)
+            if (frame + StepFrames + room + 1 >= _field.Frames || frame > lastFrame)
             {
                 Failure = "no clear within the horizon";
                 return null;
@@ -100,6 +102,9 @@ internal sealed class RouteSearch
                 for (short way = -1; way < _ways.Count; way++)
                 {
                     var turns = node.Turns + (way == node.Way ? 0 : 1);
+                    // A patch this layer already holds with as few turns needs no second look, unless the step could reach the goal.
+                    if (best is null && Holds(node.At + (way < 0 ? Vector2.Zero : _ways.Steps[way] * StepFrames), turns, layer + 1) && !goal.Near(node.At, _reach))
+                        continue;
                     var reached = Walk(node.At, way, frame, room, goal, out var end);
                     if (reached < 0)
                         continue;
@@ -125,7 +130,7 @@ internal sealed class RouteSearch
     }
 
     /// <summary>Takes one step: -1 when a frame of it is blocked, the frame count when it reaches the goal, 0 when it ends at <paramref name="end"/>.</summary>
-    private int Walk(Vector2 from, short way, int frame, int room, Func<Vector2, bool> goal, out Vector2 end)
+    private int Walk(Vector2 from, short way, int frame, int room, SearchGoal goal, out Vector2 end)
     {
         end = from;
         if (way < 0)
@@ -141,20 +146,31 @@ internal sealed class RouteSearch
             var cell = _field.CellOf(at);
             if (!_field.IsFree(cell) || _field.IsUnsafe(cell, frame + j - room - 1, frame + j + room + 1))
                 return -1;
-            if (goal(at))
+            if (goal.Accepts(at))
                 return j;
         }
         end = at;
         return 0;
     }
 
-    private void Keep(Vector2 at, int parent, short way, int turns, int layer)
+    private bool Holds(Vector2 at, int turns, int layer)
+    {
+        var patch = PatchOf(at);
+        return patch >= 0 && _patchLayer[patch] == layer && _nodes[_patchNode[patch]].Turns <= turns;
+    }
+
+    private int PatchOf(Vector2 at)
     {
         var column = (int)((at.X - _field.OriginX) / PatchSize);
         var row = (int)((at.Y - _field.OriginZ) / PatchSize);
-        if (column < 0 || row < 0 || column >= _patchColumns || row >= _patchRows)
+        return column < 0 || row < 0 || column >= _patchColumns || row >= _patchRows ? -1 : row * _patchColumns + column;
+    }
+
+    private void Keep(Vector2 at, int parent, short way, int turns, int layer)
+    {
+        var patch = PatchOf(at);
+        if (patch < 0)
             return;
-        var patch = row * _patchColumns + column;
         var node = new Node(at, parent, way, turns);
         if (_patchLayer[patch] != layer)
         {
@@ -190,6 +206,33 @@ internal sealed class RouteSearch
     }
 
     private readonly record struct Node(Vector2 At, int Parent, short Way, int Turns);
+}
+
+/// <summary>Where a search ends: touching one of the shapes with the hero's touching sphere.</summary>
+internal sealed class SearchGoal
+{
+    private readonly LevelRecording _level;
+    private readonly ColliderShape[] _shapes;
+
+    public SearchGoal(LevelRecording level, IEnumerable<ColliderShape> shapes)
+    {
+        _level = level;
+        _shapes = shapes.ToArray();
+    }
+
+    public bool Accepts(Vector2 at) => Near(at, 0f);
+
+    /// <summary>Whether the hero at <paramref name="at"/> is within <paramref name="distance"/> of touching a shape.</summary>
+    public bool Near(Vector2 at, float distance)
+    {
+        var center = _level.TouchCenter(at);
+        foreach (var shape in _shapes)
+        {
+            if (shape.Distance(center) <= _level.TouchRadius + distance)
+                return true;
+        }
+        return false;
+    }
 }
 
 /// <summary>A route found: the way held in each frame from the search's start (-1 standing), where it ends and the frame after its last.</summary>

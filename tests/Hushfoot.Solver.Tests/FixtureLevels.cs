@@ -38,14 +38,15 @@ public static class FixtureLevels
         """);
 
     /// <summary>The template a fixture's layout text builds.</summary>
-    /// <summary>The same wall and gap, the hero 3 below the line, and a guard pacing two steps to and fro 0.9 below it from x = -<paramref name="from"/>.</summary>
+    /// <summary>The same wall and gap, the hero 5.5 below the line, and a guard pacing a step to and fro 2.5 below it from x = -<paramref name="from"/>,
+    /// its cone turning short of the wall.</summary>
     public static string GuardBeforeTheGap(double from) => Text("guard-gap", $$"""
         {{Walls}}
         { "kind": "wall", "name": "Left", "at": [-2.65, 0], "size": [3.7, 0.3] },
         { "kind": "wall", "name": "Right", "at": [2.65, 0], "size": [3.7, 0.3] },
-        { "kind": "walker", "name": "Guard", "at": [{{F(-from)}}, -0.9], "steps": [[1, 0], [-1, 0]], "cone": [2, 1.4] },
+        { "kind": "walker", "name": "Guard", "at": [{{F(-from)}}, -2.5], "steps": [[1, 0], [-1, 0]], "cone": [2, 1.4] },
         { "kind": "exit", "name": "Exit", "at": [0, 2.5] },
-        { "kind": "hero", "at": [0, -3] }
+        { "kind": "hero", "at": [0, -5.5] }
         """);
 
     public static string Template(string layout) => LevelBuilder.Build(LayoutReader.Read(layout, "fixture.layout.json"));
