@@ -34,6 +34,9 @@ internal sealed record HostOptions
     /// <summary>The level to solve and report on (a level number, a layout or template file, or the name of a level of one's own); nothing is run.</summary>
     public string? Solve { get; init; }
 
+    /// <summary>Whether the solver's route steers by the steering keys alone rather than the stick.</summary>
+    public bool SteerByKeys { get; init; }
+
     /// <summary>The level whose layout the editor opens at start; null starts in play.</summary>
     public int? Edit { get; init; }
 
@@ -44,7 +47,7 @@ internal sealed record HostOptions
     public bool Version { get; init; }
 
     /// <summary>The one-line synopsis, printed after a malformed command line.</summary>
-    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--edit N] [--build-levels] [--solve N|FILE [--record FILE]] [-h | --help] [--version]";
+    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--edit N] [--build-levels] [--solve N|FILE [--record FILE] [--steer stick|keys]] [-h | --help] [--version]";
 
     /// <summary>Every option with its value's name and what it does, in the order --help lists them.</summary>
     public static readonly IReadOnlyList<(string Option, string Value, string Effect)> Options =
@@ -60,6 +63,7 @@ internal sealed record HostOptions
         ("--edit", "N", "start in the level editor over level N's layout"),
         ("--build-levels", "", "rebuild every level template from its layout, print each level's warnings, and exit"),
         ("--solve", "N|FILE", "solve level N, or a layout or template file, print the report (and write the route's recording with --record FILE) and exit"),
+        ("--steer", "stick|keys", "with --solve: the route steers by the left stick (the default) or by the steering keys alone"),
         ("-h, --help", "", "print this help and exit"),
         ("--version", "", "print the version and the commit it was built from, and exit"),
     ];
@@ -177,6 +181,20 @@ internal sealed record HostOptions
                     }
                     options = options with { Solve = solve };
                     break;
+                case "--steer":
+                    switch (Value())
+                    {
+                        case "stick":
+                            options = options with { SteerByKeys = false };
+                            break;
+                        case "keys":
+                            options = options with { SteerByKeys = true };
+                            break;
+                        default:
+                            error = "--steer needs stick or keys";
+                            return null;
+                    }
+                    break;
                 case "--edit":
                     if (!int.TryParse(Value(), out var edit) || edit < 1)
                     {
@@ -198,6 +216,11 @@ internal sealed record HostOptions
         if (options.Solve is not null && (options.Replay is not null || options.BuildLevels))
         {
             error = "--solve cannot be used with --replay or --build-levels";
+            return null;
+        }
+        if (seen.Contains("--steer") && options.Solve is null)
+        {
+            error = "--steer is for --solve";
             return null;
         }
         if (options.Screenshot is not null && options.Headless)

@@ -11,7 +11,7 @@ namespace Hushfoot;
 internal static class LevelProofs
 {
     /// <summary>Solves the level <paramref name="what"/> names and prints its report; 0 when cleared, 1 when not, 2 when there is no such level.</summary>
-    public static int Solve(string what, string assets, string? dataDir, string? record, TextWriter output, TextWriter error)
+    public static int Solve(string what, Steering steering, string assets, string? dataDir, string? record, TextWriter output, TextWriter error)
     {
         var level = Find(what, assets, dataDir, out var problem);
         if (level is null)
@@ -19,7 +19,7 @@ internal static class LevelProofs
             error.WriteLine($"Hushfoot: {problem}");
             return 2;
         }
-        var report = LevelSolver.Solve(level, level.Number is null ? SolveBudget.OwnLevel : SolveBudget.Shipped);
+        var report = LevelSolver.Solve(level, (level.Number is null ? SolveBudget.OwnLevel : SolveBudget.Shipped) with { Steering = steering });
         foreach (var line in ReportText.Lines(report))
             output.WriteLine(line);
         if (report.Route is not { } route)
@@ -28,7 +28,7 @@ internal static class LevelProofs
         {
             try
             {
-                File.WriteAllText(record, route.Recording.ToText());
+                File.WriteAllText(record, Annotated(route.Recording.ToText(), report, route));
                 output.WriteLine($"  the route's recording is in '{record}'");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -66,6 +66,15 @@ internal static class LevelProofs
             ok &= ReportText.IsFair(report, LevelSolver.FairSlack);
         }
         return ok ? 0 : 1;
+    }
+
+    /// <summary>The recording's text with a comment after its header that says where it came from.</summary>
+    private static string Annotated(string recording, SolveReport report, Route route)
+    {
+        var header = recording.IndexOf('\n') + 1;
+        var note = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"# The solver's route through {report.Level}: clear in {route.ClearTime:0.00} s, coins {route.Coins} of {route.CoinTotal}, slack {route.Slack:0.00} s\n");
+        return recording[..header] + note + recording[header..];
     }
 
     private static LevelSource? Find(string what, string assets, string? dataDir, out string? problem)
