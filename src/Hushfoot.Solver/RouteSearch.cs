@@ -171,7 +171,7 @@ internal sealed class RouteSearch
         var patch = PatchOf(at);
         if (patch < 0)
             return;
-        var node = new Node(at, parent, way, turns);
+        var node = new Node(at, parent, way, (short)Math.Min(turns, short.MaxValue));
         if (_patchLayer[patch] != layer)
         {
             _patchLayer[patch] = layer;
@@ -205,7 +205,8 @@ internal sealed class RouteSearch
         return new SearchResult(frames, end, startFrame - lead.Count + frames.Count);
     }
 
-    private readonly record struct Node(Vector2 At, int Parent, short Way, int Turns);
+    // Sixteen bytes: the floor point, the node it came from, the way it took and the turns on the way there.
+    private readonly record struct Node(Vector2 At, int Parent, short Way, short Turns);
 }
 
 /// <summary>Where a search ends: touching one of the shapes with the hero's touching sphere.</summary>

@@ -37,6 +37,19 @@ public sealed class HostSolveTests : IDisposable
         Assert.StartsWith($"Hushfoot: {message}", Assert.Single(errors));
     }
 
+    [Theory]
+    [InlineData("--steer is for --solve", "--steer", "keys")]
+    [InlineData("--steer needs stick or keys", "--solve", "1", "--steer", "sideways")]
+    [InlineData("--solve cannot be used with --replay or --build-levels", "--solve", "1", "--build-levels")]
+    public void Options_that_do_not_go_together_are_refused_before_anything_runs(string message, params string[] args)
+    {
+        var (code, output, errors) = Run(ShippedAssets.Root, args);
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Equal($"Hushfoot: {message}", errors[0]);
+    }
+
     [Fact]
     public void Solve_with_a_layout_file_that_has_no_way_through_fails_saying_so()
     {
