@@ -47,7 +47,7 @@ internal sealed record HostOptions
     public bool Version { get; init; }
 
     /// <summary>The one-line synopsis, printed after a malformed command line.</summary>
-    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--edit N] [--build-levels] [--solve N|FILE [--record FILE] [--steer stick|keys]] [-h | --help] [--version]";
+    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--edit N] [--build-levels] [--solve N|FILE | --solve-keys N|FILE [--record FILE]] [-h | --help] [--version]";
 
     /// <summary>Every option with its value's name and what it does, in the order --help lists them.</summary>
     public static readonly IReadOnlyList<(string Option, string Value, string Effect)> Options =
@@ -63,7 +63,7 @@ internal sealed record HostOptions
         ("--edit", "N", "start in the level editor over level N's layout"),
         ("--build-levels", "", "rebuild every level template from its layout, print each level's warnings, and exit"),
         ("--solve", "N|FILE", "solve level N, or a layout or template file, print the report (and write the route's recording with --record FILE) and exit"),
-        ("--steer", "stick|keys", "with --solve: the route steers by the left stick (the default) or by the steering keys alone"),
+        ("--solve-keys", "N|FILE", "as --solve, the route steering by the steering keys alone instead of the left stick"),
         ("-h, --help", "", "print this help and exit"),
         ("--version", "", "print the version and the commit it was built from, and exit"),
     ];
@@ -181,19 +181,13 @@ internal sealed record HostOptions
                     }
                     options = options with { Solve = solve };
                     break;
-                case "--steer":
-                    switch (Value())
+                case "--solve-keys":
+                    if (Value() is not { Length: > 0 } solveKeys)
                     {
-                        case "stick":
-                            options = options with { SteerByKeys = false };
-                            break;
-                        case "keys":
-                            options = options with { SteerByKeys = true };
-                            break;
-                        default:
-                            error = "--steer needs stick or keys";
-                            return null;
+                        error = "--solve-keys needs a level number or a layout file";
+                        return null;
                     }
+                    options = options with { Solve = solveKeys, SteerByKeys = true };
                     break;
                 case "--edit":
                     if (!int.TryParse(Value(), out var edit) || edit < 1)
@@ -215,12 +209,12 @@ internal sealed record HostOptions
         }
         if (options.Solve is not null && (options.Replay is not null || options.BuildLevels))
         {
-            error = "--solve cannot be used with --replay or --build-levels";
+            error = "--solve and --solve-keys cannot be used with --replay or --build-levels";
             return null;
         }
-        if (seen.Contains("--steer") && options.Solve is null)
+        if (seen.Contains("--solve") && seen.Contains("--solve-keys"))
         {
-            error = "--steer is for --solve";
+            error = "--solve and --solve-keys cannot be used together";
             return null;
         }
         if (options.Screenshot is not null && options.Headless)

@@ -38,9 +38,9 @@ public sealed class HostSolveTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--steer is for --solve", "--steer", "keys")]
-    [InlineData("--steer needs stick or keys", "--solve", "1", "--steer", "sideways")]
-    [InlineData("--solve cannot be used with --replay or --build-levels", "--solve", "1", "--build-levels")]
+    [InlineData("--solve and --solve-keys cannot be used together", "--solve", "1", "--solve-keys", "1")]
+    [InlineData("--solve-keys needs a level number or a layout file", "--solve-keys")]
+    [InlineData("--solve and --solve-keys cannot be used with --replay or --build-levels", "--solve", "1", "--build-levels")]
     public void Options_that_do_not_go_together_are_refused_before_anything_runs(string message, params string[] args)
     {
         var (code, output, errors) = Run(ShippedAssets.Root, args);

@@ -2,7 +2,6 @@
 // replays it headless at the portrait size and in a landscape and a tall window, the coins and clear
 // time it reports are the replay's, and its second route takes every coin.
 using System.Numerics;
-using Hushfoot.Engine;
 
 namespace Hushfoot.Solver.Tests;
 
