@@ -87,6 +87,9 @@ public sealed class GameContext
         Scheduler.FixedUpdate();
     }
 
+    /// <summary>Makes this context the current one again, after another run's was started and ended in the same process.</summary>
+    public void MakeCurrent() => _current = this;
+
     /// <summary>Stops being the current context, so that nothing reaches a finished run's state by mistake.</summary>
     public void End()
     {

@@ -28,8 +28,14 @@ internal sealed record HostOptions
     /// <summary>Whether the developer panel is enabled.</summary>
     public bool Developer { get; init; }
 
-    /// <summary>Rebuild every level template from its layout and exit; nothing is run.</summary>
+    /// <summary>Rebuild every level template from its layout, prove each level clearable and fair, and exit; nothing is run.</summary>
     public bool BuildLevels { get; init; }
+
+    /// <summary>The level to solve and report on (a level number, a layout or template file, or the name of a level of one's own); nothing is run.</summary>
+    public string? Solve { get; init; }
+
+    /// <summary>Whether the solver's route steers by the steering keys alone rather than the stick.</summary>
+    public bool SteerByKeys { get; init; }
 
     /// <summary>The level whose layout the editor opens at start; null starts in play.</summary>
     public int? Edit { get; init; }
@@ -41,7 +47,7 @@ internal sealed record HostOptions
     public bool Version { get; init; }
 
     /// <summary>The one-line synopsis, printed after a malformed command line.</summary>
-    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--edit N] [--build-levels] [-h | --help] [--version]";
+    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--edit N] [--build-levels] [--solve N|FILE | --solve-keys N|FILE [--record FILE]] [-h | --help] [--version]";
 
     /// <summary>Every option with its value's name and what it does, in the order --help lists them.</summary>
     public static readonly IReadOnlyList<(string Option, string Value, string Effect)> Options =
@@ -56,6 +62,8 @@ internal sealed record HostOptions
         ("--dev", "", "start with the developer panel on, and show every log line on the console"),
         ("--edit", "N", "start in the level editor over level N's layout"),
         ("--build-levels", "", "rebuild every level template from its layout, print each level's warnings, and exit"),
+        ("--solve", "N|FILE", "solve level N, or a layout or template file, print the report (and write the route's recording with --record FILE) and exit"),
+        ("--solve-keys", "N|FILE", "as --solve, the route steering by the steering keys alone instead of the left stick"),
         ("-h, --help", "", "print this help and exit"),
         ("--version", "", "print the version and the commit it was built from, and exit"),
     ];
@@ -165,6 +173,22 @@ internal sealed record HostOptions
                 case "--build-levels":
                     options = options with { BuildLevels = true };
                     break;
+                case "--solve":
+                    if (Value() is not { Length: > 0 } solve)
+                    {
+                        error = "--solve needs a level number or a layout file";
+                        return null;
+                    }
+                    options = options with { Solve = solve };
+                    break;
+                case "--solve-keys":
+                    if (Value() is not { Length: > 0 } solveKeys)
+                    {
+                        error = "--solve-keys needs a level number or a layout file";
+                        return null;
+                    }
+                    options = options with { Solve = solveKeys, SteerByKeys = true };
+                    break;
                 case "--edit":
                     if (!int.TryParse(Value(), out var edit) || edit < 1)
                     {
@@ -181,6 +205,16 @@ internal sealed record HostOptions
         if (options.Record is not null && options.Replay is not null)
         {
             error = "--record and --replay cannot be used together";
+            return null;
+        }
+        if (options.Solve is not null && (options.Replay is not null || options.BuildLevels))
+        {
+            error = "--solve and --solve-keys cannot be used with --replay or --build-levels";
+            return null;
+        }
+        if (seen.Contains("--solve") && seen.Contains("--solve-keys"))
+        {
+            error = "--solve and --solve-keys cannot be used together";
             return null;
         }
         if (options.Screenshot is not null && options.Headless)

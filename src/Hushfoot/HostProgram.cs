@@ -10,6 +10,7 @@ using Hushfoot.Engine.Tools;
 using Hushfoot.Game.DevTools;
 using Hushfoot.Game.Editor;
 using Hushfoot.Game.Shell;
+using Hushfoot.Solver;
 
 namespace Hushfoot;
 
@@ -49,7 +50,9 @@ internal static class HostProgram
             return 1;
         }
         if (options.BuildLevels)
-            return LevelFiles.BuildAll(assets, Console.Out) ? 0 : 1;
+            return LevelProofs.BuildAndProve(assets, options.DataDir, Console.Out);
+        if (options.Solve is not null)
+            return LevelProofs.Solve(options.Solve, options.SteerByKeys ? Steering.Keys : Steering.Stick, assets, options.DataDir, options.Record, Console.Out, Console.Error);
         PointerRecording? replay = null;
         if (options.Replay is not null)
         {

@@ -7,6 +7,7 @@ public sealed class Runtime : IDisposable
     private static Runtime? _current;
 
     private readonly ITimeSource _timeSource;
+    private readonly bool _writesLogFile;
     private readonly InputStepHandlers _inputRead = new();
     private readonly List<Component> _pendingFirstFrame = new();
     private readonly List<Component> _frameComponents = new();
@@ -27,6 +28,7 @@ public sealed class Runtime : IDisposable
         AssetsRoot = Path.GetFullPath(options.AssetsRoot);
         DataFolder = Path.GetFullPath(options.DataFolder);
         LogFolder = Path.GetFullPath(options.LogFolder ?? options.DataFolder);
+        _writesLogFile = options.WriteLogFile;
         if (options.WriteLogFile)
             Log.OpenFile(LogFolder);
         Routines = new RoutineRunner(this);
@@ -52,6 +54,10 @@ public sealed class Runtime : IDisposable
     public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime is running; create a host first.");
 
     public static bool IsRunning => _current is not null;
+
+    /// <summary>Makes this runtime the current one again, after another was made and ended in the same process
+    /// (a solver plays levels on runtimes of its own).</summary>
+    public void MakeCurrent() => _current = this;
 
     public string AssetsRoot { get; }
 
@@ -380,7 +386,9 @@ public sealed class Runtime : IDisposable
         Platform.Dispose();
         if (_current == this)
             _current = null;
-        Log.CloseFile();
+        // Only the runtime that opened the log file closes it: one made and ended inside a run leaves that run's log open.
+        if (_writesLogFile)
+            Log.CloseFile();
     }
 
 }

@@ -20,7 +20,7 @@ public sealed class GhostFileTests
     private static PointerRecording Slower()
     {
         var solution = PointerRecording.Load(ShippedLevel.SolutionPath("level1"));
-        return new PointerRecording(solution.Width, solution.Height, Enumerable.Repeat(new PointerSample(false, Vector2.Zero), 45).Concat(solution.Frames));
+        return new PointerRecording(solution.Width, solution.Height, Enumerable.Repeat(new RecordedFrame(new PointerSample(false, Vector2.Zero), [], [], Vector2.Zero), 45).Concat(solution.Inputs));
     }
 
     public static TheoryData<string, string?> Damage => new()

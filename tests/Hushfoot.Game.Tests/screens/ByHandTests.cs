@@ -168,7 +168,7 @@ public sealed class ByHandTests
         using var game = new ShippedLevel(1);
         var solution = PointerRecording.Load(ShippedLevel.SolutionPath("level1"));
         var slow = new PointerRecording(solution.Width, solution.Height,
-            Enumerable.Repeat(new PointerSample(false, Vector2.Zero), 45).Concat(solution.Frames));
+            Enumerable.Repeat(new RecordedFrame(new PointerSample(false, Vector2.Zero), [], [], Vector2.Zero), 45).Concat(solution.Inputs));
         var ghostFile = GhostManager.PathFile(1);
 
         game.StartAndReplay("level1", withDeathScreen: true);
