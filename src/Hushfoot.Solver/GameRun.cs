@@ -46,8 +46,8 @@ internal sealed class GameRun : IDisposable
 
     public Runtime Runtime => _host.Runtime;
 
-    /// <summary>The level's root while it is in play.</summary>
-    public SceneObject? Level => EngineObject.IsAlive(SceneController.instance.sceneGO) ? SceneController.instance.sceneGO : null;
+    /// <summary>The level's root while it is in play in this run.</summary>
+    public SceneObject? Level => SceneController.instance.sceneGO is { } level && EngineObject.IsAlive(level) && level.Runtime == Runtime ? level : null;
 
     /// <summary>The hero of the level in play.</summary>
     public SphereData? Hero => Level is null ? null : SceneController.instance.sceneData?.sphere;

@@ -82,7 +82,7 @@ public sealed class HostSolveTests : IDisposable
 
         Assert.Equal(1, unfair);
         Assert.Contains(output, line => line.StartsWith("level 1: slack ", StringComparison.Ordinal));
-        Assert.Contains(output, line => line.StartsWith("narrow: unfair: slack 0.", StringComparison.Ordinal) && line.EndsWith(", under the 0.80 s a level needs"));
+        Assert.Contains(output, line => line.StartsWith("narrow: unfair: slack 0.", StringComparison.Ordinal) && line.EndsWith(", under the 0.80 s a level needs", StringComparison.Ordinal));
         Assert.Contains("walled: no clear found: walls, crates or cannons stand between the hero's start and the exit", output);
     }
 

@@ -1,6 +1,7 @@
 // Reads a tool command and its arguments and runs it; every command reports on the writers it is
 // given and answers 0 on success, 1 when its check fails, 2 on a malformed command line.
 using Hushfoot.Tools.Ci;
+using Hushfoot.Tools.Recordings;
 using Hushfoot.Tools.Shipping;
 using Hushfoot.Tools.Sounds;
 
@@ -16,6 +17,7 @@ internal static class ToolCommands
           progress FOLDER LEVEL START,...    fail unless the data folder saved LEVEL and reported these level starts
           archive [RID...] [--out FOLDER]    publish each RID (default: all four) and pack it, named with version and commit
           check-archive FILE...              fail unless each archive holds its platform's program, native library and assets
+          losing-lines [FOLDER]              write the levels' losing lines and the play-through (default: the tests' solutions)
         """;
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
@@ -36,6 +38,7 @@ internal static class ToolCommands
                 "progress" when rest.Length == 3 && int.TryParse(rest[1], out var level) =>
                     Report([ProgressCheck.Check(rest[0], level, rest[2].Split(','))], output, errors),
                 "archive" => Archive(rest, output, errors),
+                "losing-lines" when rest.Length <= 1 => LosingLinesInto(rest, output),
                 "check-archive" when rest.Length >= 1 => Report(rest.Select(f => ArchiveCheck.Check(f, Repository.Assets)), output, errors),
                 _ => Malformed(errors),
             };
@@ -50,6 +53,12 @@ internal static class ToolCommands
     private static int Sounds(string[] rest, TextWriter output)
     {
         SoundMaker.WriteAll(rest.Length == 1 ? rest[0] : Path.Combine(Repository.Assets, "Audio"), output);
+        return 0;
+    }
+
+    private static int LosingLinesInto(string[] rest, TextWriter output)
+    {
+        LosingLines.WriteAll(rest.Length == 1 ? rest[0] : Path.Combine(Repository.Root, "tests", "Hushfoot.Game.Tests", "solutions"), output);
         return 0;
     }
 
