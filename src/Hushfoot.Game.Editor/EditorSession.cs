@@ -2,19 +2,34 @@
 // selected, which variant each random group shows, grid snapping and the checks' warnings. Every
 // change goes through Change, so each can be undone; whether there is unsaved work is the layout's
 // text against the text last saved, so undoing back to it leaves nothing unsaved.
+using System.Globalization;
 using Hushfoot.Engine;
 using Hushfoot.Game.Layouts;
+using Hushfoot.Game.Level;
 
 namespace Hushfoot.Game.Editor;
 
-/// <summary>Where a layout is saved: a numbered level's files under the assets folder, or a level of one's own in the data folder.</summary>
+/// <summary>Where a layout is saved: a numbered level's or a second-set level's files under the assets folder, or a level
+/// of one's own in the data folder.</summary>
 public sealed record LevelTarget(string LayoutFile, string TemplateFile, int? Scene)
 {
-    /// <summary>The name of a level of one's own; null for a numbered level.</summary>
+    /// <summary>The name of a level of one's own; null for a shipped level.</summary>
     public string? OwnName { get; init; }
+
+    /// <summary>The place of a level of the second set; null for the others.</summary>
+    public int? SetPlace { get; init; }
+
+    /// <summary>The resource path of the template the running game loads from the saved files; null for a level of one's own,
+    /// which is built from its layout when it is listed.</summary>
+    public string? TemplateResource => Scene is { } scene ? SceneController.ScenePathPrefix + scene.ToString(CultureInfo.InvariantCulture)
+        : SetPlace is { } place ? SetLevels.ResourcePath(place)
+        : null;
 
     public static LevelTarget Numbered(string assetsRoot, int scene) =>
         new(LayoutFiles.LayoutPath(assetsRoot, scene), LayoutFiles.TemplatePath(assetsRoot, scene), scene);
+
+    public static LevelTarget Set(string assetsRoot, int place) =>
+        new(LayoutFiles.SetLayoutPath(assetsRoot, place), LayoutFiles.SetTemplatePath(assetsRoot, place), null) { SetPlace = place };
 
     public static LevelTarget Own(string dataFolder, string name) =>
         new(LayoutFiles.OwnLayoutPath(dataFolder, name), LayoutFiles.OwnTemplatePath(dataFolder, name), null) { OwnName = name };

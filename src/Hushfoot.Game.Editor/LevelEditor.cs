@@ -113,7 +113,7 @@ public sealed class LevelEditor : Component
         return true;
     }
 
-    /// <summary>Opens the editor over the level in play: a level of one's own, or the numbered level's layout.</summary>
+    /// <summary>Opens the editor over the level in play: a level of one's own, one of the second set, or the numbered level's layout.</summary>
     private void OpenOverTheLevelInPlay()
     {
         var controller = SceneController.instance;
@@ -122,8 +122,9 @@ public sealed class LevelEditor : Component
             Open(SceneController.SceneNumber(GameData.instance.levelId));
             return;
         }
+        var target = own.InSet ? LevelTarget.Set(Runtime.Current.AssetsRoot, own.Set) : LevelTarget.Own(Runtime.Current.DataFolder, own.Name);
         // Closing the editor plays the numbered levels again, from the level number in play.
-        if (Open(LevelTarget.Own(Runtime.Current.DataFolder, own.Name), own.Name))
+        if (Open(target, own.Name))
             controller.ownLevel = null;
     }
 
@@ -264,11 +265,11 @@ public sealed class LevelEditor : Component
         }
         panel.Notice = $"saved {Path.GetFileName(session.Target.LayoutFile)} and {Path.GetFileName(session.Target.TemplateFile)}";
         Log.Info($"The level editor saved '{session.Target.LayoutFile}' and '{session.Target.TemplateFile}'.");
-        if (session.Target.Scene is not { } scene)
+        if (session.Target.TemplateResource is not { } resource)
             return true;
         // The running game takes the new template at once; the store's watcher would take it a moment later.
         var resources = Runtime.Current.Resources;
-        if (!resources.Reload(SceneController.ScenePathPrefix + scene.ToString(CultureInfo.InvariantCulture), out var problem) && problem is not null)
+        if (!resources.Reload(resource, out var problem) && problem is not null)
             panel.Notice = problem;
         return true;
     }
@@ -370,13 +371,14 @@ public sealed class LevelEditor : Component
             start.SetActive(false);
     }
 
-    /// <summary>Opens the next level in turn: the numbered layouts, then the levels of one's own.</summary>
+    /// <summary>Opens the next level in turn: the numbered layouts, the second set's, then the levels of one's own.</summary>
     private void OpenNext()
     {
         var panel = _panel!;
         var runtime = Runtime.Current;
         var targets = LayoutFiles.NumberedLayouts(runtime.AssetsRoot)
             .Select(n => (Target: LevelTarget.Numbered(runtime.AssetsRoot, n), Title: "level " + n.ToString(CultureInfo.InvariantCulture)))
+            .Concat(LayoutFiles.SetLayouts(runtime.AssetsRoot).Select(n => (Target: LevelTarget.Set(runtime.AssetsRoot, n), Title: "set" + n.ToString(CultureInfo.InvariantCulture))))
             .Concat(OwnLevels.Names(runtime.DataFolder).Select(name => (Target: LevelTarget.Own(runtime.DataFolder, name), Title: name)))
             .ToList();
         var at = targets.FindIndex(t => t.Target.LayoutFile == panel.Session.Target.LayoutFile);
@@ -481,7 +483,8 @@ public sealed class LevelEditor : Component
             panel.SetNotice($"not exported: {blocking.Message}", () => session.Blocking.Any());
             return;
         }
-        var name = session.Target.OwnName ?? "level" + session.Target.Scene?.ToString(CultureInfo.InvariantCulture);
+        var name = session.Target.OwnName
+            ?? (session.Target.SetPlace is { } place ? "set" + place.ToString(CultureInfo.InvariantCulture) : "level" + session.Target.Scene?.ToString(CultureInfo.InvariantCulture));
         var file = LevelImport.ExportPath(Runtime.Current.DataFolder, name);
         try
         {

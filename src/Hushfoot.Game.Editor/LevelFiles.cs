@@ -1,5 +1,6 @@
-// Building every numbered layout into its template, which is what the host's --build-levels does,
-// and writing a level's files so that a reader never sees half of one.
+// Building every shipped layout (the numbered levels' and the second set's) into its template, which
+// is what the host's --build-levels does, and writing a level's files so that a reader never sees
+// half of one.
 using System.Text;
 using Hushfoot.Engine;
 using Hushfoot.Game.Layouts;
@@ -8,20 +9,21 @@ namespace Hushfoot.Game.Editor;
 
 public static class LevelFiles
 {
-    /// <summary>Builds every numbered layout into its template; one line per level (its warnings after it) goes to
-    /// <paramref name="report"/>. False when a layout does not read (its template is left as it was).</summary>
+    /// <summary>Builds every numbered and second-set layout into its template; one line per level (its warnings after it) goes
+    /// to <paramref name="report"/>. False when a layout does not read (its template is left as it was).</summary>
     public static bool BuildAll(string assetsRoot, TextWriter report)
     {
-        var ok = true;
-        var levels = LayoutFiles.NumberedLayouts(assetsRoot);
-        if (levels.Count == 0)
+        var numbered = LayoutFiles.NumberedLayouts(assetsRoot);
+        if (numbered.Count == 0)
         {
             report.WriteLine($"No level layouts in '{Path.Combine(assetsRoot, LayoutFiles.LayoutsFolder)}'.");
             return false;
         }
-        foreach (var scene in levels)
+        var levels = numbered.Select(n => (Layout: LayoutFiles.LayoutPath(assetsRoot, n), Template: LayoutFiles.TemplatePath(assetsRoot, n)))
+            .Concat(LayoutFiles.SetLayouts(assetsRoot).Select(n => (Layout: LayoutFiles.SetLayoutPath(assetsRoot, n), Template: LayoutFiles.SetTemplatePath(assetsRoot, n))));
+        var ok = true;
+        foreach (var (source, target) in levels)
         {
-            var source = LayoutFiles.LayoutPath(assetsRoot, scene);
             var layout = LayoutReader.TryRead(source, out var error);
             if (layout is null)
             {
@@ -29,7 +31,6 @@ public static class LevelFiles
                 ok = false;
                 continue;
             }
-            var target = LayoutFiles.TemplatePath(assetsRoot, scene);
             WriteAtomically(target, LevelBuilder.Build(layout));
             report.WriteLine($"{source} -> {target}");
             foreach (var warning in LevelChecks.Run(layout))

@@ -1,7 +1,8 @@
 // The host's solver runs, which play nothing in a window: --solve prints one level's report and,
 // with --record, writes its route as a recording the host replays; --build-levels builds every
-// numbered layout into its template and then proves each level (and, with --data-dir, each level
-// of one's own) clearable with a slack of at least the fair floor, failing when one is not.
+// shipped layout into its template and then proves each level (the numbered ones, the second
+// set's and, with --data-dir, each level of one's own) clearable with a slack of at least the fair
+// floor, failing when one is not.
 using Hushfoot.Game.Editor;
 using Hushfoot.Game.Layouts;
 using Hushfoot.Solver;
@@ -45,6 +46,17 @@ internal static class LevelProofs
     {
         var ok = LevelFiles.BuildAll(assets, output);
         var levels = LayoutFiles.NumberedLayouts(assets).Select(n => LevelSource.Numbered(assets, n)).ToList();
+        foreach (var place in LayoutFiles.SetLayouts(assets))
+        {
+            var set = LevelSource.FromLayoutFile(assets, LayoutFiles.SetLayoutPath(assets, place), out var problem);
+            if (set is null)
+            {
+                output.WriteLine(problem);
+                ok = false;
+                continue;
+            }
+            levels.Add(set);
+        }
         if (dataDir is not null)
         {
             foreach (var name in OwnLevels.Names(dataDir))

@@ -1,5 +1,6 @@
 // Where layouts and the templates built from them live: assets/Layouts/levelN.layout.json builds
-// assets/Scene/sceneN.template.json, and a level of one's own is NAME.layout.json in the data
+// assets/Scene/sceneN.template.json, the second set's assets/Layouts/Set/setN.layout.json builds
+// assets/Scene/Set/setN.template.json, and a level of one's own is NAME.layout.json in the data
 // folder's Levels/.
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -22,6 +23,21 @@ public static partial class LayoutFiles
     /// <summary>The template file that level <paramref name="scene"/>'s layout builds.</summary>
     public static string TemplatePath(string assetsRoot, int scene) =>
         Path.Combine(assetsRoot, "Scene", "scene" + scene.ToString(CultureInfo.InvariantCulture) + TemplateExtension);
+
+    /// <summary>The folder under Layouts/ and Scene/ that holds the second set.</summary>
+    public const string SetFolder = "Set";
+
+    /// <summary>The layout file of the second set's level <paramref name="place"/> under an assets folder.</summary>
+    public static string SetLayoutPath(string assetsRoot, int place) =>
+        Path.Combine(assetsRoot, LayoutsFolder, SetFolder, "set" + place.ToString(CultureInfo.InvariantCulture) + LayoutExtension);
+
+    /// <summary>The template file that the second set's level <paramref name="place"/> builds.</summary>
+    public static string SetTemplatePath(string assetsRoot, int place) =>
+        Path.Combine(assetsRoot, "Scene", SetFolder, "set" + place.ToString(CultureInfo.InvariantCulture) + TemplateExtension);
+
+    /// <summary>The second set's levels whose layouts lie in the assets folder, in order.</summary>
+    public static IReadOnlyList<int> SetLayouts(string assetsRoot) =>
+        Enumerable.Range(1, SetLevels.Count).Where(n => File.Exists(SetLayoutPath(assetsRoot, n))).ToList();
 
     /// <summary>The layout file of the level of one's own named <paramref name="name"/>.</summary>
     public static string OwnLayoutPath(string dataFolder, string name) =>

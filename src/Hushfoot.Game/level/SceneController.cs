@@ -28,20 +28,20 @@ public class SceneController : Singleton<SceneController>
     /// <summary>What the HUD calls the level being play-tested: the editor's title for it.</summary>
     public string? playTestTitle;
 
-    /// <summary>The level of one's own in play, or null; while set (and no play-test runs), every level request plays a
-    /// fresh copy of its template in the same way: it stands outside the numbered progression.</summary>
+    /// <summary>The level outside the numbered progression in play (one of one's own or of the second set), or null; while
+    /// set (and no play-test runs), every level request plays a fresh copy of its template in the same way.</summary>
     public OwnLevel? ownLevel;
 
     /// <summary>Whether the level in play is a numbered one, whose coins, best time and ghost are kept under its number.</summary>
     public bool PlaysNumberedLevel => playTest is null && ownLevel?.Template is null;
 
-    /// <summary>Whether a level of one's own is in play (and no play-test).</summary>
+    /// <summary>Whether a level outside the numbered progression is in play (and no play-test).</summary>
     public bool PlaysOwnLevel => playTest is null && ownLevel?.Template is not null;
 
-    /// <summary>The record the level in play keeps its coins, best time and ghost under: its number's, or its file name's
-    /// for a level of one's own; null for a play-test, which keeps nothing.</summary>
+    /// <summary>The record the level in play keeps its coins, best time and ghost under: its number's, its place's in the
+    /// second set, or its file name's for a level of one's own; null for a play-test, which keeps nothing.</summary>
     public string? RecordKey => playTest is not null ? null
-        : ownLevel?.Template is not null ? LevelRecords.OwnRecord(ownLevel.Name)
+        : ownLevel?.Template is not null ? ownLevel.Record
         : LevelRecords.NumberedRecord(GameData.instance.levelId);
 
     /// <summary>Raised by <see cref="Clear"/> once the level in play is gone: touch steering forgets a held movement.</summary>

@@ -1,6 +1,7 @@
 // Level select on the start screen: its button opens a list of every level reached so far, each
-// with its best time and the coins found in it, and the round reached; below them, under a heading
-// of their own, the levels of one's own in the data folder's Levels/. Choosing a numbered entry
+// with its best time and the coins found in it, and the round reached; below them, under headings
+// of their own, the shipped second set (GuankaXuanze.SetLevels.cs) and the levels of one's own in
+// the data folder's Levels/. Choosing a numbered entry
 // loads that level through the main screen's level-select handler, which leaves the saved "Level"
 // as it is; choosing a level of one's own plays it outside the numbered progression, with its best
 // time and coins kept under its file's name, and one that does not read shows its whole error and
@@ -21,7 +22,7 @@ using Hushfoot.Game.State;
 
 namespace Hushfoot.Game.Screens;
 
-public class GuankaXuanze : Component
+public partial class GuankaXuanze : Component
 {
     /// <summary>Height of one entry of the list, and the gap below it, in canvas units.</summary>
     public const float EntryHeight = 120f;
@@ -121,12 +122,16 @@ public class GuankaXuanze : Component
         panelGo?.SetActive(false);
     }
 
+    /// <summary>The name of the list's entry for a level outside the numbered progression.</summary>
+    public static string EntryName(OwnLevel level) =>
+        level.InSet ? SetEntryPrefix + level.Set.ToString(CultureInfo.InvariantCulture) : OwnEntryPrefix + level.Name;
+
     /// <summary>Opens the list once the level asked for next has arrived (and the screens have reset for it), the entry
-    /// of the level of one's own named <paramref name="ownLevel"/> focused when it is listed.</summary>
-    public void OpenOnArrival(string? ownLevel)
+    /// named <paramref name="entryName"/> focused when it is listed.</summary>
+    public void OpenOnArrival(string? entryName)
     {
         _openWhenArrived = true;
-        _focusWhenArrived = ownLevel;
+        _focusWhenArrived = entryName;
         _arrived = false;
     }
 
@@ -136,7 +141,7 @@ public class GuankaXuanze : Component
         {
             _openWhenArrived = false;
             Open();
-            if (OwnEntries.Find(e => e.Name == OwnEntryPrefix + _focusWhenArrived)?.GetComponent<Button>() is { } played)
+            if (SetEntries.Concat(OwnEntries).FirstOrDefault(e => e.Name == _focusWhenArrived)?.GetComponent<Button>() is { } played)
                 Runtime.Current.Focus.Focused = played;
         }
         if (!IsOpen)
@@ -154,10 +159,14 @@ public class GuankaXuanze : Component
             return;
         EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, false);
         var reached = Reached();
-        foreach (var entry in Entries.Concat(OwnEntries))
+        foreach (var entry in Entries.Concat(SetEntries).Concat(OwnEntries))
             EngineObject.Destroy(entry);
         Entries.Clear();
+        SetEntries.Clear();
         OwnEntries.Clear();
+        if (EngineObject.IsAlive(_setHeading))
+            EngineObject.Destroy(_setHeading);
+        _setHeading = null;
         _ownShown.Clear();
         if (EngineObject.IsAlive(ImportEntry))
             EngineObject.Destroy(ImportEntry);
@@ -173,9 +182,10 @@ public class GuankaXuanze : Component
             UIEventListener.GetPointer(entry, level)!.onClick = Choose;
             Entries.Add(entry);
         }
+        MakeSetSection(ref top);
         var own = OwnLevels.Find(Runtime.Current);
         if (own.Count > 0 || importer is not null)
-            _heading = MakeHeading(ref top);
+            _heading = MakeHeading("OwnLevelsHeading", ref top);
         foreach (var level in own)
         {
             OwnEntries.Add(MakeOwnEntry(level, ref top));
@@ -237,10 +247,10 @@ public class GuankaXuanze : Component
         return entry;
     }
 
-    private SceneObject MakeHeading(ref float top)
+    private SceneObject MakeHeading(string name, ref float top)
     {
         top += EntryGap * 2f;
-        var heading = Place("OwnLevelsHeading", ref top, HeadingHeight, -60f);
+        var heading = Place(name, ref top, HeadingHeight, -60f);
         var text = heading.AddComponent<Text>();
         text.FontSize = 52;
         text.Color = HeadingColor;
@@ -341,6 +351,7 @@ public class GuankaXuanze : Component
         SetText(titleText, GameTexts.Format(GameTexts.LevelSelect));
         SetText(roundText, GameTexts.Format(GameTexts.RoundReached, (Reached() - 1) / 3 + 1));
         SetText(OwnHeading, GameTexts.Format(GameTexts.OwnLevels));
+        WriteSetTexts();
         for (var i = 0; i < Entries.Count; i++)
             SetText(Entries[i].GetComponentInChildren<Text>(), EntryText(i + 1));
         for (var i = 0; i < OwnEntries.Count && i < _ownShown.Count; i++)
@@ -399,7 +410,7 @@ public class GuankaXuanze : Component
     /// be scrolled out of view, where the nearest control on the screen would be the close button.</summary>
     private void ChainFocus()
     {
-        var chain = Entries.Concat(OwnEntries).Append(ImportEntry).OfType<SceneObject>()
+        var chain = Entries.Concat(SetEntries).Concat(OwnEntries).Append(ImportEntry).OfType<SceneObject>()
             .Select(e => e.GetComponent<Button>())
             .Where(b => b is { Interactable: true })
             .Cast<Control>()

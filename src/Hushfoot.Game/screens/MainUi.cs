@@ -10,6 +10,7 @@ using Hushfoot.Engine;
 using Hushfoot.Framework.Messaging;
 using Hushfoot.Framework.Scheduling;
 using Hushfoot.Framework.Ui;
+using Hushfoot.Game.Layouts;
 using Hushfoot.Game.Level;
 using Hushfoot.Game.State;
 using Hushfoot.Game.Util;
@@ -104,7 +105,7 @@ public class MainUi : Component
         Need(gameInfo.jinbiText, "gameInfo.jinbiText").Value = SavedJinbi().ToString(CultureInfo.InvariantCulture);
         var controller = SceneController.instance;
         Need(gameInfo.levelText, "gameInfo.levelText").Value = controller.playTest is not null ? controller.playTestTitle ?? ""
-            : controller.PlaysOwnLevel ? controller.ownLevel!.Name
+            : controller.PlaysOwnLevel ? controller.ownLevel!.Title
             : "Level " + GameData.instance.levelId.ToString(CultureInfo.InvariantCulture);
         Tick.RemoveCallback(SiwangRestart);
     }
@@ -136,7 +137,7 @@ public class MainUi : Component
         var controller = SceneController.instance;
         _result = controller.PlaysNumberedLevel
             ? KeepResult(LevelRecords.NumberedRecord(data.levelId), seconds, name: null, data.levelId)
-            : controller.RecordKey is { } record ? KeepResult(record, seconds, controller.ownLevel?.Name ?? "", level: 0)
+            : controller.RecordKey is { } record ? KeepResult(record, seconds, controller.ownLevel?.Title ?? "", level: 0)
             : UnkeptResult(seconds);
         WriteResult();
         ResultShown?.Invoke();
@@ -186,7 +187,11 @@ public class MainUi : Component
 
     public void OnJiesuanClickBtn(SceneObject go, PointerEventData eventData, object? parameter)
     {
-        if (go == jiesuanInfo.btnGo && SceneController.instance.PlaysOwnLevel)
+        if (go == jiesuanInfo.btnGo && NextSetLevel() is { } nextInSet)
+        {
+            PlayOwnLevel(SetLevels.Get(Runtime.Current, nextInSet));
+        }
+        else if (go == jiesuanInfo.btnGo && SceneController.instance.PlaysOwnLevel)
         {
             BackToLevelList();
         }
@@ -217,7 +222,8 @@ public class MainUi : Component
         SceneController.instance.LoadScene(number);
     }
 
-    /// <summary>Plays a level of one's own outside the numbered progression; the level number in play stays what it was.</summary>
+    /// <summary>Plays a level of one's own or of the second set outside the numbered progression; the level number in play
+    /// stays what it was.</summary>
     public void PlayOwnLevel(OwnLevel level)
     {
         if (level.Template is null)
@@ -247,6 +253,16 @@ public class MainUi : Component
         EngineObject.Destroy(coin);
     }
 
+    /// <summary>The second set's level after the one in play, once the clear has opened it; null when a set level is not in
+    /// play or the set's last one is.</summary>
+    public static int? NextSetLevel()
+    {
+        var controller = SceneController.instance;
+        return controller.PlaysOwnLevel && controller.ownLevel is { InSet: true, Set: < SetLevels.Count } level && SetLevels.IsOpen(level.Set + 1)
+            ? level.Set + 1
+            : null;
+    }
+
     /// <summary>The level the onward button leads to: one past the saved level, which is the base, not the level in play.
     /// The count stops at the largest number rather than wrapping below 1.</summary>
     public static int NextLevel()
@@ -260,8 +276,9 @@ public class MainUi : Component
     private static Result KeepResult(string record, float seconds, string? name, int level)
     {
         var improved = GhostManager.instance.KeepBest(record, seconds);
+        var nextInSet = NextSetLevel() ?? 0;
         return new Result(name, level, record, seconds, improved, LevelRecords.CoinsFound(record), LevelRecords.CoinTotal(record),
-            SceneController.instance.PlaysOwnLevel, NextLevel());
+            SceneController.instance.PlaysOwnLevel && nextInSet == 0, NextLevel(), nextInSet);
     }
 
     /// <summary>The result of a level that keeps nothing: the coins picked in this run and its time.</summary>
@@ -270,8 +287,8 @@ public class MainUi : Component
         GhostManager.instance.EndAttempt();
         var controller = SceneController.instance;
         var coins = controller.sceneGO?.GetComponentsInChildren<JinbiData>(includeInactive: true) ?? [];
-        return new Result(controller.playTestTitle ?? controller.ownLevel?.Name ?? "", 0, null, seconds, false, coins.Count(c => c.isPicked), coins.Count,
-            controller.PlaysOwnLevel, NextLevel());
+        return new Result(controller.playTestTitle ?? controller.ownLevel?.Title ?? "", 0, null, seconds, false, coins.Count(c => c.isPicked), coins.Count,
+            controller.PlaysOwnLevel, NextLevel(), 0);
     }
 
     /// <summary>Writes the result screen's texts in the shown language: the level cleared, its coins, the run's time, the best
@@ -294,14 +311,16 @@ public class MainUi : Component
             if (endsRound)
                 jiesuanInfo.roundText.Value = GameTexts.Format(GameTexts.RoundCleared) + "\n" + RoundSummary(result.Level);
         }
-        PointOnwards(result.ToLevelList, result.Next);
+        PointOnwards(result.ToLevelList, result.NextInSet > 0
+            ? GameTexts.Format(GameTexts.NextSetLevel, GameTexts.Get(GameTexts.SetName(result.NextInSet)))
+            : GameTexts.Format(GameTexts.NextLevelNamed, result.Next));
     }
 
-    /// <summary>Leaves the level of one's own: the numbered level in play before it loads again, the level list over it
-    /// with the level just played focused.</summary>
+    /// <summary>Leaves the level outside the numbered progression: the numbered level in play before it loads again, the level
+    /// list over it with the level just played focused.</summary>
     private void BackToLevelList()
     {
-        var played = SceneController.instance.ownLevel?.Name;
+        var played = SceneController.instance.ownLevel is { } level ? GuankaXuanze.EntryName(level) : null;
         SceneController.instance.ownLevel = null;
         SceneObject.GetComponentInChildren<GuankaXuanze>(includeInactive: true)?.OpenOnArrival(played);
         SceneController.instance.LoadScene(GameData.instance.levelId);
@@ -316,12 +335,12 @@ public class MainUi : Component
         _onwardHint = jiesuanInfo.rootGo?.GetComponentInChildren<DeviceHint>(includeInactive: true);
     }
 
-    private void PointOnwards(bool toLevelList, int next)
+    private void PointOnwards(bool toLevelList, string nextLabel)
     {
         var (keyboard, pad) = toLevelList
             ? (GameTexts.BackToLevelsKeyboard, GameTexts.BackToLevelsPad)
             : (GameTexts.NextLevelKeyboard, GameTexts.NextLevelPad);
-        SetText(_onwardLabel, toLevelList ? GameTexts.Get(GameTexts.BackToLevels) : GameTexts.Format(GameTexts.NextLevelNamed, next));
+        SetText(_onwardLabel, toLevelList ? GameTexts.Get(GameTexts.BackToLevels) : nextLabel);
         if (EngineObject.IsAlive(_onwardButtonHint))
             (_onwardButtonHint.keyboardTextId, _onwardButtonHint.padTextId) = (keyboard, pad);
         if (EngineObject.IsAlive(_onwardHint))
@@ -367,9 +386,10 @@ public class MainUi : Component
     }
 
     /// <summary>What the result screen shows of a clear: the numbered level, or the name of another; the record it keeps (none
-    /// for a play-test); and where the onward button leads.</summary>
+    /// for a play-test); and where the onward button leads: the level list, the next numbered level, or the second set's
+    /// next level (<see cref="NextInSet"/> above 0).</summary>
     private readonly record struct Result(string? Name, int Level, string? Record, float Seconds, bool Improved, int CoinsFound, int CoinTotal,
-        bool ToLevelList, int Next);
+        bool ToLevelList, int Next, int NextInSet);
 
     private static int SavedJinbi() => Runtime.Current.Saves.GetInt(EDATA.Jinbi, 0);
 

@@ -30,6 +30,17 @@ public static class GameTexts
     public const int BackToLevelsPad = 114;
     public const int NextLevelNamed = 115;
     public const int LevelNumber = 116;
+    public const int SetHeading = 150;
+    public const int SetIdeas = 160;
+    public const int SetLockedUntilRound = 170;
+    public const int SetLockedUntilCleared = 171;
+    public const int NextSetLevel = 172;
+
+    /// <summary>The row naming the second set's level <paramref name="place"/> (1 to 9).</summary>
+    public static int SetName(int place) => SetHeading + place;
+
+    /// <summary>The row telling the one idea of the second set's level <paramref name="place"/>.</summary>
+    public static int SetIdea(int place) => SetIdeas + place;
 
     /// <summary>The table's columns in the order the language option steps through them, after the system's own.</summary>
     public static readonly SystemLanguage[] Languages =

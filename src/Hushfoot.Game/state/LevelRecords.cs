@@ -1,6 +1,7 @@
 // What the save store keeps of each level besides the progress keys: which of its coins were found
 // (one bit per coin, in the level's order), how many coins it holds, and its best clearing time.
-// A numbered level keeps them under its number ("Level3"), a level of one's own under its file's
+// A numbered level keeps them under its number ("Level3"), a level of the second set under its
+// place in the set ("Set3"), a level of one's own under its file's
 // name ("Own." and the name with every character outside A-Z, a-z, 0-9, '-' and '_' written as
 // %XX of its UTF-8 bytes), so the two never meet and any file name makes a key and a file name. A
 // coin found once stays found on every later attempt.
@@ -18,6 +19,7 @@ public static class LevelRecords
     public const int MaxCoins = 31;
 
     private const string NumberedPrefix = "Level";
+    private const string SetPrefix = "Set";
     private const string OwnPrefix = "Own.";
 
     /// <summary>Longest record that names a ghost file as it is; a longer one names it by its hash.</summary>
@@ -25,6 +27,9 @@ public static class LevelRecords
 
     /// <summary>The record of numbered level <paramref name="level"/>.</summary>
     public static string NumberedRecord(int level) => NumberedPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The record of the second set's level <paramref name="place"/>.</summary>
+    public static string SetRecord(int place) => SetPrefix + place.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The record of the level of one's own whose file is named <paramref name="name"/>.</summary>
     public static string OwnRecord(string name)
@@ -41,11 +46,14 @@ public static class LevelRecords
         return text.ToString();
     }
 
-    /// <summary>The name of the file in the data folder that keeps a record's ghost: "ghost-level3.txt" for a numbered level.</summary>
+    /// <summary>The name of the file in the data folder that keeps a record's ghost: "ghost-level3.txt" for a numbered level,
+    /// "ghost-set3.txt" for a level of the second set.</summary>
     public static string GhostFileName(string record)
     {
         if (record.StartsWith(NumberedPrefix, StringComparison.Ordinal))
             return "ghost-level" + record[NumberedPrefix.Length..] + ".txt";
+        if (record.StartsWith(SetPrefix, StringComparison.Ordinal))
+            return "ghost-set" + record[SetPrefix.Length..] + ".txt";
         if (record.Length > MaxFileRecord)
             record = OwnPrefix + "sha256-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(record)));
         return "ghost-" + record + ".txt";
@@ -53,7 +61,9 @@ public static class LevelRecords
 
     /// <summary>A record as log lines name it: "level 3", or the level of one's own's record.</summary>
     public static string Describe(string record) =>
-        record.StartsWith(NumberedPrefix, StringComparison.Ordinal) ? "level " + record[NumberedPrefix.Length..] : "the level of one's own " + record;
+        record.StartsWith(NumberedPrefix, StringComparison.Ordinal) ? "level " + record[NumberedPrefix.Length..]
+        : record.StartsWith(SetPrefix, StringComparison.Ordinal) ? "the second set's level " + record[SetPrefix.Length..]
+        : "the level of one's own " + record;
 
     public static string CoinsKey(int level) => CoinsKey(NumberedRecord(level));
 
