@@ -115,7 +115,9 @@ public sealed class OwnLevelSelectTests : IDisposable
         Assert.Equal(["broken", "broken.layout.json: parts[0] 'C': at: needs [x, z]"], LabelsOf(broken));
         Assert.False(Shown(copied));
 
-        for (var i = 0; i < Select.Entries.Count; i++)
+        // Past the numbered levels and the second set's open ones.
+        var before = Select.Entries.Count + Select.SetEntries.Count(e => e.GetComponent<Button>()!.Interactable);
+        for (var i = 0; i < before; i++)
             Press(Key.Down);
         Assert.Equal(broken, Focused);
         Assert.True(Shown(broken));

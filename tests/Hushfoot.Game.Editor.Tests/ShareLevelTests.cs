@@ -85,5 +85,11 @@ public sealed class ShareLevelTests : IDisposable
         game.Step(3);
     }
 
-    private static void QuickClick(GameHost game, SceneObject widget) => new ScriptedPointer(game.Host).QuickClick(ScreenGame.CentreOf(widget));
+    /// <summary>A click on an entry of the list, once the keys' focus has scrolled it into view, as a player scrolls to it.</summary>
+    private static void QuickClick(GameHost game, SceneObject widget)
+    {
+        game.Runtime.Focus.Focused = widget.GetComponent<Button>();
+        game.Step();
+        new ScriptedPointer(game.Host).QuickClick(ScreenGame.CentreOf(widget));
+    }
 }

@@ -19,7 +19,7 @@ public sealed class LosingLinesTests : IDisposable
 
         LosingLines.WriteAll(_folder, TextWriter.Null);
 
-        foreach (var name in new[] { "level1-caught", "level2-bear", "level3-cannonball", "playthrough" })
+        foreach (var name in new[] { "level1-caught", "level2-bear", "level3-cannonball", "playthrough" }.Concat(Enumerable.Range(1, 9).Select(n => $"set{n}-caught")))
             Assert.Equal(File.ReadAllText(Path.Combine(Solutions, name + ".pointer")), File.ReadAllText(Path.Combine(_folder, name + ".pointer")));
     }
 

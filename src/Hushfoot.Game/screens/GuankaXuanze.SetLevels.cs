@@ -15,6 +15,9 @@ public partial class GuankaXuanze
     /// <summary>Name of an entry for a level of the second set: this prefix and its place in the set.</summary>
     public const string SetEntryPrefix = "Set.";
 
+    /// <summary>Height of an entry not yet open, which names the level on one line and what opens it on the next.</summary>
+    public const float LockedEntryHeight = 180f;
+
     private static readonly Color LockedEntryColor = new(40, 44, 56, 220);
     private static readonly Color LockedTextColor = new(170, 176, 190);
 
@@ -38,8 +41,9 @@ public partial class GuankaXuanze
         foreach (var place in shipped)
         {
             var open = SetLevels.IsOpen(place);
-            var entry = MakeEntry(SetEntryPrefix + place.ToString(CultureInfo.InvariantCulture), ref top, EntryHeight, open ? EntryColor : LockedEntryColor);
-            AddLabel(entry, "", EntryFontSize, open ? Color.White : LockedTextColor, VerticalAlignment.Middle);
+            var entry = MakeEntry(SetEntryPrefix + place.ToString(CultureInfo.InvariantCulture), ref top, open ? EntryHeight : LockedEntryHeight,
+                open ? EntryColor : LockedEntryColor);
+            AddLabel(entry, SetEntryText(place), EntryFontSize, open ? Color.White : LockedTextColor, VerticalAlignment.Middle);
             if (open)
                 UIEventListener.GetPointer(entry, place)!.onClick = ChooseSet;
             else
@@ -53,7 +57,7 @@ public partial class GuankaXuanze
     {
         SetText(SetHeading, GameTexts.Get(GameTexts.SetHeading));
         for (var i = 0; i < SetEntries.Count && i < _setShown.Count; i++)
-            SetText(SetEntries[i].GetComponentInChildren<Text>(), SetEntryText(_setShown[i]));
+            SetText(SetEntries[i].GetComponentInChildren<Text>(includeInactive: true), SetEntryText(_setShown[i]));
     }
 
     /// <summary>An open set level's name, best time and coins; a closed one's name and what opens it.</summary>

@@ -24,6 +24,25 @@ internal static class LosingLines
         // Up the middle of the alley once the cart has passed, and stand in the row the west cannon fires along until a
         // ball bursts on the hero.
         ("level3-cannonball", [new DragStep.Wait(1.2), new DragStep.Go(0.0, 1.0, 1.6), new DragStep.Wait(6.0)]),
+        // The second set's levels, each played once the saved level has arrived and the set level has taken its place, so
+        // each plan waits for that first. Up through the gap into the guard's lane, and stand there.
+        ("set1-caught", [new DragStep.Wait(0.2), new DragStep.Go(0.0, 1.0, 1.8), new DragStep.Wait(6.0)]),
+        // Up into the lower bear's lane, and wait for the bear.
+        ("set2-caught", [new DragStep.Wait(0.2), new DragStep.Go(0.0, 1.0, 1.0), new DragStep.Wait(6.0)]),
+        // A step up onto the bottom of the guard's loop, and a wait there until the guard comes round along it.
+        ("set3-caught", [new DragStep.Wait(0.2), new DragStep.Go(0.0, 1.0, 0.2), new DragStep.Wait(16.0)]),
+        // Straight up the corridor, pushed back by the bursts on the way, to its end, where the guard paces; stand in its lane.
+        ("set4-caught", [new DragStep.Wait(0.2), new DragStep.Go(0.0, 1.0, 3.4), new DragStep.Wait(8.0)]),
+        // Up and left into the western guard's little loop, and stand there.
+        ("set5-caught", [new DragStep.Wait(0.2), new DragStep.Go(-2.0, 4.0, 1.0), new DragStep.Wait(8.0)]),
+        // Up the left side, where one of the two guards comes round, and stand there.
+        ("set6-caught", [new DragStep.Wait(0.2), new DragStep.Go(-2.5, 3.5, 1.0), new DragStep.Wait(10.0)]),
+        // Up into the cart's lower lane, and wait for the cart.
+        ("set7-caught", [new DragStep.Wait(0.2), new DragStep.Go(0.0, 1.0, 0.7), new DragStep.Wait(8.0)]),
+        // Across to the right-hand door, through it into the watch's lane, and stand there.
+        ("set8-caught", [new DragStep.Wait(0.2), new DragStep.Go(1.0, 0.0, 0.7), new DragStep.Go(0.0, 1.0, 1.9), new DragStep.Wait(8.0)]),
+        // Up into the bear's lane, and wait for the bear.
+        ("set9-caught", [new DragStep.Wait(0.2), new DragStep.Go(0.0, 1.0, 0.6), new DragStep.Wait(8.0)]),
     ];
 
     // In level 2, after the next-level button: through the lower door, across the bear's lane behind the bear, and a
