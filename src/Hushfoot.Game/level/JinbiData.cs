@@ -1,6 +1,7 @@
 // A coin pickup of a level: the hero touching it has it counted (a coin flies to the counter)
-// and it disappears, and the level's record (its number, or a level of one's own's name)
-// remembers it as found. In a play-test it only disappears: the saved coins stay as they are.
+// and it disappears, and the level's record (its number, its place in the second set, or a level
+// of one's own's name) remembers it as found; a level of one's own's coins stay out of the counter.
+// In a play-test it only disappears: the saved coins stay as they are.
 using Hushfoot.Engine;
 using Hushfoot.Framework.Messaging;
 using Hushfoot.Game.State;
@@ -30,6 +31,9 @@ public class JinbiData : Component
         else if (SceneController.instance.PlaysOwnLevel && SceneController.instance.RecordKey is { } record)
         {
             LevelRecords.MarkCoinFound(record, coinIndex);
+            // The second set's coins count like the numbered levels'; a level of one's own keeps its own tally only.
+            if (SceneController.instance.ownLevel is { InSet: true })
+                EventCenter.Broadcast(EGameEvent.Scene_ShuaJinbi, Transform.Position);
         }
         SceneObject.SetActive(false);
     }

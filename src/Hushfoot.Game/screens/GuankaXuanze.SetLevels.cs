@@ -18,7 +18,7 @@ public partial class GuankaXuanze
     /// <summary>Height of an entry not yet open, which names the level on one line and what opens it on the next.</summary>
     public const float LockedEntryHeight = 180f;
 
-    private static readonly Color LockedEntryColor = new(40, 44, 56, 220);
+    private static readonly Color LockedEntryColor = new(62, 66, 80, 230);
     private static readonly Color LockedTextColor = new(170, 176, 190);
 
     private readonly List<int> _setShown = new();

@@ -73,6 +73,9 @@ public sealed class SetLevelTests
         var record = LevelRecords.SetRecord(1);
         Assert.NotNull(LevelRecords.BestTime(record));
         Assert.Equal(LevelRecords.CoinTotal(record), LevelRecords.CoinsFound(record));
+        // They count on the coin counter as a numbered level's do, once each has flown there.
+        play.Game.Host.StepSeconds(2);
+        Assert.Equal(LevelRecords.CoinTotal(record), play.Runtime.Saves.GetInt(EDATA.Jinbi, 0));
         Assert.True(File.Exists(Path.Combine(play.Runtime.DataFolder, LevelRecords.GhostFileName(record))));
         Assert.Null(LevelRecords.BestTime(1));
         Assert.True(SetLevels.IsOpen(2));
