@@ -3,8 +3,10 @@
 // limit on a clock of 1/60 s per frame. After a warm-up it prints the frames per second over the
 // measured frames, the process's CPU time per frame, the main thread's time per frame phase (the
 // swap apart, where a software renderer rasterises) and the managed bytes the frames allocated;
-// bench/framerate-ratio.sh sets the rate against the empty window's.
-//   Hushfoot.FrameRate [--level N] [--size WxH] [--warmup N] [--frames N] [--screenshot FILE]
+// bench/framerate-ratio.sh sets the CPU time against the plain program's (bench/Hushfoot.PlainScene),
+// which draws the scene description that --scene-out writes after the warm-up. --quality sets the
+// quality level (the game's default is 3).
+//   Hushfoot.FrameRate [--level N] [--size WxH] [--quality N] [--warmup N] [--frames N] [--screenshot FILE] [--scene-out FILE]
 using System.Diagnostics;
 using System.Globalization;
 using Hushfoot.Engine;
@@ -12,13 +14,16 @@ using Hushfoot.Engine.Raylib;
 using Hushfoot.Game.Level;
 using Hushfoot.Game.State;
 using Hushfoot.Game.Shell;
+using Hushfoot.FrameRate;
 
 var level = 3;
 var width = 1280;
 var height = 800;
 var warmup = 180;
 var frames = 600;
+int? quality = null;
 string? screenshot = null;
+string? sceneOut = null;
 if (args.Length % 2 != 0)
     return Usage();
 for (var i = 0; i < args.Length; i += 2)
@@ -38,8 +43,14 @@ for (var i = 0; i < args.Length; i += 2)
             break;
         case "--size" when value.Split('x') is [var w, var h] && int.TryParse(w, out width) && int.TryParse(h, out height) && width > 0 && height > 0:
             break;
+        case "--quality" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var q) && q < AppSettings.QualityLevels.Length:
+            quality = q;
+            break;
         case "--screenshot":
             screenshot = value;
+            break;
+        case "--scene-out":
+            sceneOut = value;
             break;
         default:
             return Usage();
@@ -80,12 +91,19 @@ try
     var game = FrameworkHandover.Start(runtime);
     runtime.LoadScene(scene);
     for (var i = 0; i < warmup; i++)
+    {
+        // The game sets its quality level as it starts; the one asked for replaces it from the first frame on.
+        if (quality is { } asked)
+            runtime.Settings.SetQualityLevel(asked, true);
         runtime.Step();
+    }
     if (SceneController.instance.sceneData?.sphere is null)
     {
         Console.Error.WriteLine($"Hushfoot.FrameRate: level {level} is not in play after {warmup} frames.");
         return 1;
     }
+    if (sceneOut is not null)
+        SceneCapture.Write(runtime, sceneOut);
     var process = Process.GetCurrentProcess();
     var cpuBefore = process.TotalProcessorTime;
     var allocated = 0L;
@@ -115,7 +133,7 @@ try
     var cpu = process.TotalProcessorTime - cpuBefore;
     game.End();
     // The CPU time of all threads, the software renderer's included, says what a frame costs when other work shares the machine.
-    Console.WriteLine($"level {level} at {width}x{height}: {frames / watch.Elapsed.TotalSeconds:F1} frames per second over {frames} frames, {cpu.TotalMilliseconds / frames:F2} CPU ms per frame");
+    Console.WriteLine($"level {level} at {width}x{height}, quality {runtime.Settings.QualityLevel}: {frames / watch.Elapsed.TotalSeconds:F1} frames per second over {frames} frames, {cpu.TotalMilliseconds / frames:F2} CPU ms per frame");
     Console.WriteLine("wall ms per frame: " + string.Join(", ", phaseList.Select(phase => $"{phase.ToString().ToLowerInvariant()} {phases[(int)phase] / frames:F2}")) + $", swap {waiting / frames:F2}");
     Console.WriteLine($"managed bytes allocated per frame: {(double)allocated / frames:F1}, in {allocatingFrames} of {frames} frames, at most {largest} in one");
     return 0;
@@ -127,6 +145,6 @@ finally
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Hushfoot.FrameRate [--level N] [--size WxH] [--warmup N] [--frames N] [--screenshot FILE]");
+    Console.Error.WriteLine("usage: Hushfoot.FrameRate [--level N] [--size WxH] [--quality N] [--warmup N] [--frames N] [--screenshot FILE] [--scene-out FILE]");
     return 2;
 }
