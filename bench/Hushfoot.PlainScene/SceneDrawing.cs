@@ -2,7 +2,8 @@
 // shader, opaque ones first, then the transparent ones blended; the blob shadows as soft dark
 // squares on the ground; then the HUD with Raylib's rectangles, textures and text. The level is
 // left-handed, Raylib right-handed: mirroring x on both sides of every placement keeps the
-// meshes' winding and puts world +x on the right of the screen.
+// meshes' winding and puts world +x on the right of the screen. A window wider than the scene
+// draws it centred through a viewport, between black bars, as the game letterboxes.
 using System.Numerics;
 using Hushfoot.BenchScene;
 using Raylib_cs;
@@ -37,9 +38,9 @@ internal sealed unsafe class SceneDrawing
         _transparent = Placed(scene.Meshes.Where(m => m.Transparent));
         _shadows = scene.Shadows.Select(s => Matrix4x4.Transpose(Matrix4x4.CreateScale(s.Size, 1f, s.Size) * Matrix4x4.CreateTranslation(-s.X, 0.02f, s.Z))).ToArray();
         _camera = new Camera3D(Mirrored(scene.CameraPosition), Mirrored(scene.CameraPosition) + Mirrored(scene.CameraForward), Mirrored(scene.CameraUp), scene.FieldOfView, CameraProjection.Perspective);
-        var codepoints = scene.Ui.Where(u => u.Text is not null).SelectMany(u => u.Text!.EnumerateRunes()).Select(r => r.Value).Distinct().ToArray();
-        var largest = (int)MathF.Ceiling(scene.Ui.Where(u => u.Text is not null).Select(u => u.FontSize).DefaultIfEmpty(32f).Max());
-        _font = Raylib.LoadFontEx(fontFile, largest, codepoints, codepoints.Length);
+        // Printable ASCII and whatever else the texts use, rasterised once at a size that scales well both ways.
+        var codepoints = Enumerable.Range(32, 95).Concat(scene.Ui.Where(u => u.Text is not null).SelectMany(u => u.Text!.EnumerateRunes()).Select(r => r.Value)).Distinct().ToArray();
+        _font = Raylib.LoadFontEx(fontFile, 48, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         foreach (var item in scene.Ui.Where(u => u.Sprite is not null))
         {
@@ -50,8 +51,21 @@ internal sealed unsafe class SceneDrawing
 
     public void Draw()
     {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var boxed = width != _scene.Width || height != _scene.Height;
+        var left = (width - _scene.Width) / 2;
+        if (boxed)
+        {
+            Raylib.ClearBackground(Color.Black);
+            Rlgl.Viewport(left, 0, _scene.Width, _scene.Height);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(left, 0, _scene.Width, _scene.Height);
+        }
         Raylib.ClearBackground(ToColor(_scene.Background));
         Raylib.BeginMode3D(_camera);
+        if (boxed)
+            Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(_scene.FieldOfView * MathF.PI / 180f, (double)_scene.Width / _scene.Height, 0.01, 1000.0));
         foreach (var (mesh, model, color) in _opaque)
             DrawLit(mesh, model, color);
         Rlgl.DisableDepthMask();
@@ -63,8 +77,17 @@ internal sealed unsafe class SceneDrawing
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        if (boxed)
+            Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, _scene.Width, _scene.Height, 0, 0, 1));
         foreach (var item in _scene.Ui)
             DrawUi(item);
+        if (boxed)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        }
     }
 
     private unsafe void DrawLit(Mesh mesh, Matrix4x4 model, Color color)

@@ -71,6 +71,14 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The same lighting with the material colour alone.</summary>
     public Shader Untextured { get; }
 
+    /// <summary>The colour the lit program gives an untextured <paramref name="colour"/> where the world normal is <paramref name="normal"/>.</summary>
+    public static Raylib_cs.Color Shade(Vector4 colour, Vector3 normal)
+    {
+        var light = AmbientColor + LightColor * MathF.Max(Vector3.Dot(normal, -LightDirection), 0f);
+        var rgb = Vector3.Clamp(new Vector3(colour.X, colour.Y, colour.Z) * light, Vector3.Zero, Vector3.One) * 255f;
+        return new Raylib_cs.Color((byte)(rgb.X + 0.5f), (byte)(rgb.Y + 0.5f), (byte)(rgb.Z + 0.5f), (byte)(colour.W * 255f + 0.5f));
+    }
+
     public void SetLit(bool lit)
     {
         var value = lit ? 1f : 0f;

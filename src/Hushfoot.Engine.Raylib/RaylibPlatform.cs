@@ -25,7 +25,6 @@ public sealed class RaylibPlatform : IPlatform
     private readonly SceneRenderer _scene;
     private readonly FontAtlas _font;
     private readonly UiRenderer _ui;
-    private readonly EdgeSmoothing? _smoothing;
     private readonly RaylibAudioDevice? _audio;
     private readonly WindowFrame _frame = new();
     private readonly RaylibInput _input = new();
@@ -40,10 +39,9 @@ public sealed class RaylibPlatform : IPlatform
     {
         _options = options;
         _particles = new ParticleDrawing(_textures);
-        _scene = new SceneRenderer(_textures, _particles);
+        _scene = new SceneRenderer(_textures, _particles, options.Antialiasing);
         _font = new FontAtlas(assetsRoot, options.FontCacheFile);
-        _ui = new UiRenderer(_font, _textures, _particles);
-        _smoothing = options.Antialiasing ? new EdgeSmoothing() : null;
+        _ui = new UiRenderer(_font, _textures, _particles, _frame);
         _audio = RaylibAudioDevice.Open();
     }
 
@@ -150,18 +148,8 @@ public sealed class RaylibPlatform : IPlatform
         _audio?.Update();
 
         Rl.BeginDrawing();
-        if (_smoothing is not null && runtime.Settings.QualityLevel >= EdgeSmoothing.LowestQuality && _smoothing.BeginScene(_frame.GameSize))
-        {
-            _scene.Draw(runtime);
-            EdgeSmoothing.EndScene();
-            _frame.BeginGameView();
-            _smoothing.DrawSmoothed(_frame.UnitsPerPixel);
-        }
-        else
-        {
-            _frame.BeginGameView();
-            _scene.Draw(runtime);
-        }
+        _frame.BeginGameView();
+        _scene.Draw(runtime);
         _ui.Draw(runtime);
         _frame.EndGameView();
         if (_screenshot is not null)
@@ -212,8 +200,6 @@ public sealed class RaylibPlatform : IPlatform
         _audio?.Dispose();
         _input.Dispose();
         _font.Dispose();
-        _smoothing?.Dispose();
-        _frame.Dispose();
         _scene.Dispose();
         _particles.Dispose();
         _textures.Dispose();

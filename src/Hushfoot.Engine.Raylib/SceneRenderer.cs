@@ -2,7 +2,8 @@
 // transparent pass: transparent meshes and the particle systems outside any canvas, by sorting
 // order (meshes count as 0), then back to front. Opaque meshes without a texture that stand
 // still are drawn merged, one mesh per colour. Per-frame lists are reused, so a steady frame
-// allocates nothing. Blob shadows are drawn from quality level 2 ("Medium") up.
+// allocates nothing. Blob shadows are drawn from quality level 2 ("Medium") up, and the opaque
+// meshes' edges smoothed from level 3 ("High") up.
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -32,6 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly MeshLibrary _meshes = new();
     private readonly StaticBatches _batches;
+    private readonly EdgeSmoothing? _smoothing;
     private readonly TextureCache _textures;
     private readonly ParticleDrawing _particles;
     private readonly Texture2D _shadowTexture;
@@ -42,7 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
 
-    public SceneRenderer(TextureCache textures, ParticleDrawing particles)
+    public SceneRenderer(TextureCache textures, ParticleDrawing particles, bool smoothEdges)
     {
         _textures = textures;
         _particles = particles;
@@ -50,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader.Shader;
         _shadowTexture = TextureCache.SoftDot(0.3f);
         _batches = new StaticBatches(_meshes);
+        _smoothing = smoothEdges ? new EdgeSmoothing(_meshes) : null;
     }
 
     /// <summary>Opaque meshes drawn merged in the last frame.</summary>
@@ -92,6 +95,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[0].Texture = WhiteTexture;
         _batches.Draw(_material);
         QueueParticles(runtime.Particles.Systems, view);
+        if (_smoothing is not null && runtime.Settings.QualityLevel >= EdgeSmoothing.LowestQuality)
+            _smoothing.Draw(renderers, camera.Transform.Position);
 
         if (runtime.Settings.QualityLevel >= BlobShadowQuality)
             DrawShadows(renderers);
