@@ -1,15 +1,16 @@
-// The 3D shader: one directional light plus ambient, the material colour times its texture.
-// Blob shadows use the same shader with lighting switched off. The light never changes, and a
-// program keeps its uniforms, so it is set once when the shader is built. A second program leaves
-// the texture out for materials without one: on a software renderer the texture read is a large
-// part of every pixel's cost, and a white texel changes nothing.
+// The 3D shader: one directional light plus ambient on the material colour. The light never
+// changes, and a program keeps its uniforms, so they are set once when a program is built. The
+// program for textured materials (the colour times its texture) is built the first time a textured
+// mesh is drawn: the shipped levels have none, and every program a frame does not need costs the
+// start its compilation. Unlit drawing (blob shadows, hazard marks, particles, edges) goes through
+// Raylib's default program, the one the UI draws with.
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Hushfoot.Engine.Raylib;
 
-/// <summary>The lit shader and its light uniforms.</summary>
+/// <summary>The lit programs and the colour they give a surface.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -38,14 +39,12 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform float lit;
         out vec4 finalColor;
         void main()
         {
             vec4 base = BASE;
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + lightColor * diffuse, lit);
-            finalColor = vec4(base.rgb * light, base.a);
+            finalColor = vec4(base.rgb * (ambientColor + lightColor * diffuse), base.a);
         }
         """;
 
@@ -56,20 +55,15 @@ internal sealed unsafe class LitShader : IDisposable
 
     private static readonly Vector3 AmbientColor = new(0.38f, 0.40f, 0.46f);
 
-    private readonly int _lit;
-    private readonly int _untexturedLit;
+    private Shader? _textured;
 
-    public LitShader()
-    {
-        Shader = Build("texture(texture0, fragTexCoord) * colDiffuse", out _lit);
-        Untextured = Build("colDiffuse", out _untexturedLit);
-    }
+    public LitShader() => Untextured = Build("colDiffuse");
 
-    /// <summary>The program for textured materials (and the blob shadows' soft dot).</summary>
-    public Shader Shader { get; }
-
-    /// <summary>The same lighting with the material colour alone.</summary>
+    /// <summary>The lighting on the material colour alone.</summary>
     public Shader Untextured { get; }
+
+    /// <summary>The program for textured materials, built at its first use.</summary>
+    public Shader Textured => _textured ??= Build("texture(texture0, fragTexCoord) * colDiffuse");
 
     /// <summary>The colour the lit program gives an untextured <paramref name="colour"/> where the world normal is <paramref name="normal"/>.</summary>
     public static Raylib_cs.Color Shade(Vector4 colour, Vector3 normal)
@@ -79,23 +73,16 @@ internal sealed unsafe class LitShader : IDisposable
         return new Raylib_cs.Color((byte)(rgb.X + 0.5f), (byte)(rgb.Y + 0.5f), (byte)(rgb.Z + 0.5f), (byte)(colour.W * 255f + 0.5f));
     }
 
-    public void SetLit(bool lit)
-    {
-        var value = lit ? 1f : 0f;
-        Rl.SetShaderValue(Shader, _lit, &value, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(Untextured, _untexturedLit, &value, ShaderUniformDataType.Float);
-    }
-
     public void Dispose()
     {
-        Rl.UnloadShader(Shader);
         Rl.UnloadShader(Untextured);
+        if (_textured is { } textured)
+            Rl.UnloadShader(textured);
     }
 
-    private static Shader Build(string baseColour, out int lit)
+    private static Shader Build(string baseColour)
     {
         var shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("BASE", baseColour));
-        lit = Rl.GetShaderLocation(shader, "lit");
         SetVector(shader, "lightDirection", LightDirection);
         SetVector(shader, "lightColor", LightColor);
         SetVector(shader, "ambientColor", AmbientColor);

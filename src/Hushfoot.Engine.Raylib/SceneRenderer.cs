@@ -38,6 +38,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleDrawing _particles;
     private readonly Texture2D _shadowTexture;
     private Raylib_cs.Material _material;
+
+    /// <summary>Draws through Raylib's default program: colour times texture, no light.</summary>
+    private Raylib_cs.Material _unlit;
     /// <summary>How much larger than the mesh the outline of a hazard is drawn.</summary>
     private const float HazardOutlineGrowth = 1.06f;
 
@@ -49,7 +52,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _particles = particles;
         _material = Rl.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _shader.Untextured;
+        _unlit = Rl.LoadMaterialDefault();
         _shadowTexture = TextureCache.SoftDot(0.3f);
         _batches = new StaticBatches(_meshes);
         _smoothing = smoothEdges ? new EdgeSmoothing(_meshes) : null;
@@ -77,7 +81,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFrontFaces);
 
         var renderers = RenderList.Of(runtime).Renderers;
-        _shader.SetLit(true);
         _transparentCount = 0;
         _batches.BeginFrame();
         for (var i = 0; i < renderers.Count; i++)
@@ -110,8 +113,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        // The material's maps point at textures owned elsewhere, so only its own array is freed.
+        // The materials' maps point at textures owned elsewhere, so only their own arrays are freed.
         Rl.MemFree(_material.Maps);
+        Rl.MemFree(_unlit.Maps);
         Rl.UnloadTexture(_shadowTexture);
         _batches.Dispose();
         _meshes.Dispose();
@@ -142,7 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map[0].Color = (material?.Color ?? Hushfoot.Engine.Color.White).ToRaylib();
         var textured = material?.Texture is { } texture && EngineObject.IsAlive(texture);
         map[0].Texture = textured ? _textures.Get(material!.Texture!) : WhiteTexture;
-        _material.Shader = textured ? _shader.Shader : _shader.Untextured;
+        _material.Shader = textured ? _shader.Textured : _shader.Untextured;
         var model = _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld;
         Rl.DrawMesh(_meshes.Get(renderer.Shape), _material, GpuView.ForRaylib(model));
     }
@@ -151,11 +155,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// outside them (outline), drawn unlit over everything so it reads on any floor.</summary>
     private void DrawHazardMarks(IReadOnlyList<MeshRenderer> renderers, HazardMarking marking)
     {
-        _shader.SetLit(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableWireMode();
         Rlgl.SetLineWidth(marking == HazardMarking.Outline ? 3f : 1.5f);
-        var map = _material.Maps;
+        var map = _unlit.Maps;
         map[0].Color = marking == HazardMarking.Outline ? new RlColor(255, 255, 255, 255) : new RlColor(20, 10, 10, 230);
         map[0].Texture = WhiteTexture;
         var grow = marking == HazardMarking.Outline ? HazardOutlineGrowth : 1f;
@@ -165,21 +168,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!renderer.IsActiveAndEnabled || renderer.Material is not { Hazard: true } || !EngineObject.IsAlive(renderer.Material))
                 continue;
             var model = Matrix4x4.CreateScale(grow) * _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld;
-            Rl.DrawMesh(_meshes.Get(renderer.Shape), _material, GpuView.ForRaylib(model));
+            Rl.DrawMesh(_meshes.Get(renderer.Shape), _unlit, GpuView.ForRaylib(model));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableWireMode();
         Rlgl.SetLineWidth(1f);
-        _shader.SetLit(true);
     }
 
     private void DrawShadows(IReadOnlyList<MeshRenderer> renderers)
     {
-        _shader.SetLit(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        _material.Shader = _shader.Shader;
-        var map = _material.Maps;
+        var map = _unlit.Maps;
         map[0].Color = ShadowColor;
         map[0].Texture = _shadowTexture;
         for (var i = 0; i < renderers.Count; i++)
@@ -191,7 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var scale = renderer.Transform.LossyScale;
             var size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * ShadowSpread;
             var model = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(position.X, ShadowLift, position.Z);
-            Rl.DrawMesh(_meshes.Disc, _material, GpuView.ForRaylib(model));
+            Rl.DrawMesh(_meshes.Disc, _unlit, GpuView.ForRaylib(model));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -220,7 +220,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_transparentCount == 0)
             return;
         Array.Sort(_transparent, 0, _transparentCount);
-        _shader.SetLit(true);
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _transparentCount; i++)
         {
