@@ -1,10 +1,11 @@
 // The plain program that the game's frame and start-up are set against: it draws a level's scene
 // description (written by Hushfoot.FrameRate --scene-out) the way someone with no engine would,
 // with one draw call per object. Without --frames it opens the window, draws two frames and
-// prints the wall-clock time at which the second was presented (for bench/startup-ratio.sh);
+// writes the wall-clock times at which they were presented to --present-log, as the game's host
+// option of that name does (for bench/startup-ratio.sh);
 // with --frames N it draws N frames as fast as it can after a warm-up and prints the frames per
 // second and the CPU time per frame (for bench/framerate-ratio.sh).
-//   Hushfoot.PlainScene --scene FILE [--size WxH] [--frames N] [--warmup N] [--screenshot FILE]
+//   Hushfoot.PlainScene --scene FILE [--size WxH] [--frames N] [--warmup N] [--screenshot FILE] [--present-log FILE]
 using System.Diagnostics;
 using Hushfoot.BenchScene;
 using Hushfoot.PlainScene;
@@ -12,6 +13,7 @@ using Raylib_cs;
 
 string? sceneFile = null;
 string? screenshot = null;
+string? presentLog = null;
 int? width = null;
 int? height = null;
 var frames = 0;
@@ -28,6 +30,9 @@ for (var i = 0; i < args.Length; i += 2)
             break;
         case "--screenshot":
             screenshot = value;
+            break;
+        case "--present-log":
+            presentLog = value;
             break;
         case "--size" when value.Split('x') is [var w, var h] && int.TryParse(w, out var wv) && int.TryParse(h, out var hv) && wv > 0 && hv > 0:
             (width, height) = (wv, hv);
@@ -57,9 +62,14 @@ var scene = reading.Result;
 var drawing = new SceneDrawing(scene, Path.GetDirectoryName(Path.GetFullPath(sceneFile))!, fontFile);
 if (frames == 0)
 {
-    Draw(2);
-    var presented = DateTime.UtcNow;
-    Console.WriteLine($"second frame presented at {(presented - DateTime.UnixEpoch).Ticks * 100} ns");
+    var presents = new long[2];
+    for (var frame = 0; frame < presents.Length; frame++)
+    {
+        Draw(1);
+        presents[frame] = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100;
+    }
+    if (presentLog is not null)
+        File.WriteAllLines(presentLog, presents.Select(t => t.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 }
 else
 {
@@ -109,6 +119,6 @@ static string? FindFont(string start)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Hushfoot.PlainScene --scene FILE [--size WxH] [--frames N] [--warmup N] [--screenshot FILE]");
+    Console.Error.WriteLine("usage: Hushfoot.PlainScene --scene FILE [--size WxH] [--frames N] [--warmup N] [--screenshot FILE] [--present-log FILE]");
     return 2;
 }

@@ -34,6 +34,8 @@ public sealed class RaylibPlatform : IPlatform
     private bool _fullscreenKey;
     private string? _screenshot;
     private bool _disposed;
+    private readonly long[] _presentTimes = new long[2];
+    private int _presents;
 
     private RaylibPlatform(WindowOptions options, string assetsRoot)
     {
@@ -159,6 +161,24 @@ public sealed class RaylibPlatform : IPlatform
         Rl.EndDrawing();
         _input.Collect();
         runtime.Counters.EndWait();
+        if (_options.PresentLogFile is not null && _presents < _presentTimes.Length)
+            LogPresent();
+    }
+
+    /// <summary>Notes when a frame was presented; after the second, writes both times (Unix nanoseconds), one a line.</summary>
+    private void LogPresent()
+    {
+        _presentTimes[_presents++] = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100;
+        if (_presents < _presentTimes.Length)
+            return;
+        try
+        {
+            File.WriteAllLines(_options.PresentLogFile!, _presentTimes.Select(t => t.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The present log '{_options.PresentLogFile}' could not be written: {e.Message}");
+        }
     }
 
     /// <summary>Waits until the next frame is due at the target frame rate, in short slices, polling the window's events

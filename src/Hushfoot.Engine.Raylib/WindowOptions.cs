@@ -20,6 +20,9 @@ public sealed record WindowOptions
     /// <summary>Follows <see cref="AppSettings.TargetFrameRate"/>; off to draw frames as fast as possible.</summary>
     public bool LimitFrameRate { get; init; } = true;
 
+    /// <summary>Receives the wall-clock times at which the first two frames were presented, for timing the start; null writes nothing.</summary>
+    public string? PresentLogFile { get; init; }
+
     /// <summary>Where the rasterised UI font is kept between runs; null rasterises it at every start.</summary>
     public string? FontCacheFile { get; init; }
 }
