@@ -5,8 +5,9 @@
 // swap apart, where a software renderer rasterises) and the managed bytes the frames allocated;
 // bench/framerate-ratio.sh sets the CPU time against the plain program's (bench/Hushfoot.PlainScene),
 // which draws the scene description that --scene-out writes after the warm-up. --quality sets the
-// quality level (the game's default is 3).
-//   Hushfoot.FrameRate [--level N] [--size WxH] [--quality N] [--warmup N] [--frames N] [--screenshot FILE] [--scene-out FILE]
+// quality level (the game's default is 3). --coins N adds N coins on a grid over the level's
+// floor once it is in play, as a level of one's own with that many would hold.
+//   Hushfoot.FrameRate [--level N] [--size WxH] [--quality N] [--warmup N] [--frames N] [--screenshot FILE] [--scene-out FILE] [--coins N]
 using System.Diagnostics;
 using System.Globalization;
 using Hushfoot.Engine;
@@ -22,6 +23,7 @@ var height = 800;
 var warmup = 180;
 var frames = 600;
 int? quality = null;
+var coins = 0;
 string? screenshot = null;
 string? sceneOut = null;
 if (args.Length % 2 != 0)
@@ -34,6 +36,9 @@ for (var i = 0; i < args.Length; i += 2)
     {
         case "--level" when parsed:
             level = number;
+            break;
+        case "--coins" when parsed:
+            coins = number;
             break;
         case "--warmup" when parsed:
             warmup = number;
@@ -97,6 +102,19 @@ try
             runtime.Settings.SetQualityLevel(asked, true);
         runtime.Step();
     }
+    if (coins > 0 && SceneController.instance.sceneData is { } inPlay)
+    {
+        var coin = runtime.Resources.Load<Template>("Prefabs/Jinbi") ?? throw new InvalidOperationException("The coin template does not load.");
+        // A square grid over the middle of the floor, away from the hero's start at the bottom.
+        var side = (int)MathF.Ceiling(MathF.Sqrt(coins));
+        for (var i = 0; i < coins; i++)
+        {
+            var placed = SceneObject.Instantiate(coin, inPlay.Transform)!;
+            placed.Transform.LocalPosition = new System.Numerics.Vector3(-3f + 6f * (i % side) / side, 0f, -1f + 6f * (i / side) / side);
+        }
+        for (var i = 0; i < warmup; i++)
+            runtime.Step();
+    }
     if (SceneController.instance.sceneData?.sphere is null)
     {
         Console.Error.WriteLine($"Hushfoot.FrameRate: level {level} is not in play after {warmup} frames.");
@@ -145,6 +163,6 @@ finally
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Hushfoot.FrameRate [--level N] [--size WxH] [--quality N] [--warmup N] [--frames N] [--screenshot FILE] [--scene-out FILE]");
+    Console.Error.WriteLine("usage: Hushfoot.FrameRate [--level N] [--size WxH] [--quality N] [--warmup N] [--frames N] [--screenshot FILE] [--scene-out FILE] [--coins N]");
     return 2;
 }
