@@ -6,12 +6,17 @@
 // bench/framerate-ratio.sh sets the CPU time against the plain program's (bench/Hushfoot.PlainScene),
 // which draws the scene description that --scene-out writes after the warm-up. --quality sets the
 // quality level (the game's default is 3). --coins N adds N coins on a grid over the level's
-// floor once it is in play, as a level of one's own with that many would hold.
-//   Hushfoot.FrameRate [--level N] [--size WxH] [--quality N] [--warmup N] [--frames N] [--screenshot FILE] [--scene-out FILE] [--coins N]
+// floor once it is in play, as a level of one's own with that many would hold. --as-shipped runs
+// the frames as the shipped game does: on the real clock at its frame limit, with the developer
+// tools, the level editor's module and the level reload attached (for the bytes a frame allocates).
+//   Hushfoot.FrameRate [--level N] [--size WxH] [--quality N] [--warmup N] [--frames N] [--screenshot FILE] [--scene-out FILE] [--coins N] [--as-shipped]
 using System.Diagnostics;
 using System.Globalization;
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
+using Hushfoot.Engine.Tools;
+using Hushfoot.Game.DevTools;
+using Hushfoot.Game.Editor;
 using Hushfoot.Game.Level;
 using Hushfoot.Game.State;
 using Hushfoot.Game.Shell;
@@ -24,8 +29,14 @@ var warmup = 180;
 var frames = 600;
 int? quality = null;
 var coins = 0;
+var asShipped = false;
 string? screenshot = null;
 string? sceneOut = null;
+if (args.Contains("--as-shipped"))
+{
+    asShipped = true;
+    args = args.Where(a => a != "--as-shipped").ToArray();
+}
 if (args.Length % 2 != 0)
     return Usage();
 for (var i = 0; i < args.Length; i += 2)
@@ -71,7 +82,7 @@ if (assets is null)
 var data = Directory.CreateTempSubdirectory("hushfoot-framerate-").FullName;
 try
 {
-    var options = new WindowOptions { Width = width, Height = height, VSync = false, LimitFrameRate = false, FontCacheFile = Path.Combine(data, "ui-font.atlas") };
+    var options = new WindowOptions { Width = width, Height = height, VSync = false, LimitFrameRate = asShipped, FontCacheFile = Path.Combine(data, "ui-font.atlas") };
     var window = RaylibPlatform.Open(options, assets, out var why);
     if (window is null)
     {
@@ -85,12 +96,18 @@ try
         AssetsRoot = assets,
         DataFolder = data,
         // A fixed step per frame, so that the level plays as the headless benchmark plays it however fast frames come.
-        TimeSource = new ManualTimeSource(),
+        TimeSource = asShipped ? new RealTimeSource() : new ManualTimeSource(),
         Platform = window,
         Components = components,
         WriteLogFile = false,
     });
     Log.WriteToConsole = false;
+    using var watcher = asShipped ? DevTools.AddTo(runtime).WatchAssets() : null;
+    if (asShipped)
+    {
+        LevelReload.Attach(runtime);
+        LevelEditorModule.AddTo(runtime);
+    }
     runtime.Saves.SetInt(EDATA.Level, level);
     var scene = runtime.Resources.Load<Template>("StartScene") ?? throw new InvalidOperationException("The start scene does not load.");
     var game = FrameworkHandover.Start(runtime);
@@ -163,6 +180,6 @@ finally
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Hushfoot.FrameRate [--level N] [--size WxH] [--quality N] [--warmup N] [--frames N] [--screenshot FILE] [--scene-out FILE] [--coins N]");
+    Console.Error.WriteLine("usage: Hushfoot.FrameRate [--level N] [--size WxH] [--quality N] [--warmup N] [--frames N] [--screenshot FILE] [--scene-out FILE] [--coins N] [--as-shipped]");
     return 2;
 }

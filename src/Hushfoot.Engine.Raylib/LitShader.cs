@@ -1,9 +1,11 @@
 // The 3D shader: one directional light plus ambient on the material colour. The light never
-// changes, and a program keeps its uniforms, so they are set once when a program is built. The
+// changes, so it is written into the program's source as constants, which cost a software
+// renderer less per pixel than uniforms; an untextured program passes no texture coordinates. The
 // program for textured materials (the colour times its texture) is built the first time a textured
 // mesh is drawn: the shipped levels have none, and every program a frame does not need costs the
 // start its compilation. Unlit drawing (blob shadows, hazard marks, particles, edges) goes through
 // Raylib's default program, the one the UI draws with.
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -11,40 +13,49 @@ using Rl = Raylib_cs.Raylib;
 namespace Hushfoot.Engine.Raylib;
 
 /// <summary>The lit programs and the colour they give a surface.</summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
+    // TEXTURED is defined for the program that reads a texture; without it the texture coordinates are not passed on.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
+        #endif
         void main()
         {
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+        #endif
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // The light is written in as constants, which the compiler folds into each pixel's few operations.
     private const string FragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
         in vec3 fragNormal;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
         out vec4 finalColor;
         void main()
         {
-            vec4 base = BASE;
-            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            finalColor = vec4(base.rgb * (ambientColor + lightColor * diffuse), base.a);
+        #ifdef TEXTURED
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+        #else
+            vec4 base = colDiffuse;
+        #endif
+            float diffuse = max(dot(normalize(fragNormal), TOWARD_LIGHT), 0.0);
+            finalColor = vec4(base.rgb * (AMBIENT + LIGHT * diffuse), base.a);
         }
         """;
 
@@ -57,13 +68,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     private Shader? _textured;
 
-    public LitShader() => Untextured = Build("colDiffuse");
+    public LitShader() => Untextured = Build(textured: false);
 
     /// <summary>The lighting on the material colour alone.</summary>
     public Shader Untextured { get; }
 
     /// <summary>The program for textured materials, built at its first use.</summary>
-    public Shader Textured => _textured ??= Build("texture(texture0, fragTexCoord) * colDiffuse");
+    public Shader Textured => _textured ??= Build(textured: true);
 
     /// <summary>The colour the lit program gives an untextured <paramref name="colour"/> where the world normal is <paramref name="normal"/>.</summary>
     public static Raylib_cs.Color Shade(Vector4 colour, Vector3 normal)
@@ -80,15 +91,15 @@ internal sealed unsafe class LitShader : IDisposable
             Rl.UnloadShader(textured);
     }
 
-    private static Shader Build(string baseColour)
+    private static Shader Build(bool textured)
     {
-        var shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("BASE", baseColour));
-        SetVector(shader, "lightDirection", LightDirection);
-        SetVector(shader, "lightColor", LightColor);
-        SetVector(shader, "ambientColor", AmbientColor);
-        return shader;
+        var version = textured ? "#version 330\n#define TEXTURED" : "#version 330";
+        var fragment = FragmentSource
+            .Replace("TOWARD_LIGHT", Glsl(-LightDirection))
+            .Replace("AMBIENT", Glsl(AmbientColor))
+            .Replace("LIGHT", Glsl(LightColor));
+        return Rl.LoadShaderFromMemory(VertexSource.Replace("#version 330", version), fragment.Replace("#version 330", version));
     }
 
-    private static void SetVector(Shader shader, string name, Vector3 value) =>
-        Rl.SetShaderValue(shader, Rl.GetShaderLocation(shader, name), &value, ShaderUniformDataType.Vec3);
+    private static string Glsl(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"vec3({v.X:R}, {v.Y:R}, {v.Z:R})");
 }
