@@ -317,24 +317,37 @@ public sealed class ScriptPoolTests : IDisposable
         const int threads = 4;
         const int rounds = 20_000;
         var shared = 0;
+        // This thread takes the lock first, so the others start while the lock still leans to it.
+        ScriptPool<Claimed>.RecoveryObject(ScriptPool<Claimed>.GetIdleObject());
         var start = new Barrier(threads);
-        var workers = Enumerable.Range(1, threads).Select(id => new Thread(() =>
+        var faults = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        void Work(int id)
         {
             start.SignalAndWait();
-            for (var i = 0; i < rounds; i++)
+            try
             {
-                var claimed = ScriptPool<Claimed>.GetIdleObject()!;
-                if (Interlocked.Exchange(ref claimed.holder, id) != 0)
-                    Interlocked.Increment(ref shared);
-                Thread.SpinWait(20);
-                if (Interlocked.Exchange(ref claimed.holder, 0) != id)
-                    Interlocked.Increment(ref shared);
-                ScriptPool<Claimed>.RecoveryObject(claimed);
+                for (var i = 0; i < rounds; i++)
+                {
+                    var claimed = ScriptPool<Claimed>.GetIdleObject()!;
+                    if (Interlocked.Exchange(ref claimed.holder, id) != 0)
+                        Interlocked.Increment(ref shared);
+                    Thread.SpinWait(20);
+                    if (Interlocked.Exchange(ref claimed.holder, 0) != id)
+                        Interlocked.Increment(ref shared);
+                    ScriptPool<Claimed>.RecoveryObject(claimed);
+                }
             }
-        })).ToList();
+            catch (Exception e)
+            {
+                faults.Enqueue(e);
+            }
+        }
+        var workers = Enumerable.Range(2, threads - 1).Select(id => new Thread(() => Work(id))).ToList();
         workers.ForEach(w => w.Start());
+        Work(1);
         workers.ForEach(w => w.Join());
 
+        Assert.Empty(faults);
         Assert.Equal(0, shared);
         var idle = Enumerable.Range(0, threads + 1).Select(_ => ScriptPool<Claimed>.GetIdleObject()!).ToList();
         Assert.Equal(idle.Count, idle.Distinct().Count());
