@@ -175,13 +175,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetLineWidth(1f);
     }
 
+    /// <summary>Every blob shadow as one square of the soft dot in a single batch: one draw however many objects cast them.</summary>
     private void DrawShadows(IReadOnlyList<MeshRenderer> renderers)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        var map = _unlit.Maps;
-        map[0].Color = ShadowColor;
-        map[0].Texture = _shadowTexture;
+        // The squares lie flat and are seen from above only; their winding is not set.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_shadowTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(ShadowColor.R, ShadowColor.G, ShadowColor.B, ShadowColor.A);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -189,12 +192,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var position = renderer.Transform.Position;
             var scale = renderer.Transform.LossyScale;
-            var size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * ShadowSpread;
-            var model = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(position.X, ShadowLift, position.Z);
-            Rl.DrawMesh(_meshes.Disc, _unlit, GpuView.ForRaylib(model));
+            var half = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * ShadowSpread * 0.5f;
+            Corner(position.X - half, position.Z - half, 0f, 0f);
+            Corner(position.X - half, position.Z + half, 0f, 1f);
+            Corner(position.X + half, position.Z + half, 1f, 1f);
+            Corner(position.X + half, position.Z - half, 1f, 0f);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(float x, float z, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(x, ShadowLift, z);
     }
 
     private void QueueParticles(IReadOnlyList<ParticleSystem> systems, Matrix4x4 view)
