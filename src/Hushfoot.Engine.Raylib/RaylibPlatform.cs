@@ -1,7 +1,8 @@
 // The window platform: opens a resizable, HiDPI-aware window with Raylib, reads its input (or
 // replays a pointer recording in place of the mouse), paces frames, and draws each frame (the 3D
 // view, its edges smoothed, the UI canvases, then what the frame's immediate-mode GUI passes
-// recorded). It installs its audio device for sound sources and gives the GUI its font's measure.
+// recorded). It installs its audio device for sound sources and gives the GUI its font's measure,
+// whose atlas is read on another thread while the window opens.
 // F11 turns the fullscreen setting over; the application settings it can honour on a desktop (frame
 // rate, running in the background, quality, fullscreen) are applied each frame.
 using System.Numerics;
@@ -37,12 +38,12 @@ public sealed class RaylibPlatform : IPlatform
     private readonly long[] _presentTimes = new long[2];
     private int _presents;
 
-    private RaylibPlatform(WindowOptions options, string assetsRoot)
+    private RaylibPlatform(WindowOptions options, Task<CachedFontAtlas?> fontAtlas)
     {
         _options = options;
         _particles = new ParticleDrawing(_textures);
         _scene = new SceneRenderer(_textures, _particles, options.Antialiasing);
-        _font = new FontAtlas(assetsRoot, options.FontCacheFile);
+        _font = new FontAtlas(fontAtlas.GetAwaiter().GetResult());
         _ui = new UiRenderer(_font, _textures, _particles, _frame);
         _audio = RaylibAudioDevice.Open();
     }
@@ -50,6 +51,8 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Opens the window; null with <paramref name="error"/> set when no window can be opened (no display, no OpenGL 3.3).</summary>
     public static RaylibPlatform? Open(WindowOptions options, string assetsRoot, out string? error)
     {
+        // The font's atlas is read (or rasterised) while the window is made; only the upload needs the window.
+        var fontAtlas = Task.Run(() => FontAtlas.Prepare(assetsRoot, options.FontCacheFile));
         error = DisplayProbe.Problem();
         if (error is not null)
             return null;
@@ -67,7 +70,7 @@ public sealed class RaylibPlatform : IPlatform
                 return null;
             }
             Rl.SetExitKey(KeyboardKey.Null);
-            return new RaylibPlatform(options, assetsRoot);
+            return new RaylibPlatform(options, fontAtlas);
         }
         catch (DllNotFoundException e)
         {
