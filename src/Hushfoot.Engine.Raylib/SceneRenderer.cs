@@ -99,7 +99,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batches.Draw(_material);
         QueueParticles(runtime.Particles.Systems, view);
         if (_smoothing is not null && runtime.Settings.QualityLevel >= EdgeSmoothing.LowestQuality)
-            _smoothing.Draw(renderers, camera.Transform.Position);
+            _smoothing.Draw(renderers, EdgeSmoothing.Of(camera, runtime.Settings.ScreenHeight));
 
         if (runtime.Settings.QualityLevel >= BlobShadowQuality)
             DrawShadows(renderers);
@@ -118,6 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.MemFree(_unlit.Maps);
         Rl.UnloadTexture(_shadowTexture);
         _batches.Dispose();
+        _smoothing?.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
