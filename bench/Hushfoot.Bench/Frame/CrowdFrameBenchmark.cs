@@ -34,14 +34,15 @@ public class CrowdFrameBenchmark
         _host.Step(60);
         var walker = SceneObject.Find("Guard") ?? throw new InvalidOperationException("Level 2 has no walker named Guard.");
         // The walkers' paths are moves from where they start: the copies stand on a grid of the same pitch whatever their
-        // number, in the level's upper part, away from the hero, so each meets a few neighbours and not the whole crowd.
+        // number, in the level's upper part, above the bear's lane and out of reach of the hero, so each meets a few
+        // neighbours and not the whole crowd, and nothing ends the attempt.
         // Copies of an inactive walker are made inactive, and placed before they start walking.
         walker.SetActive(false);
         var copies = new List<SceneObject>();
         for (var i = 1; i < Walkers; i++)
         {
             var copy = SceneObject.Instantiate(walker, walker.Transform.Parent)!;
-            copy.Transform.LocalPosition = new Vector3(-3.6f + i % 10 * 0.8f, 0f, i / 10 * 0.6f);
+            copy.Transform.LocalPosition = new Vector3(-3.6f + i % 10 * 0.8f, 0f, 1.6f + i / 10 * 0.6f);
             copies.Add(copy);
         }
         walker.SetActive(true);
