@@ -1,5 +1,5 @@
 // Smooths the 3D view's hard edges at the cost of the edges alone: after the opaque meshes are
-// drawn, each mesh's outline (edges between a face toward the camera and one away from it) and
+// drawn (and after each translucent mesh, in its opacity), each mesh's outline (edges between a face toward the camera and one away from it) and
 // its creases (sharp edges between two faces toward the camera) are drawn again as thin strips two
 // pixels wide, in the colour the lit shader gives the face there, fading out to both sides through
 // a small texture, blended over what lies beside the edge. Flat colour costs nothing: no texture of
@@ -54,12 +54,7 @@ internal sealed class EdgeSmoothing : IDisposable
     /// <summary>Draws the edges of the opaque meshes seen from <paramref name="view"/>, inside the 3D pass.</summary>
     public void Draw(IReadOnlyList<MeshRenderer> renderers, in View view)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        // A strip faces the camera whichever way its corners run.
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_fade.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        Begin();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -70,11 +65,37 @@ internal sealed class EdgeSmoothing : IDisposable
                 continue;
             DrawEdges(renderer.Shape, _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld, view, (material?.Color ?? Hushfoot.Engine.Color.White).ToVector4());
         }
+        End(writeDepthAfter: true);
+    }
+
+    /// <summary>Draws the edges of one mesh (a translucent one, right after it), in its material's colour and opacity.</summary>
+    public void DrawOne(MeshRenderer renderer, in View view)
+    {
+        var material = EngineObject.IsAlive(renderer.Material) ? renderer.Material : null;
+        Begin();
+        DrawEdges(renderer.Shape, _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld, view, (material?.Color ?? Hushfoot.Engine.Color.White).ToVector4());
+        // The translucent pass writes no depth; it stays so.
+        End(writeDepthAfter: false);
+    }
+
+    private void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        // A strip faces the camera whichever way its corners run.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_fade.Id);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private static void End(bool writeDepthAfter)
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        if (writeDepthAfter)
+            Rlgl.EnableDepthMask();
     }
 
     public void Dispose() => Rl.UnloadTexture(_fade);

@@ -34,6 +34,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes = new();
     private readonly StaticBatches _batches;
     private readonly EdgeSmoothing? _smoothing;
+    private bool _smoothEdges;
+    private EdgeSmoothing.View _edgeView;
     private readonly TextureCache _textures;
     private readonly ParticleDrawing _particles;
     private readonly Texture2D _shadowTexture;
@@ -98,8 +100,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[0].Texture = WhiteTexture;
         _batches.Draw(_material);
         QueueParticles(runtime.Particles.Systems, view);
-        if (_smoothing is not null && runtime.Settings.QualityLevel >= EdgeSmoothing.LowestQuality)
-            _smoothing.Draw(renderers, EdgeSmoothing.Of(camera, runtime.Settings.ScreenHeight));
+        _smoothEdges = _smoothing is not null && runtime.Settings.QualityLevel >= EdgeSmoothing.LowestQuality;
+        _edgeView = EdgeSmoothing.Of(camera, runtime.Settings.ScreenHeight);
+        if (_smoothEdges)
+            _smoothing!.Draw(renderers, _edgeView);
 
         if (runtime.Settings.QualityLevel >= BlobShadowQuality)
             DrawShadows(renderers);
@@ -242,6 +246,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (item.Mesh is { } mesh)
             {
                 DrawMesh(mesh, mesh.Material);
+                // A translucent mesh's edges go over it at once, so that what is drawn after it covers them too.
+                if (_smoothEdges)
+                    _smoothing!.DrawOne(mesh, _edgeView);
             }
             else
             {
