@@ -26,6 +26,8 @@ internal static class SceneCapture
             CameraForward = Numbers(camera.Transform.Forward),
             CameraUp = Numbers(camera.Transform.Up),
             FieldOfView = camera.FieldOfView,
+            NearClip = camera.NearClip,
+            FarClip = camera.FarClip,
         };
         var renderers = RenderList.Of(runtime).Renderers;
         foreach (var renderer in renderers)

@@ -64,8 +64,8 @@ internal sealed unsafe class SceneDrawing
         }
         Raylib.ClearBackground(ToColor(_scene.Background));
         Raylib.BeginMode3D(_camera);
-        if (boxed)
-            Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(_scene.FieldOfView * MathF.PI / 180f, (double)_scene.Width / _scene.Height, 0.01, 1000.0));
+        // The game's clipping planes, so that flat parts close together keep apart in depth as they do there.
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(_scene.FieldOfView * MathF.PI / 180f, (double)_scene.Width / _scene.Height, _scene.NearClip, _scene.FarClip));
         foreach (var (mesh, model, color) in _opaque)
             DrawLit(mesh, model, color);
         Rlgl.DisableDepthMask();

@@ -25,6 +25,11 @@ public sealed class SceneFile
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Distances of the near and far clipping planes.</summary>
+    public float NearClip { get; set; } = 0.01f;
+
+    public float FarClip { get; set; } = 1000f;
+
     public List<SceneMesh> Meshes { get; set; } = [];
 
     public List<SceneShadow> Shadows { get; set; } = [];
