@@ -1,124 +1,173 @@
-// Smooths the 3D view's edges after it is drawn: the view goes to a texture of the game's size,
-// which is copied to the screen through a shader that blends along edges of high contrast and
-// leaves flat colour alone. It replaces a multisampled window, whose samples a software renderer
-// fills, clears and resolves every frame and whose creation slows the start; the UI is drawn
-// after the copy, so text keeps its own edges. Edges are smoothed from quality level 3 ("High") up.
+// Smooths the 3D view's hard edges at the cost of the edges alone: after the opaque meshes are
+// drawn (and after each translucent mesh, in its opacity), each mesh's outline (edges between a face toward the camera and one away from it) and
+// its creases (sharp edges between two faces toward the camera) are drawn again as thin strips two
+// pixels wide, in the colour the lit shader gives the face there, fading out to both sides through
+// a small texture, blended over what lies beside the edge. Flat colour costs nothing: no texture of
+// the view, no copy, no pass over every pixel, which on a software renderer cost more than the whole
+// scene. The strips go through the default program in the blob shadows' state (depth-tested, no
+// depth written), so they need no program or variant of their own. The UI is drawn later and keeps
+// its own edges. Edges are smoothed from quality level 3 ("High") up.
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Hushfoot.Engine.Raylib;
 
-/// <summary>The texture the 3D view is drawn to and the edge-blending copy of it.</summary>
-internal sealed unsafe class EdgeSmoothing : IDisposable
+/// <summary>The antialiased outlines and creases of the opaque meshes of the 3D view.</summary>
+internal sealed class EdgeSmoothing : IDisposable
 {
-    private const string FragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        out vec4 finalColor;
-
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-
-        vec3 at(vec2 offset) { return texture(texture0, fragTexCoord + offset * texel).rgb; }
-
-        void main()
-        {
-            vec3 centre = at(vec2(0.0));
-            float lc = luma(centre);
-            float lnw = luma(at(vec2(-1.0, -1.0)));
-            float lne = luma(at(vec2(1.0, -1.0)));
-            float lsw = luma(at(vec2(-1.0, 1.0)));
-            float lse = luma(at(vec2(1.0, 1.0)));
-            float lowest = min(lc, min(min(lnw, lne), min(lsw, lse)));
-            float highest = max(lc, max(max(lnw, lne), max(lsw, lse)));
-            // Flat areas, most of the view, cost five reads and keep their colour.
-            if (highest - lowest < max(0.03, highest * 0.125))
-            {
-                finalColor = vec4(centre, 1.0);
-                return;
-            }
-            // The edge runs across the steepest change of brightness; read along it.
-            vec2 along = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
-            float damping = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
-            along = clamp(along / (min(abs(along.x), abs(along.y)) + damping), vec2(-8.0), vec2(8.0));
-            vec3 near = 0.5 * (at(along * (1.0 / 3.0 - 0.5)) + at(along * (2.0 / 3.0 - 0.5)));
-            vec3 wide = 0.5 * near + 0.25 * (at(along * -0.5) + at(along * 0.5));
-            float lw = luma(wide);
-            // A wide read that crossed into another edge goes back to the near one.
-            finalColor = vec4(lw < lowest || lw > highest ? near : wide, 1.0);
-        }
-        """;
-
     /// <summary>The lowest quality level that smooths edges.</summary>
     internal const int LowestQuality = 3;
 
-    private readonly Shader _shader;
-    private readonly int _texelLocation;
-    private RenderTexture2D _target;
-    private bool _hasTarget;
+    /// <summary>Half the strip's width in pixels: its colour fades from the edge to nothing this far out.</summary>
+    private const float HalfWidthPixels = 1f;
 
-    /// <summary>Set once a texture to draw the view to could not be made; the view is then drawn straight, unsmoothed.</summary>
-    private bool _unavailable;
+    private readonly MeshLibrary _meshes;
+    private readonly ShapeEdges[] _shapes;
+    private readonly Texture2D _fade;
 
-    public EdgeSmoothing()
+    public EdgeSmoothing(MeshLibrary meshes)
     {
-        _shader = Rl.LoadShaderFromMemory(null, FragmentSource);
-        _texelLocation = Rl.GetShaderLocation(_shader, "texel");
+        _meshes = meshes;
+        var shapes = Enum.GetValues<MeshShape>();
+        _shapes = new ShapeEdges[shapes.Length];
+        foreach (var shape in shapes)
+            _shapes[(int)shape] = ShapeEdges.Of(meshes.Get(shape));
+        _fade = FadeAcross();
     }
 
-    /// <summary>Starts drawing the 3D view into the texture, made again when the game's size changed; false when no texture
-    /// could be made (told once), and nothing was started.</summary>
-    public bool BeginScene(Vector2 gameSize)
+    /// <summary>What a strip needs of the camera: where it is, where it looks, and the world size of a pixel.</summary>
+    public readonly record struct View(Vector3 Position, Vector3 Forward, bool Perspective, float PixelAtDepthOne, float Pixel);
+
+    /// <summary>The view of a camera on a screen <paramref name="screenHeight"/> pixels high.</summary>
+    public static View Of(Camera camera, float screenHeight)
     {
-        if (_unavailable)
-            return false;
-        var width = Math.Max(1, (int)gameSize.X);
-        var height = Math.Max(1, (int)gameSize.Y);
-        if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
+        var height = MathF.Max(1f, screenHeight);
+        return new View(
+            camera.Transform.Position,
+            camera.Transform.Forward,
+            camera.Projection == CameraProjection.Perspective,
+            2f * MathF.Tan(camera.FieldOfView * 0.5f * VectorMath.DegreesToRadians) / height,
+            2f * camera.OrthographicSize / height);
+    }
+
+    /// <summary>Draws the edges of the opaque meshes seen from <paramref name="view"/>, inside the 3D pass.</summary>
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, in View view)
+    {
+        Begin();
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (_hasTarget)
-                Rl.UnloadRenderTexture(_target);
-            _hasTarget = false;
-            _target = Rl.LoadRenderTexture(width, height);
-            if (!Rl.IsRenderTextureValid(_target))
-            {
-                _unavailable = true;
-                Rl.UnloadRenderTexture(_target);
-                Log.Warning($"No {width}x{height} texture could be drawn to on this graphics device; the 3D view is drawn without edge smoothing.");
-                return false;
-            }
-            // The reads along an edge fall between texels.
-            Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            _hasTarget = true;
-            var texel = new Vector2(1f / width, 1f / height);
-            Rl.SetShaderValue(_shader, _texelLocation, &texel, ShaderUniformDataType.Vec2);
+            var renderer = renderers[i];
+            if (!renderer.IsActiveAndEnabled)
+                continue;
+            var material = EngineObject.IsAlive(renderer.Material) ? renderer.Material : null;
+            if (material is { Transparent: true })
+                continue;
+            DrawEdges(renderer.Shape, _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld, view, (material?.Color ?? Hushfoot.Engine.Color.White).ToVector4());
         }
-        Rl.BeginTextureMode(_target);
-        return true;
+        End(writeDepthAfter: true);
     }
 
-    public static void EndScene() => Rl.EndTextureMode();
-
-    /// <summary>Copies the drawn view over the game's view, which is <paramref name="unitsPerPixel"/> drawing units to a pixel.</summary>
-    public void DrawSmoothed(Vector2 unitsPerPixel)
+    /// <summary>Draws the edges of one mesh (a translucent one, right after it), in its material's colour and opacity.</summary>
+    public void DrawOne(MeshRenderer renderer, in View view)
     {
-        var width = _target.Texture.Width;
-        var height = _target.Texture.Height;
-        // Textures drawn to lie upside down.
-        var source = new Rectangle(0f, 0f, width, -height);
-        var destination = new Rectangle(0f, 0f, width * unitsPerPixel.X, height * unitsPerPixel.Y);
-        Rl.BeginShaderMode(_shader);
-        Rl.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rl.EndShaderMode();
+        var material = EngineObject.IsAlive(renderer.Material) ? renderer.Material : null;
+        Begin();
+        DrawEdges(renderer.Shape, _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld, view, (material?.Color ?? Hushfoot.Engine.Color.White).ToVector4());
+        // The translucent pass writes no depth; it stays so.
+        End(writeDepthAfter: false);
     }
 
-    public void Dispose()
+    private void Begin()
     {
-        if (_hasTarget)
-            Rl.UnloadRenderTexture(_target);
-        _hasTarget = false;
-        Rl.UnloadShader(_shader);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        // A strip faces the camera whichever way its corners run.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_fade.Id);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private static void End(bool writeDepthAfter)
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (writeDepthAfter)
+            Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose() => Rl.UnloadTexture(_fade);
+
+    private void DrawEdges(MeshShape shape, in Matrix4x4 model, in View view, Vector4 colour)
+    {
+        if (!Matrix4x4.Invert(model, out var inverse))
+            return;
+        // Which side of a face the camera is on does not change under the placement, so it is asked in the mesh's space.
+        var eye = Vector3.Transform(view.Position, inverse);
+        var normals = Matrix4x4.Transpose(inverse);
+        var edges = _shapes[(int)shape].Edges;
+        for (var e = 0; e < edges.Length; e++)
+        {
+            ref readonly var edge = ref edges[e];
+            var toEye = eye - edge.A;
+            var facing1 = Vector3.Dot(edge.Face1, toEye);
+            var facing2 = edge.Open ? float.NegativeInfinity : Vector3.Dot(edge.Face2, toEye);
+            var second = facing2 > 0f;
+            if ((facing1 > 0f) == second && !(second && edge.Crease))
+                continue;
+            // The strip takes the colour of the face turned more toward the camera: a face seen edge on, a hair wide, would paint a line.
+            var first = facing1 >= facing2;
+            var a = Vector3.Transform(edge.A, model);
+            var b = Vector3.Transform(edge.B, model);
+            var across = Across(a, b, view);
+            if (across is not var (atA, atB))
+                continue;
+            var colourA = LitShader.Shade(colour, Vector3.Normalize(Vector3.TransformNormal(first ? edge.NormalA1 : edge.NormalA2, normals)));
+            var colourB = LitShader.Shade(colour, Vector3.Normalize(Vector3.TransformNormal(first ? edge.NormalB1 : edge.NormalB2, normals)));
+            Corner(a - atA, colourA, 0f);
+            Corner(a + atA, colourA, 1f);
+            Corner(b + atB, colourB, 1f);
+            Corner(b - atB, colourB, 0f);
+        }
+    }
+
+    /// <summary>Half a strip's width at each end, in the world, across the edge as the camera sees it; null for an edge seen end on.</summary>
+    private static (Vector3 AtA, Vector3 AtB)? Across(Vector3 a, Vector3 b, in View view)
+    {
+        var side = view.Perspective ? Vector3.Cross(b - a, (a + b) * 0.5f - view.Position) : Vector3.Cross(b - a, view.Forward);
+        var length = side.Length();
+        if (!(length > 1e-12f))
+            return null;
+        side /= length;
+        var scaleA = view.Perspective ? MathF.Max(Vector3.Dot(a - view.Position, view.Forward), 0f) * view.PixelAtDepthOne : view.Pixel;
+        var scaleB = view.Perspective ? MathF.Max(Vector3.Dot(b - view.Position, view.Forward), 0f) * view.PixelAtDepthOne : view.Pixel;
+        return (side * (scaleA * HalfWidthPixels), side * (scaleB * HalfWidthPixels));
+    }
+
+    private static void Corner(Vector3 position, Raylib_cs.Color colour, float across)
+    {
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.TexCoord2f(0.5f, across);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    /// <summary>A texture whose alpha rises from nothing at both borders to full in the middle, across its height.</summary>
+    private static unsafe Texture2D FadeAcross()
+    {
+        const int height = 16;
+        var image = Rl.GenImageColor(1, height, new Raylib_cs.Color(255, 255, 255, 255));
+        var pixels = (Raylib_cs.Color*)image.Data;
+        for (var y = 0; y < height; y++)
+        {
+            var centre = (y + 0.5f) / height;
+            pixels[y].A = (byte)MathF.Round(255f * (1f - MathF.Abs(2f * centre - 1f)));
+        }
+        var texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 }

@@ -3,7 +3,8 @@
 // one from the C# string, so no text is marshalled or allocated per frame. A missing font file
 // is one log line, and Raylib's built-in font takes its place. With a cache file, the atlas is
 // read from it when it was made from the same font and glyph list, and written after rasterising;
-// either way the atlas is uploaded from managed memory.
+// either way the atlas is uploaded from managed memory. Reading and rasterising need no window,
+// so the platform does them on another thread while the window opens.
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -34,12 +35,16 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     private readonly Font _font;
 
     public FontAtlas(string assetsRoot, string? cacheFile = null)
+        : this(Prepare(assetsRoot, cacheFile))
     {
-        var path = Path.Combine(assetsRoot, FontFile);
-        // Checked as the resource store checks its files, so a link out of the assets folder or a pipe is not opened.
-        if (AssetFiles.Read(assetsRoot, path, out var file, out _) == FileOutcome.Read)
+    }
+
+    /// <summary>Makes the font from an atlas read beforehand by <see cref="Prepare"/> (null: none could be had); needs the window.</summary>
+    public FontAtlas(CachedFontAtlas? atlas)
+    {
+        if (atlas is not null)
         {
-            _font = Load(file, Codepoints(assetsRoot), cacheFile);
+            _font = Upload(atlas);
             _ownsFont = _font.GlyphCount > 0 && _font.Texture.Id != 0 && _font.Texture.Id != Rl.GetFontDefault().Texture.Id;
         }
         if (!_ownsFont)
@@ -56,8 +61,16 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         _fallbackGlyph = _glyphIndex.TryGetValue('?', out var question) ? question : 0;
     }
 
-    private static Font Load(byte[] file, int[] codepoints, string? cacheFile) =>
-        LoadAtlas(file, codepoints, cacheFile) is { } atlas ? Upload(atlas) : default;
+    /// <summary>The atlas of the assets folder's font, or null when the font file cannot be read. It needs no window, so
+    /// it can be read on another thread while the window opens.</summary>
+    public static CachedFontAtlas? Prepare(string assetsRoot, string? cacheFile)
+    {
+        var path = Path.Combine(assetsRoot, FontFile);
+        // Checked as the resource store checks its files, so a link out of the assets folder or a pipe is not opened.
+        if (AssetFiles.Read(assetsRoot, path, out var file, out _) != FileOutcome.Read)
+            return null;
+        return LoadAtlas(file, Codepoints(assetsRoot), cacheFile);
+    }
 
     /// <summary>The font's atlas in memory: read from the cache file when it holds this font's, else rasterised and written
     /// there. Nothing of it needs a window, so the cache's write path runs without one.</summary>

@@ -1,6 +1,6 @@
-// The GPU meshes of the built-in shapes, generated once per window. Raylib's generators place
-// cylinders and cones on y = 0; an offset centres them, so every shape sits on its object's origin.
-// Raylib has no capsule, so it is built here as a sphere split at its equator and stretched. The
+// The GPU meshes of the built-in shapes, generated once per window, each centred on its object's
+// origin. Cylinders and cones are built here with one band of sides (FlatRoundMeshes.cs); Raylib has
+// no capsule, so it is built here as a sphere split at its equator and stretched. The
 // round shapes have as many sides as keep their outlines smooth at the size the game draws them
 // (under a pixel off a circle 80 pixels across): every triangle costs a software renderer time.
 using System.Numerics;
@@ -26,14 +26,10 @@ internal sealed unsafe class MeshLibrary : IDisposable
         Set(MeshShape.Box, Rl.GenMeshCube(1f, 1f, 1f), 0f);
         Set(MeshShape.Sphere, Rl.GenMeshSphere(0.5f, Rings, Slices), 0f);
         Set(MeshShape.Capsule, Capsule(0.5f, 1f), 0f);
-        Set(MeshShape.Cylinder, Rl.GenMeshCylinder(0.5f, 2f, Slices), -1f);
-        Set(MeshShape.Cone, Rl.GenMeshCone(0.5f, 1f, Slices), -0.5f);
+        Set(MeshShape.Cylinder, FlatRoundMeshes.Cylinder(0.5f, 2f, Slices), 0f);
+        Set(MeshShape.Cone, FlatRoundMeshes.Cone(0.5f, 1f, Slices), 0f);
         Set(MeshShape.Plane, Rl.GenMeshPlane(1f, 1f, 1, 1), 0f);
-        Disc = Rl.GenMeshPlane(1f, 1f, 1, 1);
     }
-
-    /// <summary>A unit square facing up, for blob shadows.</summary>
-    public Mesh Disc { get; }
 
     public Mesh Get(MeshShape shape) => _meshes[(int)shape];
 
@@ -44,7 +40,6 @@ internal sealed unsafe class MeshLibrary : IDisposable
     {
         foreach (var mesh in _meshes)
             Rl.UnloadMesh(mesh);
-        Rl.UnloadMesh(Disc);
     }
 
     private void Set(MeshShape shape, Mesh mesh, float yOffset)

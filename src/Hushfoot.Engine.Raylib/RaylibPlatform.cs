@@ -1,7 +1,8 @@
 // The window platform: opens a resizable, HiDPI-aware window with Raylib, reads its input (or
 // replays a pointer recording in place of the mouse), paces frames, and draws each frame (the 3D
 // view, its edges smoothed, the UI canvases, then what the frame's immediate-mode GUI passes
-// recorded). It installs its audio device for sound sources and gives the GUI its font's measure.
+// recorded). It installs its audio device for sound sources and gives the GUI its font's measure,
+// whose atlas is read on another thread while the window opens.
 // F11 turns the fullscreen setting over; the application settings it can honour on a desktop (frame
 // rate, running in the background, quality, fullscreen) are applied each frame.
 using System.Numerics;
@@ -25,7 +26,6 @@ public sealed class RaylibPlatform : IPlatform
     private readonly SceneRenderer _scene;
     private readonly FontAtlas _font;
     private readonly UiRenderer _ui;
-    private readonly EdgeSmoothing? _smoothing;
     private readonly RaylibAudioDevice? _audio;
     private readonly WindowFrame _frame = new();
     private readonly RaylibInput _input = new();
@@ -35,21 +35,24 @@ public sealed class RaylibPlatform : IPlatform
     private bool _fullscreenKey;
     private string? _screenshot;
     private bool _disposed;
+    private readonly long[] _presentTimes = new long[2];
+    private int _presents;
 
-    private RaylibPlatform(WindowOptions options, string assetsRoot)
+    private RaylibPlatform(WindowOptions options, Task<CachedFontAtlas?> fontAtlas)
     {
         _options = options;
         _particles = new ParticleDrawing(_textures);
-        _scene = new SceneRenderer(_textures, _particles);
-        _font = new FontAtlas(assetsRoot, options.FontCacheFile);
-        _ui = new UiRenderer(_font, _textures, _particles);
-        _smoothing = options.Antialiasing ? new EdgeSmoothing() : null;
+        _scene = new SceneRenderer(_textures, _particles, options.Antialiasing);
+        _font = new FontAtlas(fontAtlas.GetAwaiter().GetResult());
+        _ui = new UiRenderer(_font, _textures, _particles, _frame);
         _audio = RaylibAudioDevice.Open();
     }
 
     /// <summary>Opens the window; null with <paramref name="error"/> set when no window can be opened (no display, no OpenGL 3.3).</summary>
     public static RaylibPlatform? Open(WindowOptions options, string assetsRoot, out string? error)
     {
+        // The font's atlas is read (or rasterised) while the window is made; only the upload needs the window.
+        var fontAtlas = Task.Run(() => FontAtlas.Prepare(assetsRoot, options.FontCacheFile));
         error = DisplayProbe.Problem();
         if (error is not null)
             return null;
@@ -67,7 +70,7 @@ public sealed class RaylibPlatform : IPlatform
                 return null;
             }
             Rl.SetExitKey(KeyboardKey.Null);
-            return new RaylibPlatform(options, assetsRoot);
+            return new RaylibPlatform(options, fontAtlas);
         }
         catch (DllNotFoundException e)
         {
@@ -150,18 +153,8 @@ public sealed class RaylibPlatform : IPlatform
         _audio?.Update();
 
         Rl.BeginDrawing();
-        if (_smoothing is not null && runtime.Settings.QualityLevel >= EdgeSmoothing.LowestQuality && _smoothing.BeginScene(_frame.GameSize))
-        {
-            _scene.Draw(runtime);
-            EdgeSmoothing.EndScene();
-            _frame.BeginGameView();
-            _smoothing.DrawSmoothed(_frame.UnitsPerPixel);
-        }
-        else
-        {
-            _frame.BeginGameView();
-            _scene.Draw(runtime);
-        }
+        _frame.BeginGameView();
+        _scene.Draw(runtime);
         _ui.Draw(runtime);
         _frame.EndGameView();
         if (_screenshot is not null)
@@ -171,6 +164,24 @@ public sealed class RaylibPlatform : IPlatform
         Rl.EndDrawing();
         _input.Collect();
         runtime.Counters.EndWait();
+        if (_options.PresentLogFile is not null && _presents < _presentTimes.Length)
+            LogPresent();
+    }
+
+    /// <summary>Notes when a frame was presented; after the second, writes both times (Unix nanoseconds), one a line.</summary>
+    private void LogPresent()
+    {
+        _presentTimes[_presents++] = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100;
+        if (_presents < _presentTimes.Length)
+            return;
+        try
+        {
+            File.WriteAllLines(_options.PresentLogFile!, _presentTimes.Select(t => t.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The present log '{_options.PresentLogFile}' could not be written: {e.Message}");
+        }
     }
 
     /// <summary>Waits until the next frame is due at the target frame rate, in short slices, polling the window's events
@@ -212,8 +223,6 @@ public sealed class RaylibPlatform : IPlatform
         _audio?.Dispose();
         _input.Dispose();
         _font.Dispose();
-        _smoothing?.Dispose();
-        _frame.Dispose();
         _scene.Dispose();
         _particles.Dispose();
         _textures.Dispose();

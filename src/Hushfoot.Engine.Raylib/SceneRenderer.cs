@@ -2,7 +2,8 @@
 // transparent pass: transparent meshes and the particle systems outside any canvas, by sorting
 // order (meshes count as 0), then back to front. Opaque meshes without a texture that stand
 // still are drawn merged, one mesh per colour. Per-frame lists are reused, so a steady frame
-// allocates nothing. Blob shadows are drawn from quality level 2 ("Medium") up.
+// allocates nothing. Blob shadows are drawn from quality level 2 ("Medium") up, and the opaque
+// meshes' edges smoothed from level 3 ("High") up.
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -32,24 +33,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly MeshLibrary _meshes = new();
     private readonly StaticBatches _batches;
+    private readonly EdgeSmoothing? _smoothing;
+    private bool _smoothEdges;
+    private EdgeSmoothing.View _edgeView;
     private readonly TextureCache _textures;
     private readonly ParticleDrawing _particles;
     private readonly Texture2D _shadowTexture;
     private Raylib_cs.Material _material;
+
+    /// <summary>Draws through Raylib's default program: colour times texture, no light.</summary>
+    private Raylib_cs.Material _unlit;
     /// <summary>How much larger than the mesh the outline of a hazard is drawn.</summary>
     private const float HazardOutlineGrowth = 1.06f;
 
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
 
-    public SceneRenderer(TextureCache textures, ParticleDrawing particles)
+    public SceneRenderer(TextureCache textures, ParticleDrawing particles, bool smoothEdges)
     {
         _textures = textures;
         _particles = particles;
         _material = Rl.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _shader.Untextured;
+        _unlit = Rl.LoadMaterialDefault();
         _shadowTexture = TextureCache.SoftDot(0.3f);
         _batches = new StaticBatches(_meshes);
+        _smoothing = smoothEdges ? new EdgeSmoothing(_meshes) : null;
     }
 
     /// <summary>Opaque meshes drawn merged in the last frame.</summary>
@@ -74,7 +83,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFrontFaces);
 
         var renderers = RenderList.Of(runtime).Renderers;
-        _shader.SetLit(true);
         _transparentCount = 0;
         _batches.BeginFrame();
         for (var i = 0; i < renderers.Count; i++)
@@ -92,6 +100,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[0].Texture = WhiteTexture;
         _batches.Draw(_material);
         QueueParticles(runtime.Particles.Systems, view);
+        _smoothEdges = _smoothing is not null && runtime.Settings.QualityLevel >= EdgeSmoothing.LowestQuality;
+        _edgeView = EdgeSmoothing.Of(camera, runtime.Settings.ScreenHeight);
+        if (_smoothEdges)
+            _smoothing!.Draw(renderers, _edgeView);
 
         if (runtime.Settings.QualityLevel >= BlobShadowQuality)
             DrawShadows(renderers);
@@ -105,10 +117,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        // The material's maps point at textures owned elsewhere, so only its own array is freed.
+        // The materials' maps point at textures owned elsewhere, so only their own arrays are freed.
         Rl.MemFree(_material.Maps);
+        Rl.MemFree(_unlit.Maps);
         Rl.UnloadTexture(_shadowTexture);
         _batches.Dispose();
+        _smoothing?.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
@@ -137,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map[0].Color = (material?.Color ?? Hushfoot.Engine.Color.White).ToRaylib();
         var textured = material?.Texture is { } texture && EngineObject.IsAlive(texture);
         map[0].Texture = textured ? _textures.Get(material!.Texture!) : WhiteTexture;
-        _material.Shader = textured ? _shader.Shader : _shader.Untextured;
+        _material.Shader = textured ? _shader.Textured : _shader.Untextured;
         var model = _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld;
         Rl.DrawMesh(_meshes.Get(renderer.Shape), _material, GpuView.ForRaylib(model));
     }
@@ -146,11 +160,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// outside them (outline), drawn unlit over everything so it reads on any floor.</summary>
     private void DrawHazardMarks(IReadOnlyList<MeshRenderer> renderers, HazardMarking marking)
     {
-        _shader.SetLit(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableWireMode();
         Rlgl.SetLineWidth(marking == HazardMarking.Outline ? 3f : 1.5f);
-        var map = _material.Maps;
+        var map = _unlit.Maps;
         map[0].Color = marking == HazardMarking.Outline ? new RlColor(255, 255, 255, 255) : new RlColor(20, 10, 10, 230);
         map[0].Texture = WhiteTexture;
         var grow = marking == HazardMarking.Outline ? HazardOutlineGrowth : 1f;
@@ -160,23 +173,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!renderer.IsActiveAndEnabled || renderer.Material is not { Hazard: true } || !EngineObject.IsAlive(renderer.Material))
                 continue;
             var model = Matrix4x4.CreateScale(grow) * _meshes.Offset(renderer.Shape) * renderer.Transform.LocalToWorld;
-            Rl.DrawMesh(_meshes.Get(renderer.Shape), _material, GpuView.ForRaylib(model));
+            Rl.DrawMesh(_meshes.Get(renderer.Shape), _unlit, GpuView.ForRaylib(model));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableWireMode();
         Rlgl.SetLineWidth(1f);
-        _shader.SetLit(true);
     }
 
+    /// <summary>Every blob shadow as one square of the soft dot in a single batch: one draw however many objects cast them.</summary>
     private void DrawShadows(IReadOnlyList<MeshRenderer> renderers)
     {
-        _shader.SetLit(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        _material.Shader = _shader.Shader;
-        var map = _material.Maps;
-        map[0].Color = ShadowColor;
-        map[0].Texture = _shadowTexture;
+        // The squares lie flat and are seen from above only; their winding is not set.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_shadowTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(ShadowColor.R, ShadowColor.G, ShadowColor.B, ShadowColor.A);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -184,12 +197,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var position = renderer.Transform.Position;
             var scale = renderer.Transform.LossyScale;
-            var size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * ShadowSpread;
-            var model = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(position.X, ShadowLift, position.Z);
-            Rl.DrawMesh(_meshes.Disc, _material, GpuView.ForRaylib(model));
+            var half = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * ShadowSpread * 0.5f;
+            Corner(position.X - half, position.Z - half, 0f, 0f);
+            Corner(position.X - half, position.Z + half, 0f, 1f);
+            Corner(position.X + half, position.Z + half, 1f, 1f);
+            Corner(position.X + half, position.Z - half, 1f, 0f);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(float x, float z, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(x, ShadowLift, z);
     }
 
     private void QueueParticles(IReadOnlyList<ParticleSystem> systems, Matrix4x4 view)
@@ -215,7 +239,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_transparentCount == 0)
             return;
         Array.Sort(_transparent, 0, _transparentCount);
-        _shader.SetLit(true);
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _transparentCount; i++)
         {
@@ -223,6 +246,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (item.Mesh is { } mesh)
             {
                 DrawMesh(mesh, mesh.Material);
+                // A translucent mesh's edges go over it at once, so that what is drawn after it covers them too.
+                if (_smoothEdges)
+                    _smoothing!.DrawOne(mesh, _edgeView);
             }
             else
             {

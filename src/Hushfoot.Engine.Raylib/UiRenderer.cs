@@ -33,14 +33,16 @@ internal sealed class UiRenderer
     private readonly TextLayout _layout;
     private readonly ParticleDrawing _particles;
     private float[] _groupSizes = new float[8];
+    private readonly WindowFrame _frame;
     private UiParticles[] _uiParticles = new UiParticles[16];
     private int _uiParticleCount;
     private float _screenHeight;
     private bool _clipping;
     private EngineRect _clip;
 
-    public UiRenderer(FontAtlas font, TextureCache textures, ParticleDrawing particles)
+    public UiRenderer(FontAtlas font, TextureCache textures, ParticleDrawing particles, WindowFrame frame)
     {
+        _frame = frame;
         _font = font;
         _textures = textures;
         _particles = particles;
@@ -286,7 +288,10 @@ internal sealed class UiRenderer
         _clip = clip;
         if (!clipping)
             return;
-        var (x, y, width, height) = ScissorBox(Flip(clip), Rl.GetWindowScaleDPI());
+        // The scissor box is in window units over the whole window, so a letterboxed view's clip moves right by the bar.
+        var pixels = Flip(clip);
+        pixels.X += _frame.ViewLeft;
+        var (x, y, width, height) = ScissorBox(pixels, Rl.GetWindowScaleDPI());
         Rl.BeginScissorMode(x, y, width, height);
     }
 

@@ -1,5 +1,5 @@
 // The window around the game: F11 switches to a borderless fullscreen window; there, and in any
-// landscape window, the portrait view is letterboxed (drawn to a texture and centred between black
+// landscape window, the portrait view is letterboxed (drawn through a viewport centred between black
 // bars, with the pointer moved to match) so the HUD stays with the playfield, and the windowed size and position are kept in
 // the save store, under keys of their own, from one run to the next.
 using System.Numerics;
@@ -9,7 +9,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Hushfoot.Engine.Raylib;
 
 /// <summary>Fullscreen, letterboxing and the remembered placement of the game window.</summary>
-internal sealed class WindowFrame : IDisposable
+internal sealed class WindowFrame
 {
     public const string LeftKey = "Window.Left";
     public const string TopKey = "Window.Top";
@@ -22,9 +22,8 @@ internal sealed class WindowFrame : IDisposable
     /// <summary>Width over height of the portrait view when the window was never portrait: 9 by 16.</summary>
     private const float DefaultAspect = 9f / 16f;
 
-    private RenderTexture2D _target;
-    private bool _hasTarget;
-    private bool _drawingToTarget;
+    private bool _letterboxed;
+    private Matrix4x4 _windowProjection;
     private Vector2 _windowedSize;
     private Vector2 _windowedPosition;
     private float _portraitAspect = DefaultAspect;
@@ -80,44 +79,42 @@ internal sealed class WindowFrame : IDisposable
     /// <summary>Where the game's view starts inside the window, in pixels from the lower-left corner: centred across.</summary>
     internal static Vector2 LetterboxOffset(Vector2 render, Vector2 game) => new((render.X - game.X) * 0.5f, 0f);
 
-    /// <summary>Starts drawing the game: into the letterbox texture when letterboxing, else straight to the window.</summary>
+    /// <summary>Starts drawing the game: straight to the window, through a centred viewport between black bars when letterboxing.</summary>
     public void BeginGameView()
     {
         var render = RenderSize;
         var game = GameSize;
-        _drawingToTarget = game != render;
-        if (!_drawingToTarget)
+        _letterboxed = game != render;
+        if (!_letterboxed)
             return;
-        if (!_hasTarget || _target.Texture.Width != (int)game.X || _target.Texture.Height != (int)game.Y)
-        {
-            if (_hasTarget)
-                Rl.UnloadRenderTexture(_target);
-            _target = Rl.LoadRenderTexture((int)game.X, (int)game.Y);
-            _hasTarget = true;
-        }
-        Rl.BeginTextureMode(_target);
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.DrawRenderBatchActive();
+        var left = (int)LetterboxOffset(render, game).X;
+        var (width, height) = ((int)game.X, (int)game.Y);
+        Rlgl.Viewport(left, 0, width, height);
+        // Clears inside the view, the camera's background among them, stay off the bars.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(left, 0, width, height);
+        _windowProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        ViewLeft = left;
     }
 
-    /// <summary>2D drawing units per render pixel in the game's view: one in the letterbox texture, the window's scale on a HiDPI window.</summary>
-    public Vector2 UnitsPerPixel => _drawingToTarget ? Vector2.One : Vector2.One / Rl.GetWindowScaleDPI();
+    /// <summary>Window pixels left of the game's view: the left bar's width while letterboxing, else 0.</summary>
+    public int ViewLeft { get; private set; }
 
-    /// <summary>Ends the game's drawing; a letterboxed view is centred between black bars.</summary>
+    /// <summary>Ends the game's drawing; the window's own viewport and projection come back.</summary>
     public void EndGameView()
     {
-        if (!_drawingToTarget)
+        if (!_letterboxed)
             return;
-        _drawingToTarget = false;
-        Rl.EndTextureMode();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
+        _letterboxed = false;
+        ViewLeft = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         var render = RenderSize;
-        var width = _target.Texture.Width;
-        var height = _target.Texture.Height;
-        // 2D drawing on the window is in window units, which a HiDPI display scales to pixels.
-        var dpi = Rl.GetWindowScaleDPI();
-        var left = (render.X - width) * 0.5f / dpi.X;
-        var source = new Rectangle(0f, 0f, width, -height);
-        var target = new Rectangle(left, 0f, width / dpi.X, height / dpi.Y);
-        Rl.DrawTexturePro(_target.Texture, source, target, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.Viewport(0, 0, (int)render.X, (int)render.Y);
+        Rlgl.SetMatrixProjection(_windowProjection);
     }
 
     /// <summary>Gives the window the size and position of the last run, where they are sane and on a monitor.</summary>
@@ -155,13 +152,6 @@ internal sealed class WindowFrame : IDisposable
         saves.SetInt(HeightKey, (int)size.Y);
         saves.SetInt(LeftKey, (int)position.X);
         saves.SetInt(TopKey, (int)position.Y);
-    }
-
-    public void Dispose()
-    {
-        if (_hasTarget)
-            Rl.UnloadRenderTexture(_target);
-        _hasTarget = false;
     }
 
     private static Vector2 RenderSize => new(Rl.GetRenderWidth(), Rl.GetRenderHeight());

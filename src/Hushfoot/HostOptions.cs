@@ -40,6 +40,9 @@ internal sealed record HostOptions
     /// <summary>The level whose layout the editor opens at start; null starts in play.</summary>
     public int? Edit { get; init; }
 
+    /// <summary>File that receives the wall-clock times at which a window presented its first two frames.</summary>
+    public string? PresentLog { get; init; }
+
     /// <summary>Asked for the help text; nothing is run.</summary>
     public bool Help { get; init; }
 
@@ -47,7 +50,7 @@ internal sealed record HostOptions
     public bool Version { get; init; }
 
     /// <summary>The one-line synopsis, printed after a malformed command line.</summary>
-    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--edit N] [--build-levels] [--solve N|FILE | --solve-keys N|FILE [--record FILE]] [-h | --help] [--version]";
+    public const string Usage = "usage: Hushfoot [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--record FILE | --replay FILE] [--dev] [--edit N] [--build-levels] [--solve N|FILE | --solve-keys N|FILE [--record FILE]] [--present-log FILE] [-h | --help] [--version]";
 
     /// <summary>Every option with its value's name and what it does, in the order --help lists them.</summary>
     public static readonly IReadOnlyList<(string Option, string Value, string Effect)> Options =
@@ -64,6 +67,7 @@ internal sealed record HostOptions
         ("--build-levels", "", "rebuild every level template from its layout, print each level's warnings, and exit"),
         ("--solve", "N|FILE", "solve level N, or a layout or template file, print the report (and write the route's recording with --record FILE) and exit"),
         ("--solve-keys", "N|FILE", "as --solve, the route steering by the steering keys alone instead of the left stick"),
+        ("--present-log", "FILE", "write when the window presented its first two frames (Unix nanoseconds), for timing the start"),
         ("-h, --help", "", "print this help and exit"),
         ("--version", "", "print the version and the commit it was built from, and exit"),
     ];
@@ -169,6 +173,14 @@ internal sealed record HostOptions
                     break;
                 case "--dev":
                     options = options with { Developer = true };
+                    break;
+                case "--present-log":
+                    if (Value() is not { } presentLog)
+                    {
+                        error = "--present-log needs a file";
+                        return null;
+                    }
+                    options = options with { PresentLog = presentLog };
                     break;
                 case "--build-levels":
                     options = options with { BuildLevels = true };

@@ -12,7 +12,11 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set => _size = new Vector3(NonNegative(this, value.X, "size x"), NonNegative(this, value.Y, "size y"), NonNegative(this, value.Z, "size z"));
+        set
+        {
+            _size = new Vector3(NonNegative(this, value.X, "size x"), NonNegative(this, value.Y, "size y"), NonNegative(this, value.Z, "size z"));
+            ShapeChanged();
+        }
     }
 
     private protected override WorldShape Place(Vector3 center, Quaternion rotation, Vector3 scale) =>

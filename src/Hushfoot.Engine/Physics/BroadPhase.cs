@@ -5,7 +5,9 @@
 // directly. The cell size follows the typical size of the colliders (a geometric mean, so that a
 // few huge ones do not blow the cells up); all arrays are reused. A pass looks at a bounded number
 // of candidate pairs and keeps a bounded number of contacts, so a level whose colliders all pile on
-// one spot still gets its frames (missing some contacts, which the caller reports).
+// one spot still gets its frames (missing some contacts, which the caller reports). The colliders
+// on a character mover's object or below it (the one the player steers) are compared with every
+// other collider first, outside those bounds, so a crowd of other contacts never drops theirs.
 using System.Numerics;
 
 namespace Hushfoot.Engine;
@@ -31,6 +33,7 @@ internal sealed class BroadPhase
         public int Layer;
         public bool IsTrigger;
         public bool Oversize;
+        public bool OnMover;
         public int X0;
         public int Z0;
         public int X1;
@@ -53,6 +56,8 @@ internal sealed class BroadPhase
     private int _triggerCount;
     private int _bucketMask;
     private long _candidatesLeft;
+    private int[] _onMover = new int[4];
+    private int _onMoverCount;
 
     /// <summary>
     /// Adds every pair of colliders that took part at the start of this pass, of which at least one is
@@ -62,6 +67,8 @@ internal sealed class BroadPhase
     public bool FindPairs(List<Collider?> colliders, int pass, LayerMatrix matrix, KeyedBuffer<TriggerContacts.Contact> pairs)
     {
         Gather(colliders, pass, out var origin, out var typicalSize);
+        for (var m = 0; m < _onMoverCount; m++)
+            CompareMoverCollider(_onMover[m], matrix, pairs);
         _candidatesLeft = MostCandidatesPerPass;
         if (_triggerCount > 0)
         {
@@ -70,6 +77,8 @@ internal sealed class BroadPhase
             FillBuckets(insertions);
             for (var i = 0; i < _count && _candidatesLeft > 0; i++)
             {
+                if (_entries[i].OnMover)
+                    continue;
                 if (_entries[i].Oversize)
                     CompareWithAll(i, matrix, pairs);
                 else
@@ -79,6 +88,7 @@ internal sealed class BroadPhase
         Array.Clear(_entries, 0, _count);
         _count = 0;
         _triggerCount = 0;
+        _onMoverCount = 0;
         return _candidatesLeft > 0;
     }
 
@@ -100,6 +110,13 @@ internal sealed class BroadPhase
             entry.Owner = collider.SceneObject;
             entry.Layer = collider.SceneObject.Layer;
             entry.IsTrigger = collider.IsTrigger;
+            entry.OnMover = collider.MoverPass == pass;
+            if (entry.OnMover)
+            {
+                if (_onMoverCount == _onMover.Length)
+                    Array.Resize(ref _onMover, _onMoverCount * 2);
+                _onMover[_onMoverCount++] = _count;
+            }
             if (entry.IsTrigger)
             {
                 if (_triggerCount == _triggers.Length)
@@ -227,19 +244,39 @@ internal sealed class BroadPhase
         }
     }
 
+    /// <summary>Every pair of a mover's collider with a trigger, or of a mover's trigger with anything, kept whatever the bounds; two on movers meet once.</summary>
+    private void CompareMoverCollider(int i, LayerMatrix matrix, KeyedBuffer<TriggerContacts.Contact> pairs)
+    {
+        var trigger = _entries[i].IsTrigger;
+        for (var other = 0; other < _count; other++)
+        {
+            if (other == i || (_entries[other].OnMover && other < i) || !(trigger || _entries[other].IsTrigger))
+                continue;
+            Add(i, other, matrix, pairs);
+        }
+    }
+
+    /// <summary>A pair found by the bounded search; those with a mover's collider were all found before it.</summary>
     private void Compare(int i, int j, LayerMatrix matrix, KeyedBuffer<TriggerContacts.Contact> pairs)
+    {
+        if (_entries[i].OnMover || _entries[j].OnMover)
+            return;
+        if (Add(i, j, matrix, pairs) && pairs.Count >= MostPairsPerPass)
+            _candidatesLeft = 0;
+    }
+
+    private bool Add(int i, int j, LayerMatrix matrix, KeyedBuffer<TriggerContacts.Contact> pairs)
     {
         ref var a = ref _entries[i];
         ref var b = ref _entries[j];
         if (a.Owner == b.Owner)
-            return;
+            return false;
         if (a.Min.X > b.Max.X || b.Min.X > a.Max.X || a.Min.Y > b.Max.Y || b.Min.Y > a.Max.Y || a.Min.Z > b.Max.Z || b.Min.Z > a.Max.Z)
-            return;
+            return false;
         if (!matrix.Meets(a.Layer, b.Layer) || !ShapeQueries.Overlaps(a.Collider.Shape, b.Collider.Shape))
-            return;
+            return false;
         var (first, second) = a.Collider.Sequence < b.Collider.Sequence ? (a.Collider, b.Collider) : (b.Collider, a.Collider);
         pairs.Add(TriggerContacts.Key(first, second), new TriggerContacts.Contact { First = first, Second = second });
-        if (pairs.Count >= MostPairsPerPass)
-            _candidatesLeft = 0;
+        return true;
     }
 }

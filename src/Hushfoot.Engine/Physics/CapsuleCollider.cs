@@ -13,14 +13,22 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set => _radius = NonNegative(this, value, "radius");
+        set
+        {
+            _radius = NonNegative(this, value, "radius");
+            ShapeChanged();
+        }
     }
 
     /// <summary>Height from cap to cap in local units; a height below twice the radius makes a sphere.</summary>
     public float Height
     {
         get => _height;
-        set => _height = NonNegative(this, value, "height");
+        set
+        {
+            _height = NonNegative(this, value, "height");
+            ShapeChanged();
+        }
     }
 
     private protected override WorldShape Place(Vector3 center, Quaternion rotation, Vector3 scale) =>

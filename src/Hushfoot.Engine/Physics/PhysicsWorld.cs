@@ -1,6 +1,9 @@
 // The runtime's physics, stepped once per frame after input: character movers move and slide
 // along solid colliders, then trigger contacts are found and their callbacks run (order in
-// TriggerContacts.cs). Ray casts can be made at any time and read the transforms as they are.
+// TriggerContacts.cs). Ray casts can be made at any time and read the transforms as they are: a
+// collider's world shape is kept from one use to the next and placed again only when its transform,
+// one above it, or its own size changed. Ray casts look only at the colliders on the layers they
+// ask for, kept in one list per layer, so a cast costs what those layers hold.
 using System.Numerics;
 
 namespace Hushfoot.Engine;
@@ -16,6 +19,11 @@ public sealed class PhysicsWorld
     private bool _crowdReported;
     private readonly TriggerContacts _contacts = new();
     private int _registered;
+    private readonly List<Collider>[] _byLayer = CreateLayerLists();
+    private int _registryVersion;
+    private int _layerListsVersion = -1;
+    private long _layerListsChanges = -1;
+    private readonly Stack<Transform> _moverWalk = new();
     private int _nextSequence;
     private int _pass;
     private bool _badRayLogged;
@@ -55,17 +63,26 @@ public sealed class PhysicsWorld
         var best = maxDistance;
         Collider? nearest = null;
         var nearestNormal = Vector3.Zero;
-        for (var i = 0; i < _colliders.Count; i++)
+        SortByLayer();
+        for (var layer = 0; layer < Layers.Count; layer++)
         {
-            var collider = _colliders[i];
-            if (collider is null || (collider.IsTrigger && !includeTriggers) || !Layers.Contains(layerMask, collider.Layer))
+            if (!Layers.Contains(layerMask, layer))
                 continue;
-            collider.RefreshShape();
-            if (ShapeQueries.Raycast(collider.Shape, origin, unit, best, out var distance, out var normal) && (nearest is null || distance < best))
+            var listed = _byLayer[layer];
+            for (var i = 0; i < listed.Count; i++)
             {
-                best = distance;
-                nearest = collider;
-                nearestNormal = normal;
+                var collider = listed[i];
+                if (collider.Slot < 0 || (collider.IsTrigger && !includeTriggers))
+                    continue;
+                collider.RefreshShape();
+                // Of equally near hits the earlier registered wins, whichever layer came first.
+                if (ShapeQueries.Raycast(collider.Shape, origin, unit, best, out var distance, out var normal)
+                    && (nearest is null || distance < best || (distance == best && collider.Slot < nearest.Slot)))
+                {
+                    best = distance;
+                    nearest = collider;
+                    nearestNormal = normal;
+                }
             }
         }
         if (nearest is null)
@@ -92,6 +109,7 @@ public sealed class PhysicsWorld
             mover.Move(delta, this, _candidates);
             RefreshBelow(mover.Transform);
         }
+        MarkMoverColliders();
         var complete = _broadPhase.FindPairs(_colliders, _pass, LayerMatrix, _pairs);
         if (!complete && !_crowdReported)
             Log.Warning($"Physics: the colliders overlap too much for one frame's contact search (more than {BroadPhase.MostCandidatesPerPass} candidate pairs or {BroadPhase.MostPairsPerPass} contacts); contacts past that are missed while it lasts.");
@@ -109,6 +127,7 @@ public sealed class PhysicsWorld
         collider.Sequence = ++_nextSequence;
         _colliders.Add(collider);
         _registered++;
+        _registryVersion++;
     }
 
     /// <summary>Leaves a hole that the next step closes, so that registration order survives removals.</summary>
@@ -119,6 +138,7 @@ public sealed class PhysicsWorld
         _colliders[collider.Slot] = null;
         collider.Slot = -1;
         _registered--;
+        _registryVersion++;
     }
 
     internal void Register(CharacterMover mover)
@@ -161,6 +181,52 @@ public sealed class PhysicsWorld
             if (collider is not null && collider.PassStamp == _pass && collider.Transform.IsChildOf(moved))
                 collider.RefreshShape();
         }
+    }
+
+    /// <summary>Marks the colliders on each mover's object and below it, whose contacts the broad phase finds before any other.</summary>
+    private void MarkMoverColliders()
+    {
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            _moverWalk.Push(_movers[i].Transform);
+            while (_moverWalk.TryPop(out var transform))
+            {
+                var components = transform.SceneObject.Components;
+                for (var c = 0; c < components.Count; c++)
+                {
+                    if (components[c] is Collider { PassStamp: var stamp } collider && stamp == _pass)
+                        collider.MoverPass = _pass;
+                }
+                var children = transform.Children;
+                for (var c = 0; c < children.Count; c++)
+                    _moverWalk.Push(children[c]);
+            }
+        }
+    }
+
+    /// <summary>Sorts the registered colliders into their layers' lists, in registration order, when a registration or a layer changed.</summary>
+    private void SortByLayer()
+    {
+        var changes = SceneObject.LayerChanges;
+        if (_layerListsVersion == _registryVersion && _layerListsChanges == changes)
+            return;
+        _layerListsVersion = _registryVersion;
+        _layerListsChanges = changes;
+        foreach (var list in _byLayer)
+            list.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i] is { } collider)
+                _byLayer[collider.Layer].Add(collider);
+        }
+    }
+
+    private static List<Collider>[] CreateLayerLists()
+    {
+        var lists = new List<Collider>[Layers.Count];
+        for (var i = 0; i < lists.Length; i++)
+            lists[i] = new List<Collider>();
+        return lists;
     }
 
     private void Compact()

@@ -12,7 +12,11 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set => _radius = NonNegative(this, value, "radius");
+        set
+        {
+            _radius = NonNegative(this, value, "radius");
+            ShapeChanged();
+        }
     }
 
     private protected override WorldShape Place(Vector3 center, Quaternion rotation, Vector3 scale)

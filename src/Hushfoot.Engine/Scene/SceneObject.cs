@@ -48,9 +48,17 @@ public sealed partial class SceneObject : EngineObject
                 Log.Warning($"Layer {value} of '{Name}' is outside 0 to 31; it stays {_layer}.");
                 return;
             }
+            if (_layer == value)
+                return;
             _layer = value;
+            Interlocked.Increment(ref s_layerChanges);
         }
     }
+
+    private static long s_layerChanges;
+
+    /// <summary>Grows at every change of any scene object's layer, so that lists kept by layer know when to sort again.</summary>
+    internal static long LayerChanges => Interlocked.Read(ref s_layerChanges);
 
     public bool ActiveSelf => _activeSelf;
 

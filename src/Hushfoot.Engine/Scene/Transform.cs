@@ -12,6 +12,9 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    /// <summary>Grows by one at every change of any transform's local placement or parent, in any runtime.</summary>
+    private static long s_lastChange;
+
     public Transform? Parent { get; private set; }
 
     public int ChildCount => _children.Count;
@@ -25,8 +28,10 @@ public class Transform : Component
         get => _localPosition;
         set
         {
-            if (Accept(value, "local position"))
-                _localPosition = value;
+            if (!Accept(value, "local position"))
+                return;
+            _localPosition = value;
+            Changed();
         }
     }
 
@@ -36,7 +41,10 @@ public class Transform : Component
         set
         {
             if (VectorMath.IsFinite(value) && value.LengthSquared() > 1e-12f)
+            {
                 _localRotation = Quaternion.Normalize(value);
+                Changed();
+            }
             else
                 Log.Warning($"Rotation {value} refused on '{SceneObject?.Name}': it is not a finite, non-zero quaternion.");
         }
@@ -58,8 +66,28 @@ public class Transform : Component
         get => _localScale;
         set
         {
-            if (Accept(value, "local scale"))
-                _localScale = value;
+            if (!Accept(value, "local scale"))
+                return;
+            _localScale = value;
+            Changed();
+        }
+    }
+
+    /// <summary>The change count at this transform's last change of local placement or parent.</summary>
+    internal long ChangeStamp { get; private set; }
+
+    /// <summary>The change count now: any later change anywhere stamps its transform with more.</summary>
+    internal static long LastChange => Interlocked.Read(ref s_lastChange);
+
+    /// <summary>The latest stamp up the chain to the root: a world placement worked out at a count of at least this is still current.</summary>
+    internal long ChainStamp
+    {
+        get
+        {
+            var stamp = ChangeStamp;
+            for (var t = Parent; t is not null; t = t.Parent)
+                stamp = Math.Max(stamp, t.ChangeStamp);
+            return stamp;
         }
     }
 
@@ -190,6 +218,7 @@ public class Transform : Component
         var scale = LossyScale;
         Detach();
         Parent = parent;
+        Changed();
         if (parent is null)
             SceneObject.Runtime.Roots.Add(this);
         else
@@ -228,7 +257,10 @@ public class Transform : Component
         else
             Parent._children.Remove(this);
         Parent = null;
+        Changed();
     }
+
+    private void Changed() => ChangeStamp = Interlocked.Increment(ref s_lastChange);
 
     /// <summary>A destroyed object, or one whose destroy is under way, stays out of the scene: placing or ordering it would put it back among the roots.</summary>
     private bool RefusedAsDestroyed()

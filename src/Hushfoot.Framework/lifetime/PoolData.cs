@@ -19,13 +19,13 @@ public sealed class PoolData
     internal readonly Dictionary<Type, List<IScriptPool>> m_dPoolIdleCacheDic;
 
     // Re-entrant: a refused hand-out goes down the hand-back path while the lock is held.
-    internal readonly Lock usingCacheLocker;
+    internal readonly PoolLock usingCacheLocker;
 
     internal PoolData(GameContext context)
     {
         m_dPoolUseCacheDic = new Dictionary<Type, HashSet<IScriptPool>>();
         m_dPoolIdleCacheDic = new Dictionary<Type, List<IScriptPool>>();
-        usingCacheLocker = new Lock();
+        usingCacheLocker = new PoolLock();
         _clock = context.Clock;
         context.Scheduler.AddUpdate(CheckScript);
     }
@@ -52,7 +52,7 @@ public sealed class PoolData
     /// <summary>Lets go of every idle object whose idle age exceeds its margin.</summary>
     public void CheckRecoveryScript()
     {
-        lock (usingCacheLocker)
+        using (usingCacheLocker.EnterScope())
         {
             foreach (var idle in m_dPoolIdleCacheDic.Values)
             {

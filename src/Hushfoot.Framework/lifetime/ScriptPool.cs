@@ -1,6 +1,8 @@
 // The facade through which pooled bookkeeping objects are handed out and back. Idle objects are
 // reused oldest first; the store and its lock are PoolData's. Under T's own key the lists are
-// reached through T's slot in the store rather than through the maps.
+// reached through T's slot in the store rather than through the maps. Members that derive from
+// BaseScriptPool (all of the game's) have their flags set directly rather than through the
+// interface, which in code shared by every T costs a lookup each time.
 using System.Runtime.InteropServices;
 
 namespace Hushfoot.Framework.Lifetime;
@@ -8,16 +10,17 @@ namespace Hushfoot.Framework.Lifetime;
 public static class ScriptPool<T> where T : class, IScriptPool, new()
 {
     private static readonly int SlotIndex = PoolTypeSlot.NextIndex();
+    private static readonly Type Key = typeof(T);
 
-    public static T? GetIdleObject() => GetIdleObject(typeof(T), null);
+    public static T? GetIdleObject() => GetIdleObject(Key, null);
 
-    public static T? GetIdleObject(object[]? objs) => GetIdleObject(typeof(T), objs);
+    public static T? GetIdleObject(object[]? objs) => GetIdleObject(Key, objs);
 
     /// <summary>Hands out an idle or new T filled by its Init; null when Init refuses.</summary>
     public static T? GetIdleObject(Type type, object[]? objs)
     {
         var store = PoolData.Instance;
-        lock (store.usingCacheLocker)
+        using (store.usingCacheLocker.EnterScope())
         {
             var t = GetIdleCahceObject(store, type);
             // Only objects registered under the key reach its idle list, so a reused one is registered already.
@@ -27,7 +30,10 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
             {
                 if (!reused)
                     CacheUseObject(store, type, t);
-                t.IsIdle = false;
+                if (t is BaseScriptPool member)
+                    member.IsIdle = false;
+                else
+                    t.IsIdle = false;
                 return t;
             }
             // A new object is not registered and a reused one is still idle: the hand-back drops it.
@@ -40,33 +46,45 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
     {
         if (t is null)
             return;
-        RecoveryObject(typeof(T), t);
+        RecoveryObject(Key, t);
     }
 
     public static void RecoveryObject(Type type, T? t)
     {
-        if (t is null || t.IsIdle)
+        if (t is null)
+            return;
+        var member = t as BaseScriptPool;
+        if (member is not null ? member.IsIdle : t.IsIdle)
             return;
         var store = PoolData.Instance;
-        lock (store.usingCacheLocker)
+        using (store.usingCacheLocker.EnterScope())
         {
-            var slot = type == typeof(T) ? store.SlotOf(SlotIndex, type) : null;
+            var slot = ReferenceEquals(type, Key) ? store.SlotOf(SlotIndex, type) : null;
             var inUse = slot is not null ? slot.InUse : store.m_dPoolUseCacheDic.GetValueOrDefault(type);
-            if (inUse is null || !IsRegistered(inUse, t))
+            if (inUse is null || !IsRegistered(inUse, member, t))
                 return;
             t.Clear();
-            t.IsIdle = true;
-            t.idleStartTime = store.Clock.FrameLocalNow;
-            CacheIdleObject(store, type, slot?.Idle, t);
+            var now = store.Clock.FrameLocalNow;
+            if (member is not null)
+            {
+                member.IsIdle = true;
+                member.idleStartTime = now;
+            }
+            else
+            {
+                t.IsIdle = true;
+                t.idleStartTime = now;
+            }
+            Append(slot?.Idle ?? store.IdleListOf(type), t);
         }
     }
 
     public static void Clear()
     {
         var store = PoolData.Instance;
-        if (store.m_dPoolIdleCacheDic.TryGetValue(typeof(T), out var idle))
+        if (store.m_dPoolIdleCacheDic.TryGetValue(Key, out var idle))
             idle.Clear();
-        store.EmptyInUse(typeof(T));
+        store.EmptyInUse(Key);
     }
 
     public static void ClearAll()
@@ -82,13 +100,14 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
     /// <summary>The oldest idle T under the key, taken off its list; null when the list holds none.</summary>
     private static T? GetIdleCahceObject(PoolData store, Type type)
     {
-        var idle = type == typeof(T) ? store.SlotOf(SlotIndex, type).Idle : store.m_dPoolIdleCacheDic.GetValueOrDefault(type);
+        var idle = ReferenceEquals(type, Key) ? store.SlotOf(SlotIndex, type).Idle : store.m_dPoolIdleCacheDic.GetValueOrDefault(type);
         if (idle is null)
             return null;
         // Entries of another class, handed back under a key that another facade shares, stay for that facade.
-        for (var i = 0; i < idle.Count; i++)
+        var entries = CollectionsMarshal.AsSpan(idle);
+        for (var i = 0; i < entries.Length; i++)
         {
-            if (idle[i] is T t)
+            if (entries[i] is T t)
             {
                 idle.RemoveAt(i);
                 return t;
@@ -108,11 +127,8 @@ public static class ScriptPool<T> where T : class, IScriptPool, new()
     }
 
     // A member knows its last registry, which spares the set's lookup on the common way back.
-    private static bool IsRegistered(HashSet<IScriptPool> inUse, T t) =>
-        (t is BaseScriptPool member && ReferenceEquals(member.registeredIn, inUse)) || inUse.Contains(t);
-
-    private static void CacheIdleObject(PoolData store, Type type, List<IScriptPool>? idle, T t) =>
-        Append(idle ?? store.IdleListOf(type), t);
+    private static bool IsRegistered(HashSet<IScriptPool> inUse, BaseScriptPool? member, T t) =>
+        (member is not null && ReferenceEquals(member.registeredIn, inUse)) || inUse.Contains(t);
 
     // Written through a span: a list's own store checks each T against the interface-typed array, which costs more than the rest of a hand-back.
     private static void Append(List<IScriptPool> idle, T t)

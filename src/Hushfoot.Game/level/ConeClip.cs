@@ -1,6 +1,7 @@
 // Draws a walker's catch cone clipped by walls and crates: each frame the cone is shortened to end
 // where rays from its walker, along its middle and its two far corners, first meet a solid. Only
-// the drawing changes; the catch zone's trigger is the level's.
+// the drawing changes; the catch zone's trigger is the level's. The rays meet the solids' world
+// shapes as physics keeps them, placed again only when a solid moves.
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Framework.Scheduling;
@@ -58,6 +59,9 @@ public class ConeClip : Component
         }
         var length = Math.Clamp(reach - _start, 0f, _length);
         if (!float.IsFinite(length))
+            return;
+        // A cone that keeps its length leaves its transform alone, so nothing below it counts as moved.
+        if (length == Transform.LocalScale.Y)
             return;
         Transform.LocalScale = _scale with { Y = length };
         Transform.LocalPosition = Transform.LocalPosition with { Z = _start + length / 2f };

@@ -1,5 +1,6 @@
 // Trigger begin and end on both sides, their order, contacts of objects that leave mid-pass, and
-// a pile of overlapping triggers that the bounded search still steps through.
+// a pile of overlapping triggers that the bounded search still steps through without losing the
+// contacts of the object the player steers.
 using System.Numerics;
 
 namespace Hushfoot.Engine.Tests.Physics;
@@ -232,5 +233,30 @@ public sealed class TriggerContactTests : IDisposable
 
         Assert.InRange(_scene.World.ContactCount, 1, 65_536);
         Assert.Single(log.Messages(LogLevel.Warning), w => w.StartsWith("Physics: the colliders overlap too much", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mover_in_a_pile_past_the_contact_bounds_still_hears_every_contact_of_its_own(bool moverTrigger)
+    {
+        for (var i = 0; i < 3000; i++)
+            _scene.Sphere($"Pile{i}", new Vector3(i * 0.0001f, 0f, 0f), trigger: true);
+        // Registered after the pile, so the bounded search reaches it last.
+        _scene.Sphere("Goal", new Vector3(0.6f, 0f, 0f), trigger: true);
+        var hero = new SceneObject("Hero");
+        hero.AddComponent<CharacterMover>();
+        var feet = _scene.Sphere("Feet", new Vector3(0.1f, 0f, 0f), trigger: moverTrigger);
+        feet.Transform.SetParent(hero.Transform);
+        var heard = new List<string>();
+        _scene.Record(feet).Journal = heard;
+        using var log = Log.Capture();
+
+        _scene.Step();
+
+        Assert.Single(log.Messages(LogLevel.Warning), w => w.StartsWith("Physics: the colliders overlap too much", StringComparison.Ordinal));
+        Assert.Equal(3001, heard.Count);
+        Assert.Contains("Feet+Goal", heard);
+        Assert.All(heard, line => Assert.StartsWith("Feet+", line, StringComparison.Ordinal));
     }
 }

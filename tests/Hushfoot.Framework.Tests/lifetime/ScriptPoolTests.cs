@@ -1,5 +1,6 @@
 // The plain-object pool: reuse order, hand-back rules, type keys, Init refusal under the
-// re-entrant lock, the idle margin and the sweep's timing on the game clock.
+// re-entrant lock, threads that never share an object, the idle margin and the sweep's timing
+// on the game clock.
 using System.Runtime.CompilerServices;
 
 namespace Hushfoot.Framework.Tests.Lifetime;
@@ -303,5 +304,53 @@ public sealed class ScriptPoolTests : IDisposable
 
         Assert.False(stranger.IsIdle);
         Assert.NotSame(stranger, ScriptPool<Other>.GetIdleObject());
+    }
+
+    public sealed class Claimed : BaseScriptPool
+    {
+        public int holder;
+    }
+
+    [Fact]
+    public void Threads_handing_objects_out_and_back_at_once_never_share_one()
+    {
+        const int threads = 4;
+        const int rounds = 20_000;
+        var shared = 0;
+        // This thread takes the lock first, so the others start while the lock still leans to it.
+        ScriptPool<Claimed>.RecoveryObject(ScriptPool<Claimed>.GetIdleObject());
+        var start = new Barrier(threads);
+        var faults = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        void Work(int id)
+        {
+            start.SignalAndWait();
+            try
+            {
+                for (var i = 0; i < rounds; i++)
+                {
+                    var claimed = ScriptPool<Claimed>.GetIdleObject()!;
+                    if (Interlocked.Exchange(ref claimed.holder, id) != 0)
+                        Interlocked.Increment(ref shared);
+                    Thread.SpinWait(20);
+                    if (Interlocked.Exchange(ref claimed.holder, 0) != id)
+                        Interlocked.Increment(ref shared);
+                    ScriptPool<Claimed>.RecoveryObject(claimed);
+                }
+            }
+            catch (Exception e)
+            {
+                faults.Enqueue(e);
+            }
+        }
+        var workers = Enumerable.Range(2, threads - 1).Select(id => new Thread(() => Work(id))).ToList();
+        workers.ForEach(w => w.Start());
+        Work(1);
+        workers.ForEach(w => w.Join());
+
+        Assert.Empty(faults);
+        Assert.Equal(0, shared);
+        var idle = Enumerable.Range(0, threads + 1).Select(_ => ScriptPool<Claimed>.GetIdleObject()!).ToList();
+        Assert.Equal(idle.Count, idle.Distinct().Count());
+        Assert.False(PoolData.Instance.usingCacheLocker.IsHeldByCurrentThread);
     }
 }

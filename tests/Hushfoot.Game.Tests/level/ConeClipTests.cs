@@ -1,5 +1,7 @@
-// A walker's drawn cone ends at the first wall in front of it, and a cone of a size the level
-// cannot hold is left as written without a fault each frame.
+// A walker's drawn cone ends at the first wall in front of it, follows a wall that moves (itself
+// or with what holds it), and a cone of a size the level cannot hold is left as written without a
+// fault each frame.
+using System.Numerics;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Tests.Level;
@@ -31,6 +33,28 @@ public sealed class ConeClipTests
         var cone = SceneObject.Find("Cone")!.Transform;
         Assert.Equal(length, cone.LocalScale.Y, 3);
         Assert.Equal(middle, cone.LocalPosition.Z, 3);
+    }
+
+    [Theory]
+    [InlineData("Wall")]
+    [InlineData("Holder")]
+    public void The_cone_follows_a_wall_that_moves_out_of_its_way_and_back(string moved)
+    {
+        var holder = $$"""{ "name": "Holder", "children": [ {{WallAcross}} ] }""";
+        using var game = new ScreenGame(ScreenLevels.Level("Level1", ScreenLevels.Hero(0, -6), Guard("[1.4, 2, 0.02]"), holder));
+        game.Start();
+        game.Frames(2);
+        var cone = SceneObject.Find("Cone")!.Transform;
+        var mover = SceneObject.Find(moved)!.Transform;
+        Assert.Equal(1.15f, cone.LocalScale.Y, 3);
+
+        mover.LocalPosition += new Vector3(10f, 0f, 0f);
+        game.Frames(1);
+        Assert.Equal(2f, cone.LocalScale.Y, 3);
+
+        mover.LocalPosition -= new Vector3(10f, 0f, 0f);
+        game.Frames(1);
+        Assert.Equal(1.15f, cone.LocalScale.Y, 3);
     }
 
     [Theory]
