@@ -26,6 +26,10 @@ public class MainUi : Component
     /// <summary>Share of the coin's flight time that is left with reduced motion on.</summary>
     public const float ReducedMotionFlight = 0.5f;
 
+    /// <summary>The HUD's level label's size, and the least it shrinks to so that a long level name stays on one line.</summary>
+    public const float LevelLabelSize = 84f;
+    public const float LevelLabelLeast = 40f;
+
     /// <summary>Real-time seconds between the death screen and the reload of the level.</summary>
     public const float DeathRestartDelay = 1.0f;
 
@@ -104,9 +108,11 @@ public class MainUi : Component
         Need(gameInfo.rootGo, "gameInfo.rootGo").SetActive(true);
         Need(gameInfo.jinbiText, "gameInfo.jinbiText").Value = SavedJinbi().ToString(CultureInfo.InvariantCulture);
         var controller = SceneController.instance;
-        Need(gameInfo.levelText, "gameInfo.levelText").Value = controller.playTest is not null ? controller.playTestTitle ?? ""
+        var levelText = Need(gameInfo.levelText, "gameInfo.levelText");
+        levelText.Value = controller.playTest is not null ? controller.playTestTitle ?? ""
             : controller.PlaysOwnLevel ? controller.ownLevel!.Title
             : "Level " + GameData.instance.levelId.ToString(CultureInfo.InvariantCulture);
+        FitOnOneLine(levelText, LevelLabelSize);
         Tick.RemoveCallback(SiwangRestart);
     }
 
@@ -377,6 +383,14 @@ public class MainUi : Component
             button.AnchoredPosition = button.AnchoredPosition with { Y = textY - SiwangButtonGap };
         if (siwangInfo.diGo?.Transform.Find("Hint") is RectTransform hint)
             hint.AnchoredPosition = hint.AnchoredPosition with { Y = textY - SiwangHintGap };
+    }
+
+    /// <summary>Gives <paramref name="text"/> the largest size up to <paramref name="size"/> at which its value fits its box on one line.</summary>
+    private static void FitOnOneLine(Text text, float size)
+    {
+        var box = text.Transform is RectTransform rect ? rect.Size.X : 0f;
+        var width = TextEstimate.Width(text.Value, size);
+        text.FontSize = box > 0f && width > box ? Math.Max(LevelLabelLeast, MathF.Floor(size * box / width)) : size;
     }
 
     private static void SetText(Text? text, string value)

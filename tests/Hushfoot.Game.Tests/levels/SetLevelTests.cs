@@ -90,4 +90,27 @@ public sealed class SetLevelTests
 
     private static string[] ShippedSetFiles() =>
         [.. Enumerable.Range(1, SetLevels.Count).SelectMany(n => new[] { $"Layouts/Set/set{n}.layout.json", $"Scene/Set/set{n}.template.json" })];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_set_levels_name_stays_on_one_line_of_the_huds_label_in_every_language(SystemLanguage language)
+    {
+        using var play = new SetLevelPlay();
+        play.Game.LoadScene("StartScene");
+        play.Game.Step(3);
+        GameTexts.Choose(language);
+        var ui = SceneObject.Find("MainUi")!.GetComponent<MainUi>()!;
+        for (var place = 1; place <= SetLevels.Count; place++)
+        {
+            ui.PlayOwnLevel(SetLevels.Get(play.Runtime, place));
+            play.Game.Step();
+            var label = ui.gameInfo.levelText!;
+            var box = ((RectTransform)label.Transform).Size.X;
+            Assert.Equal(GameTexts.Get(GameTexts.SetName(place)), label.Value);
+            Assert.True(TextEstimate.Width(label.Value, label.FontSize) <= box, $"'{label.Value}' at {label.FontSize} is wider than {box}");
+            Assert.True(label.FontSize >= MainUi.LevelLabelLeast);
+        }
+    }
+
+    public static TheoryData<SystemLanguage> Languages => new(GameTexts.Languages);
 }
