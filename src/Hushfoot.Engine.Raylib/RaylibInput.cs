@@ -62,15 +62,23 @@ internal sealed class RaylibInput : IDisposable
     private readonly List<FunctionKey> _functions = new();
     private readonly List<Key> _pressed = new();
     private readonly QuickClicks _quickClicks = new();
+    private float _wheel;
     private bool _watchTried;
     private X11ButtonWatch? _watch;
 
     /// <summary>Takes what the last poll of the window's events queued (typed text, keys) and whether the pointer
     /// was down; the platform calls it after every poll, so a frame may poll several times without losing any.</summary>
-    public void Collect()
+    public void Collect() => Collect(polled: true);
+
+    /// <summary>Takes what the last poll queued; the wheel's turn only right after a poll, whose own it is, since it reads
+    /// the same again until the next poll.</summary>
+    private void Collect(bool polled)
     {
         if (PointerDown())
             _quickClicks.SawDown();
+        // Each poll of the window's events brings its own turn of the wheel; a frame may poll several times.
+        if (polled)
+            _wheel += Rl.GetMouseWheelMove();
         for (var codepoint = Rl.GetCharPressed(); codepoint > 0; codepoint = Rl.GetCharPressed())
         {
             if (codepoint < 0x10000)
@@ -120,7 +128,7 @@ internal sealed class RaylibInput : IDisposable
     /// <summary>Writes the frame's input: the pointer as it is now, and everything collected since the last frame.</summary>
     public void Read(InputState input)
     {
-        Collect();
+        Collect(polled: false);
         var windowSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         var renderSize = new Vector2(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var touching = Rl.GetTouchPointCount() > 0;
@@ -136,7 +144,8 @@ internal sealed class RaylibInput : IDisposable
                 input.SetKeyDown(game, true);
         }
         ReadPad(input);
-        input.Wheel = Rl.GetMouseWheelMove();
+        input.Wheel = _wheel;
+        _wheel = 0f;
         input.TypedCharacters.AddRange(_typed);
         input.EditKeys.AddRange(_edits);
         input.FunctionKeys.AddRange(_functions);

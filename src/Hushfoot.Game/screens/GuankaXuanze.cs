@@ -79,6 +79,7 @@ public partial class GuankaXuanze : Component
     private bool _openWhenArrived;
     private string? _focusWhenArrived;
     private bool _arrived;
+    private Control? _focusInView;
 
     /// <summary>Entries of the open list, in level order.</summary>
     public List<SceneObject> Entries { get; } = new();
@@ -424,11 +425,15 @@ public partial class GuankaXuanze : Component
         }
     }
 
-    /// <summary>Scrolls the list so that the entry the keys or the pad have focused is wholly shown.</summary>
+    /// <summary>Scrolls the list so that the entry the keys or the pad have just focused is wholly shown; while the focus
+    /// stays, the wheel scrolls freely.</summary>
     private void KeepFocusInView()
     {
-        if (_scroll?.ViewportRect is not { } viewport || Runtime.Current.Focus.Focused?.Transform is not RectTransform focused
-            || focused.Parent != content)
+        var now = Runtime.Current.Focus.Focused;
+        if (ReferenceEquals(now, _focusInView))
+            return;
+        _focusInView = now;
+        if (_scroll?.ViewportRect is not { } viewport || now?.Transform is not RectTransform focused || focused.Parent != content)
             return;
         var top = -focused.AnchoredPosition.Y - EntryGap;
         var bottom = -focused.AnchoredPosition.Y + focused.Size.Y + EntryGap;

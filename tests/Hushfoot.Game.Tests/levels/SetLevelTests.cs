@@ -113,4 +113,25 @@ public sealed class SetLevelTests
     }
 
     public static TheoryData<SystemLanguage> Languages => new(GameTexts.Languages);
+
+    [Fact]
+    public void The_wheel_scrolls_the_long_list_down_to_the_set_and_it_stays_there()
+    {
+        using var play = new SetLevelPlay();
+        play.Game.LoadScene("StartScene");
+        play.Game.Step(3);
+        var select = GuankaXuanze.Current!;
+        select.Open();
+        play.Game.Step();
+        var scroll = select.panelGo!.GetComponentInChildren<ScrollView>()!;
+
+        play.Game.Host.Platform.Wheel = -2;
+        play.Game.Step();
+        play.Game.Host.Platform.Wheel = 0;
+        play.Game.Step(10);
+
+        Assert.True(scroll.ScrollOffset.Y > 0f, "the wheel did not move the list");
+        // The focus stayed on the first entry, out of view now: it no longer pulls the list back.
+        Assert.Same(select.Entries[0].GetComponent<Button>(), play.Runtime.Focus.Focused);
+    }
 }
