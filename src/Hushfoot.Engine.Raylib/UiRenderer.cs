@@ -208,12 +208,25 @@ internal sealed class UiRenderer
     {
         if (runtime.Focus.Focused is not { } control || control.Transform is not RectTransform rect || rect.Canvas != canvas)
             return;
-        var screen = Flip(rect.ScreenRect);
         var width = MathF.Max(2f, 6f * factor);
+        // A control in a scroll view is framed only where the view shows it, the frame's own width around the view allowed.
+        var clip = default(EngineRect);
+        var clipped = control.SceneObject.GetComponent<Widget>() is { } widget && widget.TryGetClipRect(out clip);
+        if (clipped)
+        {
+            var view = new EngineRect(clip.X - width * 2f, clip.Y - width * 2f, clip.Width + width * 4f, clip.Height + width * 4f);
+            var shown = rect.ScreenRect;
+            if (shown.X >= view.X + view.Width || shown.X + shown.Width <= view.X || shown.Y >= view.Y + view.Height || shown.Y + shown.Height <= view.Y)
+                return;
+            ClipTo(true, view);
+        }
+        var screen = Flip(rect.ScreenRect);
         var outer = new Rectangle(screen.X - width * 2f, screen.Y - width * 2f, screen.Width + width * 4f, screen.Height + width * 4f);
         var inner = new Rectangle(screen.X - width, screen.Y - width, screen.Width + width * 2f, screen.Height + width * 2f);
         Rl.DrawRectangleLinesEx(outer, width, new RlColor(16, 16, 24, 255));
         Rl.DrawRectangleLinesEx(inner, width, new RlColor(255, 214, 64, 255));
+        if (clipped)
+            ClipTo(false, default);
     }
 
     private void DrawCaret(Runtime runtime, Canvas canvas, float factor)
