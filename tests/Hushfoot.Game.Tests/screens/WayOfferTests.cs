@@ -220,6 +220,27 @@ public sealed class WayOfferTests : IDisposable
     }
 
     [Fact]
+    public void A_level_of_ones_own_in_play_is_asked_about_by_its_layout_and_its_next_attempt_runs_the_way()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(_play.Game.DataFolder, LayoutFiles.OwnLevelsFolder)).FullName;
+        File.Copy(LayoutFiles.LayoutPath(ShippedAssets.Root, 2), Path.Combine(folder, "mine" + LayoutFiles.LayoutExtension));
+        Start();
+        Ui.PlayOwnLevel(OwnLevels.Find(_play.Runtime).Single());
+        _play.Frames(1);
+        for (var catches = 1; catches < WayOffer.CatchesBeforeOffer; catches++)
+            Assert.False(CatchAndWait());
+        Assert.True(CatchAndWait());
+
+        Tap(WayButton);
+        _play.Frames(1);
+
+        var asked = Assert.IsType<Layout>(Assert.Single(_finder.Asked));
+        Assert.Equal(LayoutReader.Read(File.ReadAllText(LayoutFiles.LayoutPath(ShippedAssets.Root, 2)), "level2").Name, asked.Name);
+        Assert.Equal("mine", SceneController.instance.ownLevel!.Name);
+        Assert.True(GhostManager.instance.RunsGivenWay);
+    }
+
+    [Fact]
     public void A_way_given_for_one_level_is_dropped_by_an_attempt_of_another()
     {
         Start();
