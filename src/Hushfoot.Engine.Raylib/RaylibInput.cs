@@ -33,6 +33,7 @@ internal sealed class RaylibInput : IDisposable
         (KeyboardKey.F3, FunctionKey.F3),
         (KeyboardKey.F4, FunctionKey.F4),
         (KeyboardKey.F5, FunctionKey.F5),
+        (KeyboardKey.F6, FunctionKey.F6),
         (KeyboardKey.F11, FunctionKey.F11),
         (KeyboardKey.Escape, FunctionKey.Escape),
     };

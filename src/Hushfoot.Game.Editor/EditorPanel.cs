@@ -1,10 +1,12 @@
 // The editor's screen over one session: in a portrait window the toolbar above the plan and the
 // fields and warnings below it, in a landscape one the panel beside the plan; what the pointer,
 // the wheel and the keys do on the plan (place, select one or many, drag them or a handle, box
-// select, nudge, copy and paste, zoom and pan); and a prompt over everything while one is asked.
+// select, nudge, copy and paste, zoom and pan); the solver's way traced on the plan, a ghost
+// running it over and over; and a prompt over everything while one is asked.
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Game.Layouts;
+using Hushfoot.Game.Level;
 
 namespace Hushfoot.Game.Editor;
 
@@ -21,6 +23,7 @@ public enum EditorCommand
     RenameLevel,
     DeleteLevel,
     Export,
+    Solve,
 }
 
 /// <summary>A question over the editor: its text and its answers, the last of which is what Esc picks.</summary>
@@ -47,6 +50,11 @@ public sealed class EditorPanel
     private int _firstWarning;
     private Func<bool>? _noticeHolds;
     private string? _notice;
+    private FoundWay? _ghostOf;
+    private float _ghostSince;
+
+    /// <summary>Seconds the plan's ghost stands at the exit before it runs the way again.</summary>
+    public const float GhostRest = 1f;
 
     public EditorPanel(EditorSession session, string title, List<LayoutPart>? clipboard = null)
     {
@@ -75,8 +83,27 @@ public sealed class EditorPanel
     /// <summary>The name typed for save as or rename, read by the component when it runs the command.</summary>
     public string? TypedLevelName { get; private set; }
 
-    /// <summary>A run's path to draw over the plan (a recording played back), when there is one.</summary>
-    public IReadOnlyList<FloorPoint>? Trace { get; set; }
+    /// <summary>The path drawn over the plan: the way the solver found for the layout as it stands, when there is one.</summary>
+    public IReadOnlyList<FloorPoint>? Trace => Session.SolvedTrace;
+
+    /// <summary>Where the plan's ghost stands at real time <paramref name="now"/>: it runs the solved way from its first sight of it,
+    /// rests at the end and runs it again; null without a way.</summary>
+    public FloorPoint? GhostAt(float now)
+    {
+        if (Session.Solved is not { Found: true, Path: { } path } solved)
+            return null;
+        if (!ReferenceEquals(solved, _ghostOf))
+            (_ghostOf, _ghostSince) = (solved, now);
+        var t = (now - _ghostSince) % (path[^1].Time + GhostRest);
+        var i = 0;
+        while (i + 1 < path.Count && path[i + 1].Time <= t)
+            i++;
+        if (i + 1 >= path.Count)
+            return new FloorPoint(path[i].X, path[i].Z);
+        var (from, to) = (path[i], path[i + 1]);
+        var k = to.Time > from.Time ? Math.Clamp((t - from.Time) / (to.Time - from.Time), 0f, 1f) : 1f;
+        return new FloorPoint(from.X + (to.X - from.X) * k, from.Z + (to.Z - from.Z) * k);
+    }
 
     /// <summary>Sets the notice; with <paramref name="holds"/> it goes by itself once its cause is gone.</summary>
     public void SetNotice(string? text, Func<bool>? holds = null)
@@ -126,7 +153,7 @@ public sealed class EditorPanel
         var arrangement = Arrange(width, height);
         var view = new PlanView(arrangement.Plan, _zoom, _centre);
         if (ImmediateGui.CurrentPass == GuiPass.Repaint)
-            view.Draw(Session, _drag is { Kind: DragKind.Box } box ? Box(view, box) : null, Trace);
+            view.Draw(Session, _drag is { Kind: DragKind.Box } box ? Box(view, box) : null, Trace, GhostAt(Runtime.Current.Clock.RealTime));
         if (Prompt is { } prompt)
         {
             DrawPrompt(prompt, width, height);
@@ -182,6 +209,9 @@ public sealed class EditorPanel
                 case FunctionKey.F5:
                     PlayFrom = shift && view.Plan.Contains(input.Pointer.Position) ? Session.Snapped(view.ToFloor(input.Pointer.Position)) : null;
                     command = EditorCommand.PlayTest;
+                    break;
+                case FunctionKey.F6:
+                    command = EditorCommand.Solve;
                     break;
                 case FunctionKey.Copy:
                     Copy();
@@ -444,7 +474,7 @@ public sealed class EditorPanel
         var labels = new List<string> { _tool is null && !_playFromTool ? "[select] Esc" : "select Esc" };
         labels.AddRange(PartEdits.Palette.Append(PartKind.Hero).Select(PaletteLabel));
         labels.AddRange(["undo Ctrl+Z", "redo Ctrl+Y", Session.Unsaved ? "save* Ctrl+S" : "save Ctrl+S", "play F5",
-            _playFromTool ? "[play from] Shift+F5" : "play from Shift+F5", Session.Snap ? "grid G" : "free G", "turn R", "delete Del",
+            _playFromTool ? "[play from] Shift+F5" : "play from Shift+F5", "solve F6", Session.Snap ? "grid G" : "free G", "turn R", "delete Del",
             "copy Ctrl+C", "paste Ctrl+V", "duplicate Ctrl+D", "zoom in +", "zoom out -", "fit 0",
             Title + " (next)", "new", "close F4"]);
         labels.AddRange(Session.RandomGroups().Select(g => $"{g.Name}: {g.Variants[Session.Shown(g)].Name}"));
@@ -519,22 +549,23 @@ public sealed class EditorPanel
                 PlayFrom = null;
                 return EditorCommand.PlayTest;
             case 4: (_tool, _playFromTool) = (null, true); break;
-            case 5: Session.Snap = !Session.Snap; break;
-            case 6: Session.RotateSelected(); break;
-            case 7: Session.DeleteSelected(); break;
-            case 8: Copy(); break;
-            case 9: Paste(new FloorPoint(EditorSession.Grid * 2, -EditorSession.Grid * 2)); break;
-            case 10: Duplicate(); break;
-            case 11: _zoom = Math.Min(PlanView.MaxZoom, _zoom * WheelZoom); break;
-            case 12: _zoom = Math.Max(PlanView.MinZoom, _zoom / WheelZoom); break;
-            case 13: (_zoom, _centre) = (1f, default); break;
-            case 14: return EditorCommand.NextLevel;
-            case 15: return EditorCommand.NewLevel;
-            case 16: return EditorCommand.Close;
+            case 5: return EditorCommand.Solve;
+            case 6: Session.Snap = !Session.Snap; break;
+            case 7: Session.RotateSelected(); break;
+            case 8: Session.DeleteSelected(); break;
+            case 9: Copy(); break;
+            case 10: Paste(new FloorPoint(EditorSession.Grid * 2, -EditorSession.Grid * 2)); break;
+            case 11: Duplicate(); break;
+            case 12: _zoom = Math.Min(PlanView.MaxZoom, _zoom * WheelZoom); break;
+            case 13: _zoom = Math.Max(PlanView.MinZoom, _zoom / WheelZoom); break;
+            case 14: (_zoom, _centre) = (1f, default); break;
+            case 15: return EditorCommand.NextLevel;
+            case 16: return EditorCommand.NewLevel;
+            case 17: return EditorCommand.Close;
             case var group:
                 var groups = Session.RandomGroups();
-                if (group - 17 < groups.Count)
-                    Session.ShowNextVariant(groups[group - 17]);
+                if (group - 18 < groups.Count)
+                    Session.ShowNextVariant(groups[group - 18]);
                 break;
         }
         return EditorCommand.None;

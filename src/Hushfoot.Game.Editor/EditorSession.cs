@@ -1,7 +1,8 @@
 // One editing session over one layout: the layout as it now stands, its history, the parts
-// selected, which variant each random group shows, grid snapping and the checks' warnings. Every
-// change goes through Change, so each can be undone; whether there is unsaved work is the layout's
-// text against the text last saved, so undoing back to it leaves nothing unsaved.
+// selected, which variant each random group shows, grid snapping, the checks' warnings and what
+// the solver last found for it. Every change goes through Change, so each can be undone; whether
+// there is unsaved work is the layout's text against the text last saved, so undoing back to it
+// leaves nothing unsaved. Any change of the layout makes the solver's answer stale, and it goes.
 using System.Globalization;
 using Hushfoot.Engine;
 using Hushfoot.Game.Layouts;
@@ -57,7 +58,7 @@ public sealed class EditorSession
         _text = LayoutWriter.Write(layout);
         _savedText = File.Exists(target.LayoutFile) ? _text : "";
         _stamp = FileStamp.Of(target.LayoutFile);
-        Warnings = LevelChecks.Run(layout);
+        Warnings = Check();
     }
 
     public Layout Layout { get; private set; }
@@ -80,6 +81,20 @@ public sealed class EditorSession
     public bool Snap { get; set; } = true;
 
     public IReadOnlyList<LevelWarning> Warnings { get; private set; }
+
+    /// <summary>What the solver found for the layout as it stands; null before a solve and once the layout changed.</summary>
+    public FoundWay? Solved { get; private set; }
+
+    /// <summary>The solved way's floor points, for the plan's trace; null without one.</summary>
+    public IReadOnlyList<FloorPoint>? SolvedTrace { get; private set; }
+
+    /// <summary>Takes the solver's answer for the layout as it stands: its way traced on the plan, its warning listed with the checks'.</summary>
+    public void TakeSolved(FoundWay found)
+    {
+        Solved = found;
+        SolvedTrace = found.Path?.Select(p => new FloorPoint(p.X, p.Z)).ToList();
+        Warnings = Check();
+    }
 
     /// <summary>Whether the layout differs from what was last saved (a new level is unsaved until its first save).</summary>
     public bool Unsaved => _text != _savedText;
@@ -246,6 +261,11 @@ public sealed class EditorSession
         }
         move(Layout);
         _text = LayoutWriter.Write(Layout);
+        if (Solved is not null)
+        {
+            DropSolved();
+            Warnings = Warnings.Where(w => w.Check != LevelCheck.Solve).ToList();
+        }
     }
 
     /// <summary>Ends a drag; the checks run on where things came to rest.</summary>
@@ -304,7 +324,8 @@ public sealed class EditorSession
         _savedText = _text;
         _stamp = FileStamp.Of(Target.LayoutFile);
         _selected.RemoveAll(n => Find(n) is null);
-        Warnings = LevelChecks.Run(layout);
+        DropSolved();
+        Warnings = Check();
     }
 
     /// <summary>The warnings about a part, for showing beside it.</summary>
@@ -322,8 +343,20 @@ public sealed class EditorSession
 
     private void Changed()
     {
-        Warnings = LevelChecks.Run(Layout);
+        DropSolved();
+        Warnings = Check();
         _text = LayoutWriter.Write(Layout);
+    }
+
+    private void DropSolved() => (Solved, SolvedTrace) = (null, null);
+
+    /// <summary>The checks' warnings, and the solver's after them while its answer holds.</summary>
+    private List<LevelWarning> Check()
+    {
+        var warnings = LevelChecks.Run(Layout).ToList();
+        if (Solved?.Warning is { } warning)
+            warnings.Add(new LevelWarning(LevelCheck.Solve, null, warning, Solved.Pinch is { } pinch ? new FloorPoint(pinch.X, pinch.Z) : null));
+        return warnings;
     }
 
     private Dictionary<LayoutPart, int> ShownByPart() => RandomGroups().ToDictionary(g => g, Shown);

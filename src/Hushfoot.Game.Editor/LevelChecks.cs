@@ -23,6 +23,9 @@ public enum LevelCheck
     SecondExit,
     OffFloor,
     Unreadable,
+
+    /// <summary>The solver's answer: no clear found, or the narrowest timing window of its route and where it pinches.</summary>
+    Solve,
 }
 
 /// <summary>One finding: which check, the part at fault (none for the level as a whole), a one-line message, and

@@ -4,7 +4,10 @@
 // and template under assets/ and a level of one's own in the data folder, refusing a layout the
 // reader would refuse, offers a layout changed on disk for reload, and play-tests the layout being
 // edited at once (from the hero's start or a point picked on the plan), Esc coming back to the
-// editor as it was.
+// editor as it was. It solves the layout through the run's way finder: the way found runs as the
+// ghost over the plan and in a play-test from the hero's start, its warning joins the list. A
+// level of one's own renamed takes its best time, coins and ghost to its new name.
+using System.Diagnostics;
 using System.Globalization;
 using Hushfoot.Engine;
 using Hushfoot.Framework.Messaging;
@@ -200,6 +203,9 @@ public sealed class LevelEditor : Component
             case EditorCommand.Export:
                 Export();
                 break;
+            case EditorCommand.Solve:
+                AskSolve();
+                break;
         }
     }
 
@@ -343,6 +349,8 @@ public sealed class LevelEditor : Component
         }
         SceneController.instance.playTest = template;
         SceneController.instance.playTestTitle = panel.Title;
+        // The way was found from the hero's start; played from another point it leads nowhere.
+        GhostManager.instance.ShowWayInPlayTests(panel.PlayFrom is null && session.Solved is { Found: true } solved ? solved.Path : null);
         IsPlayTesting = true;
         _clearedAfter = null;
         _playStartedAt = runtime.Clock.Time;
@@ -356,6 +364,7 @@ public sealed class LevelEditor : Component
     {
         SceneController.instance.playTest = null;
         SceneController.instance.playTestTitle = null;
+        GhostManager.instance.ShowWayInPlayTests(null);
         IsPlayTesting = false;
         _clearedAfter = null;
         SceneController.instance.Clear();
@@ -437,9 +446,49 @@ public sealed class LevelEditor : Component
             Log.Error(panel.Notice);
             return;
         }
+        // The records are the level's, kept under its file's name: they follow it to the new one.
+        var carried = !rename || old.OwnName is not { } oldName
+            || GhostManager.CarryRecords(LevelRecords.OwnRecord(oldName), LevelRecords.OwnRecord(name));
         panel.Title = name;
-        panel.Notice = rename ? $"renamed to {name}" : $"saved as {Path.GetFileName(session.Target.LayoutFile)}";
+        panel.Notice = !rename ? $"saved as {Path.GetFileName(session.Target.LayoutFile)}"
+            : carried ? $"renamed to {name}"
+            : $"renamed to {name}; its best time, coins and ghost stay under the old name (the log says why)";
         Log.Info($"The level editor saved '{session.Target.LayoutFile}'{(rename ? $" in place of '{old.LayoutFile}'" : "")}.");
+    }
+
+    /// <summary>Says that the solve is starting, in this frame's drawing, and solves at the frame's end: a solve holds the frame.</summary>
+    private void AskSolve()
+    {
+        var panel = _panel!;
+        var session = panel.Session;
+        if (session.Blocking.FirstOrDefault() is { } blocking)
+        {
+            panel.SetNotice($"not solved: {blocking.Message}", () => session.Blocking.Any());
+            return;
+        }
+        if (WayFinder.Current is null)
+        {
+            panel.Notice = "not solved: this run has no solver";
+            return;
+        }
+        panel.Notice = $"solving {panel.Title}: the editor stands still until a way is found...";
+        var text = LayoutWriter.Write(session.Layout);
+        Runtime.Current.AtFrameEnd(_ => Solve(panel, text), SceneObject);
+    }
+
+    /// <summary>Solves the layout, unless it changed since the solve was asked for (its text is <paramref name="text"/> then).</summary>
+    private void Solve(EditorPanel panel, string text)
+    {
+        var session = panel.Session;
+        if (panel != _panel || IsPlayTesting || LayoutWriter.Write(session.Layout) != text || WayFinder.Current is not { } finder)
+            return;
+        var clock = Stopwatch.StartNew();
+        var found = finder.Find(session.Layout.Clone());
+        session.TakeSolved(found);
+        var took = clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture);
+        panel.Notice = !found.Found ? $"solved in {took} s: {found.Note ?? found.Warning}"
+            : string.Create(CultureInfo.InvariantCulture, $"solved in {took} s: a clear in {found.Path![^1].Time:0.0} s, the ghost runs it; {found.Warning ?? "nothing depends on timing"}");
+        Log.Info($"The level editor solved {panel.Title}: {panel.Notice}");
     }
 
     private void AskDelete()

@@ -1,7 +1,7 @@
 // The floor seen from above, drawn with the immediate-mode GUI's boxes and cut to the plan's
 // rectangle: the mapping between floor and screen at a zoom and a centre, the grid, every part in
-// its colour, the selection and its handles, a run's trace, and each warning beside the part at
-// fault or at its point.
+// its colour, the selection and its handles, a run's trace with a ghost on it, and each warning
+// beside the part at fault or at its point.
 using System.Numerics;
 using Hushfoot.Engine;
 using Hushfoot.Game.Layouts;
@@ -35,6 +35,7 @@ public sealed class PlanView
     private static readonly Color LabelBack = new(150, 24, 24, 235);
     private static readonly Color Background = new(24, 26, 30);
     private static readonly Color TraceColour = new(150, 210, 255, 200);
+    private static readonly Color GhostColour = new(90, 150, 255, 170);
 
     /// <summary>The smallest and largest zoom, times the fit of the whole plan in its area.</summary>
     public const float MinZoom = 1f;
@@ -138,8 +139,8 @@ public sealed class PlanView
     }
 
     /// <summary>Draws the plan: the floor, the grid, the parts, the selection and its handles, a box being drawn,
-    /// a run's trace, and each warning beside its part or at its point, the labels kept apart.</summary>
-    public void Draw(EditorSession session, FloorBox? selecting = null, IReadOnlyList<FloorPoint>? trace = null)
+    /// a run's trace and a ghost on it, and each warning beside its part or at its point, the labels kept apart.</summary>
+    public void Draw(EditorSession session, FloorBox? selecting = null, IReadOnlyList<FloorPoint>? trace = null, FloorPoint? ghost = null)
     {
         ImmediateGui.Box(Plan, Background);
         Fill(FloorBox.Around(new FloorPoint(0, 0), new FloorPoint(2 * HalfX, 2 * HalfZ), null), WallColour);
@@ -152,9 +153,19 @@ public sealed class PlanView
             DrawPath(part);
         if (trace is not null)
         {
+            // A point closer than a dot's width to the last one drawn adds nothing to the line.
+            var last = new Vector2(float.NaN);
             foreach (var point in trace)
+            {
+                var at = ToScreen(point);
+                if (Vector2.Distance(at, last) < 3f)
+                    continue;
                 Dot(point, 4f, TraceColour);
+                last = at;
+            }
         }
+        if (ghost is { } runner)
+            Dot(runner, (float)(2 * LevelFurniture.CharacterRadius) * Scale, GhostColour);
         var selected = session.SelectedParts().Where(visible.Contains).ToList();
         foreach (var part in selected)
             Outline(Bounds(part), Selection, 2f);

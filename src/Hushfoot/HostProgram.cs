@@ -1,7 +1,8 @@
 // Runs the game: finds the assets and data folders, builds the runtime on the chosen platform,
 // loads the start scene and steps frames until the window closes or the frame count is reached;
 // a windowed run can write its last frame as a PNG. The pointer can be recorded to a file or
-// replayed from one; a replay is read whole before the first frame. A windowed run reloads assets
+// replayed from one; a replay is read whole before the first frame. The level editor and the
+// solver join every run as modules. A windowed run reloads assets
 // whose files change (the level in play among them) and keeps its size and position for the next run (unless --size sets them).
 using System.Numerics;
 using Hushfoot.Engine;
@@ -128,6 +129,8 @@ internal static class HostProgram
         runtime.Settings.DeveloperMode = options.Developer;
         // The level editor joins every run as a module, after the tools, so that they see the input first.
         LevelEditorModule.AddTo(runtime, options.Edit);
+        // The solver finds ways for the editor's Solve and the death screen's "Show a way"; the game knows only the seam.
+        WayFinderModule.AddTo(runtime);
         var scene = LoadStartScene(runtime);
         if (scene is null)
             return 1;

@@ -42,4 +42,7 @@ public enum FunctionKey
 
     /// <summary>Closes the topmost tool overlay, or leaves a text field being edited.</summary>
     Escape,
+
+    /// <summary>Solves the level being edited.</summary>
+    F6,
 }

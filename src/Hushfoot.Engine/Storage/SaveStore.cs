@@ -63,6 +63,16 @@ public sealed class SaveStore : IDisposable
         Save();
     }
 
+    /// <summary>Takes the key's integer and string out of the store; false when it held neither, and nothing is written then.</summary>
+    public bool Remove(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var removed = _ints.Remove(key) | _strings.Remove(key);
+        if (removed)
+            Save();
+        return removed;
+    }
+
     /// <summary>Waits until every value set so far is on disk, or its save has failed and been reported.</summary>
     public void Flush() => _writer.WaitUntilWritten();
 

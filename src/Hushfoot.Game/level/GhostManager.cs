@@ -3,6 +3,10 @@
 // of one's own's file name), and later attempts of the level show a
 // translucent copy of the hero running it alongside. The ghost has no collider and no level
 // component: it never touches anything. The G key, or the ghost option, switches it.
+// A ghost can also run a way given to it instead of the kept run: once, in the next attempt of the
+// level it was found for (the player asked to be shown a way), or in every play-test while the
+// editor holds one. A given way is never kept, and the kept run, the best time and the coins stay
+// as they are.
 // The ghost file carries its run's time and is written durably before the best time reaches the
 // save, so the two never disagree after a crash: a ghost that beats the saved best time (its save
 // was lost) gives the level its best time, and a saved best time left without its ghost (an older
@@ -45,6 +49,11 @@ public class GhostManager : Singleton<GhostManager>
     private readonly List<GhostPoint> _recording = new();
     private readonly Action _update;
     private List<GhostPoint>? _path;
+
+    // The path the ghost of the attempt in play runs: a given way, or the kept run.
+    private List<GhostPoint>? _ghostPath;
+    private (string Record, List<GhostPoint> Way)? _nextWay;
+    private List<GhostPoint>? _playTestWay;
     private SceneObject? _ghost;
     private AnimationPlayer? _ghostClips;
     private Transform? _hero;
@@ -60,6 +69,16 @@ public class GhostManager : Singleton<GhostManager>
 
     /// <summary>The ghost of the level in play, while one runs.</summary>
     public SceneObject? Ghost => EngineObject.IsAlive(_ghost) ? _ghost : null;
+
+    /// <summary>Whether the ghost of the attempt in play runs a given way rather than the level's kept run.</summary>
+    public bool RunsGivenWay { get; private set; }
+
+    /// <summary>The next attempt of the level kept under <paramref name="record"/> runs <paramref name="way"/> as its ghost, once,
+    /// whatever the ghost option; an attempt of another level drops it.</summary>
+    public void ShowWayNextAttempt(string record, IReadOnlyList<WayPoint> way) => _nextWay = (record, ToPath(way));
+
+    /// <summary>While set, every attempt of a level that keeps nothing (the editor's play-test) runs this way as its ghost.</summary>
+    public void ShowWayInPlayTests(IReadOnlyList<WayPoint>? way) => _playTestWay = way is null ? null : ToPath(way);
 
     /// <summary>The file that keeps the best run of numbered level <paramref name="level"/>.</summary>
     public static string PathFile(int level) => PathFile(LevelRecords.NumberedRecord(level));
@@ -82,25 +101,40 @@ public class GhostManager : Singleton<GhostManager>
         _hero = SceneController.instance.sceneData?.sphere?.Transform;
         _path = Read(record, out var ms);
         _bestLacksGhost = !MatchBestTime(record, _path, ms);
-        if (_path is not null && PlayerOptions.Ghost)
+        var way = _nextWay is { } next && next.Record == record ? next.Way : null;
+        _nextWay = null;
+        StartGhost(way ?? _path, given: way is not null);
+        Record(0f);
+    }
+
+    /// <summary>A level that keeps nothing has loaded: nothing is recorded, and no ghost runs but the play-tests' given way.</summary>
+    public void BeginUnkeptAttempt()
+    {
+        _recording.Clear();
+        _recordingOn = false;
+        _path = null;
+        _nextWay = null;
+        _ghost = null;
+        _ghostClips = null;
+        _bestLacksGhost = false;
+        _startTime = Runtime.Current.Clock.Time;
+        _pathIndex = 0;
+        _hero = SceneController.instance.sceneData?.sphere?.Transform;
+        StartGhost(_playTestWay, given: true);
+    }
+
+    /// <summary>The ghost of this attempt runs <paramref name="path"/>: a given way whatever the ghost option, the kept run when the option is on.</summary>
+    private void StartGhost(List<GhostPoint>? path, bool given)
+    {
+        _ghostPath = path;
+        RunsGivenWay = given && path is not null;
+        if (path is not null && (given || PlayerOptions.Ghost))
             MakeGhost();
         if (!_registered)
         {
             _registered = true;
             Tick.AddUpdate(_update);
         }
-        Record(0f);
-    }
-
-    /// <summary>A level outside the numbered ones has loaded: no ghost runs and nothing is recorded.</summary>
-    public void BeginUnkeptAttempt()
-    {
-        _recording.Clear();
-        _recordingOn = false;
-        _path = null;
-        _ghost = null;
-        _ghostClips = null;
-        _bestLacksGhost = false;
     }
 
     /// <summary>The attempt is over (cleared or caught): the path stops growing.</summary>
@@ -148,6 +182,40 @@ public class GhostManager : Singleton<GhostManager>
         }
     }
 
+    /// <summary>Gives the records kept under <paramref name="from"/> to <paramref name="to"/> (a level of one's own renamed): its ghost, then
+    /// its best time and coins, so that a crash between the two leaves a ghost whose time the next load takes as the best. Whatever
+    /// <paramref name="to"/> held before goes; false (logged) when the ghost could not be moved, and then nothing else moves.</summary>
+    public static bool CarryRecords(string from, string to)
+    {
+        if (from == to)
+            return true;
+        var source = PathFile(from);
+        var target = PathFile(to);
+        try
+        {
+            switch (DataFile.Read(source, out var bytes, out var problem, MaxFileBytes))
+            {
+                case FileOutcome.Read:
+                    DataFile.Write(target, bytes);
+                    File.Delete(source);
+                    break;
+                case FileOutcome.Missing:
+                    File.Delete(target);
+                    break;
+                default:
+                    Log.Error($"The best run of {LevelRecords.Describe(from)} in '{source}' is not carried to {LevelRecords.Describe(to)}: {problem}");
+                    return false;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The best run of {LevelRecords.Describe(from)} could not be carried to '{target}': {e.Message}");
+            return false;
+        }
+        LevelRecords.Carry(from, to);
+        return true;
+    }
+
     /// <summary>Brings the saved best time and the ghost together; false when the saved best time has no ghost of its own.</summary>
     private static bool MatchBestTime(string record, List<GhostPoint>? path, int? ms)
     {
@@ -176,7 +244,7 @@ public class GhostManager : Singleton<GhostManager>
                 EngineObject.Destroy(_ghost);
             _ghost = null;
         }
-        else if (_path is not null && !EngineObject.IsAlive(_ghost))
+        else if (_ghostPath is not null && !EngineObject.IsAlive(_ghost))
         {
             MakeGhost();
         }
@@ -192,7 +260,7 @@ public class GhostManager : Singleton<GhostManager>
         var t = Runtime.Current.Clock.Time - _startTime;
         if (_recordingOn && EngineObject.IsAlive(_hero) && (_recording.Count == 0 || t - _recording[^1].Time >= SampleSeconds))
             Record(t);
-        if (EngineObject.IsAlive(_ghost) && _path is not null)
+        if (EngineObject.IsAlive(_ghost) && _ghostPath is not null)
             Follow(t);
     }
 
@@ -205,7 +273,7 @@ public class GhostManager : Singleton<GhostManager>
 
     private void Follow(float t)
     {
-        var path = _path!;
+        var path = _ghostPath!;
         while (_pathIndex + 1 < path.Count && path[_pathIndex + 1].Time <= t)
             _pathIndex++;
         if (_pathIndex + 1 >= path.Count)
@@ -251,6 +319,21 @@ public class GhostManager : Singleton<GhostManager>
         _ghost = ghost;
         _ghostClips = copy.GetComponent<AnimationPlayer>();
         Follow(Runtime.Current.Clock.Time - _startTime);
+    }
+
+    /// <summary>A given way as a ghost's path, each point facing the way the hero runs from it (the last as the one before).</summary>
+    private static List<GhostPoint> ToPath(IReadOnlyList<WayPoint> way)
+    {
+        var path = new List<GhostPoint>(way.Count);
+        var yaw = 0f;
+        for (var i = 0; i < way.Count; i++)
+        {
+            var at = new Vector3(way[i].X, 0f, way[i].Z);
+            if (i + 1 < way.Count && (way[i + 1].X != way[i].X || way[i + 1].Z != way[i].Z))
+                yaw = MathF.Atan2(way[i + 1].X - way[i].X, way[i + 1].Z - way[i].Z) * (180f / MathF.PI);
+            path.Add(new GhostPoint(way[i].Time, at, yaw));
+        }
+        return path;
     }
 
     /// <summary>The kept run of a level and its time (null for an older build's); null when there is none, and null with a log line

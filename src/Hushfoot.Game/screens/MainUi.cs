@@ -1,5 +1,7 @@
 // The main screen: the start screen and HUD over the level, the result screen on clearing, the
 // death screen with its timed restart, and the coins that fly from the world onto the counter.
+// After three catches in a level the death screen offers to show a way instead of reloading by
+// itself: taken, it finds a way through the level and the next attempt's ghost runs it, once.
 // Every screen is a subtree of the layout; showing one activates its root. A clear stays cleared:
 // from the clearance until the next level loads a catch changes nothing, and steering stops on a
 // clearance and on a catch until the next level has loaded. A level of one's own is played outside
@@ -58,12 +60,25 @@ public class MainUi : Component
     private const float SiwangButtonGap = 220f;
     private const float SiwangHintGap = 390f;
 
+    /// <summary>With the offer of a way, the text sits nearer the middle, the way button under the restart button and the hint under both,
+    /// all in the same half.</summary>
+    private const float SiwangOfferTextAbove = 560f;
+    private const float SiwangOfferTextBelow = -200f;
+    private const float SiwangOfferButtonGap = 200f;
+    private const float SiwangWayGap = 380f;
+    private const float SiwangOfferHintGap = 500f;
+
     private bool _caught;
     private float _levelStartTime;
     private Text? _onwardLabel;
     private ButtonHint? _onwardButtonHint;
     private DeviceHint? _onwardHint;
     private Result _result;
+    private readonly WayOffer _wayOffer = new();
+    private Text? _wayLabel;
+
+    // The row the way button shows (the offer, the search under way, none found), or 0 while it is hidden.
+    private int _wayTextId;
 
     /// <summary>The attempt in play has been cleared or caught: steering stays off until the next level has loaded.</summary>
     public bool IsAttemptOver => GameData.instance.isClearance || _caught;
@@ -85,8 +100,13 @@ public class MainUi : Component
         // The result screen's restart button is handled by the same click handler; wiring it lets
         // the layout offer a restart there too.
         OnClick(jiesuanInfo.chongxinKaishiBtn, "jiesuanInfo.chongxinKaishiBtn", OnJiesuanClickBtn);
+        // A layout without the way button never offers a way.
+        if (UIEventListener.GetPointer(siwangInfo.wayBtn) is { } way)
+            way.onClick = OnWayClickBtn;
+        _wayLabel = siwangInfo.wayBtn?.GetComponentInChildren<Text>(includeInactive: true);
         FindOnwardTexts();
         GameTexts.Changed += WriteResult;
+        GameTexts.Changed += WriteWay;
         EventCenter.AddListener(EGameEvent.Scene_Clearance, ShowJiesuan);
         EventCenter.AddListener(EGameEvent.SceneLoadComplete, SceneLoadComplete);
         EventCenter.AddListener<int>(EGameEvent.InputOnDrag, InputOnDrag);
@@ -121,6 +141,7 @@ public class MainUi : Component
         GameData.instance.Init();
         _caught = false;
         _levelStartTime = Runtime.Current.Clock.Time;
+        _wayOffer.LevelStarted(SceneController.instance.RecordKey);
         EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, true);
         if (SceneController.instance.RecordKey is { } record)
             GhostManager.instance.BeginAttempt(record);
@@ -137,6 +158,7 @@ public class MainUi : Component
         if (data.isClearance || _caught)
             return;
         data.isClearance = true;
+        _wayOffer.Cleared();
         EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, false);
         var seconds = Runtime.Current.Clock.Time - _levelStartTime;
         Need(jiesuanInfo.rootGo, "jiesuanInfo.rootGo").SetActive(true);
@@ -149,7 +171,8 @@ public class MainUi : Component
         ResultShown?.Invoke();
     }
 
-    /// <summary>The first catch of an attempt not yet cleared shows the death screen and schedules the reload.</summary>
+    /// <summary>The first catch of an attempt not yet cleared shows the death screen and schedules the reload; from the third catch
+    /// in the level on, it offers a way instead, and waits for the player's choice.</summary>
     public void ShowSiwang()
     {
         if (GameData.instance.isClearance || _caught)
@@ -157,10 +180,73 @@ public class MainUi : Component
         _caught = true;
         EventCenter.Broadcast(EGameEvent.Input_IsCanHandleInput, false);
         GhostManager.instance.EndAttempt();
+        var offer = _wayOffer.Caught() && EngineObject.IsAlive(siwangInfo.wayBtn);
         Need(siwangInfo.rootGo, "siwangInfo.rootGo").SetActive(true);
-        PlaceSiwangClearOfTheCatch();
-        Tick.AddCallback(SiwangRestart, DeathRestartDelay, 1, true);
+        ShowWayButton(offer ? GameTexts.ShowWay : 0);
+        PlaceSiwangClearOfTheCatch(offer);
+        if (!offer)
+            Tick.AddCallback(SiwangRestart, DeathRestartDelay, 1, true);
         DeathShown?.Invoke();
+    }
+
+    /// <summary>Catches in the level in play since it started or was last cleared.</summary>
+    public int CatchesInLevel => _wayOffer.Catches;
+
+    /// <summary>The death screen's "Show a way": the line that a way is being found is drawn in this frame, and the search, which
+    /// holds the frame a second or two, runs at its end.</summary>
+    public void OnWayClickBtn(SceneObject go, PointerEventData eventData, object? parameter)
+    {
+        if (!_caught || _wayTextId != GameTexts.ShowWay)
+            return;
+        ShowWayButton(GameTexts.FindingWay);
+        Runtime.Current.AtFrameEnd(_ => ShowAWay(), SceneObject);
+    }
+
+    /// <summary>Finds a way through the level in play; found, the level loads again and its next attempt's ghost runs the way.</summary>
+    private void ShowAWay()
+    {
+        if (!_caught || _wayTextId != GameTexts.FindingWay)
+            return;
+        var controller = SceneController.instance;
+        if (controller.RecordKey is { } record && FindWayThroughTheLevel(controller) is { Found: true } found)
+        {
+            GhostManager.instance.ShowWayNextAttempt(record, found.Path!);
+            controller.LoadScene(GameData.instance.levelId);
+            return;
+        }
+        ShowWayButton(GameTexts.NoWayFound);
+        var focus = Runtime.Current.Focus;
+        if (focus.Scope == siwangInfo.rootGo && EngineObject.IsAlive(siwangInfo.chongxinKaishi))
+            focus.Focused = siwangInfo.chongxinKaishi.GetComponent<Button>();
+    }
+
+    private static FoundWay? FindWayThroughTheLevel(SceneController controller)
+    {
+        if (WayFinder.Current is not { } finder)
+            return null;
+        if (!controller.PlaysOwnLevel)
+            return finder.Find(GameData.instance.levelId);
+        var file = controller.ownLevel!.LayoutFile;
+        var layout = LayoutReader.TryRead(file, out var error);
+        if (layout is not null)
+            return finder.Find(layout);
+        Log.Warning($"No way is shown through '{file}': {error}");
+        return null;
+    }
+
+    /// <summary>Shows the way button with row <paramref name="textId"/>, or hides it for 0.</summary>
+    private void ShowWayButton(int textId)
+    {
+        _wayTextId = textId;
+        if (EngineObject.IsAlive(siwangInfo.wayBtn))
+            siwangInfo.wayBtn.SetActive(textId != 0);
+        WriteWay();
+    }
+
+    private void WriteWay()
+    {
+        if (_wayTextId != 0)
+            SetText(_wayLabel, GameTexts.Get(_wayTextId));
     }
 
     public void SiwangRestart() => SceneController.instance.LoadScene(GameData.instance.levelId);
@@ -367,8 +453,8 @@ public class MainUi : Component
         return GameTexts.Format(GameTexts.RoundSummary, found, total, GameTexts.Seconds(seconds));
     }
 
-    /// <summary>Puts the death screen's text and button in the half of the screen away from the hero and its catcher.</summary>
-    private void PlaceSiwangClearOfTheCatch()
+    /// <summary>Puts the death screen's text and buttons in the half of the screen away from the hero and its catcher.</summary>
+    private void PlaceSiwangClearOfTheCatch(bool offer)
     {
         var level = SceneController.instance.sceneData;
         if (level is null || !EngineObject.IsAlive(level.sphere))
@@ -376,13 +462,21 @@ public class MainUi : Component
         var y = CameraManager.instance.WorldToScreenPoint(level.sphere.Transform.Position).Y;
         if (EngineObject.IsAlive(level.catcher))
             y = (y + CameraManager.instance.WorldToScreenPoint(level.catcher.Transform.Position).Y) / 2f;
-        var textY = y >= 0f ? SiwangTextBelow : SiwangTextAbove;
+        var textY = (y >= 0f, offer) switch
+        {
+            (true, false) => SiwangTextBelow,
+            (false, false) => SiwangTextAbove,
+            (true, true) => SiwangOfferTextBelow,
+            (false, true) => SiwangOfferTextAbove,
+        };
         if (EngineObject.IsAlive(siwangInfo.text) && siwangInfo.text.Transform is RectTransform text)
             text.AnchoredPosition = text.AnchoredPosition with { Y = textY };
         if (EngineObject.IsAlive(siwangInfo.chongxinKaishi) && siwangInfo.chongxinKaishi.Transform is RectTransform button)
-            button.AnchoredPosition = button.AnchoredPosition with { Y = textY - SiwangButtonGap };
+            button.AnchoredPosition = button.AnchoredPosition with { Y = textY - (offer ? SiwangOfferButtonGap : SiwangButtonGap) };
+        if (offer && siwangInfo.wayBtn?.Transform is RectTransform way)
+            way.AnchoredPosition = way.AnchoredPosition with { Y = textY - SiwangWayGap };
         if (siwangInfo.diGo?.Transform.Find("Hint") is RectTransform hint)
-            hint.AnchoredPosition = hint.AnchoredPosition with { Y = textY - SiwangHintGap };
+            hint.AnchoredPosition = hint.AnchoredPosition with { Y = textY - (offer ? SiwangOfferHintGap : SiwangHintGap) };
     }
 
     /// <summary>Gives <paramref name="text"/> the largest size up to <paramref name="size"/> at which its value fits its box on one line.</summary>

@@ -44,7 +44,7 @@ public class MainUiJiesuanInfo
     public Text? roundText;
 }
 
-/// <summary>The death screen.</summary>
+/// <summary>The death screen, with the button that offers to show a way after three catches.</summary>
 [TemplateRecord]
 public class MainUiSiwangInfo
 {
@@ -52,6 +52,7 @@ public class MainUiSiwangInfo
     public SceneObject? diGo;
     public Text? text;
     public SceneObject? chongxinKaishi;
+    public SceneObject? wayBtn;
 }
 
 /// <summary>The skin screen.</summary>

@@ -26,6 +26,7 @@ public class OptionsMenu : Component
     public const int KeysTextId = 40;
     public const int PressKeyTextId = 41;
     public const int FullscreenTextId = 60;
+    public const int OfferWayTextId = 185;
 
     /// <summary>Rows naming the hazard markings (colour only, pattern, outline) and the four steering directions.</summary>
     private static readonly int[] HazardTextIds = { 33, 34, 35 };
@@ -40,6 +41,7 @@ public class OptionsMenu : Component
     public SceneObject? motionBtn;
     public SceneObject? ghostBtn;
     public SceneObject? fullscreenBtn;
+    public SceneObject? offerWayBtn;
     public SceneObject? keysBtn;
     public SceneObject? backBtn;
 
@@ -72,6 +74,7 @@ public class OptionsMenu : Component
         OnClick(motionBtn, () => PlayerOptions.SetReducedMotion(!PlayerOptions.ReducedMotion));
         OnClick(ghostBtn, () => PlayerOptions.SetGhost(!PlayerOptions.Ghost));
         OnClick(fullscreenBtn, () => PlayerOptions.SetFullscreen(!Runtime.Current.Settings.Fullscreen));
+        OnClick(offerWayBtn, () => PlayerOptions.SetOfferWay(!PlayerOptions.OfferWay));
         OnClick(keysBtn, () => _binding = 0);
         OnClick(backBtn, Close);
         GameTexts.Changed += Refresh;
@@ -172,6 +175,7 @@ public class OptionsMenu : Component
         SetLabel(motionBtn, GameTexts.Format(MotionTextId, PlayerOptions.ReducedMotion ? on : off));
         SetLabel(ghostBtn, GameTexts.Format(GhostTextId, PlayerOptions.Ghost ? on : off));
         SetLabel(fullscreenBtn, GameTexts.Format(FullscreenTextId, Runtime.Current.Settings.Fullscreen ? on : off));
+        SetLabel(offerWayBtn, GameTexts.Format(OfferWayTextId, PlayerOptions.OfferWay ? on : off));
         SetLabel(keysBtn, _binding >= 0
             ? GameTexts.Format(PressKeyTextId, GameTexts.Get(DirectionTextIds[_binding]))
             : GameTexts.Format(KeysTextId, string.Join(" ", PlayerOptions.Steering)));

@@ -35,6 +35,11 @@ public static class GameTexts
     public const int SetLockedUntilRound = 170;
     public const int SetLockedUntilCleared = 171;
     public const int NextSetLevel = 172;
+    public const int ShowWay = 180;
+    public const int FindingWay = 181;
+    public const int NoWayFound = 182;
+    public const int ShowWayKeyboard = 183;
+    public const int ShowWayPad = 184;
 
     /// <summary>The row naming the second set's level <paramref name="place"/> (1 to 9).</summary>
     public static int SetName(int place) => SetHeading + place;

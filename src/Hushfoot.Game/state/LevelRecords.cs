@@ -134,6 +134,24 @@ public static class LevelRecords
 
     public static bool Beats(string record, int ms) => BestMilliseconds(record) is not { } best || ms < best;
 
+    /// <summary>Gives the coins found, the coin total and the best time kept under <paramref name="from"/> to <paramref name="to"/>, and
+    /// takes them from <paramref name="from"/>: what <paramref name="to"/> held before goes, even where <paramref name="from"/> had nothing.</summary>
+    public static void Carry(string from, string to)
+    {
+        if (from == to)
+            return;
+        foreach (var key in new Func<string, string>[] { CoinsKey, CoinTotalKey, BestTimeKey })
+        {
+            // A key the store does not hold gives back whichever default it is asked with.
+            var value = Saves.GetInt(key(from), 0);
+            if (value == 0 && Saves.GetInt(key(from), 1) == 1)
+                Saves.Remove(key(to));
+            else
+                Saves.SetInt(key(to), value);
+            Saves.Remove(key(from));
+        }
+    }
+
     /// <summary>Keeps <paramref name="ms"/> as the level's best time.</summary>
     public static void SetBestTime(int level, int ms) => SetBestTime(NumberedRecord(level), ms);
 

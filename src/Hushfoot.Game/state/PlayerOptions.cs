@@ -1,6 +1,6 @@
 // The player's options, each kept in the save store under an "Options." key of its own and applied
 // at once: music and effects volume, language, UI scale, how hazards are marked, reduced motion,
-// the best-run ghost, fullscreen and the four steering keys. Saved values out of range are brought
+// the best-run ghost, fullscreen, the offer to show a way after three catches and the four steering keys. Saved values out of range are brought
 // back into range (a damaged save never breaks the game); the sound switch keeps its own key.
 // F11 turns fullscreen over in the window itself; that choice is kept as the option too.
 using Hushfoot.Engine;
@@ -31,6 +31,9 @@ public static class PlayerOptions
     /// <summary>0 (default) a window, 1 fullscreen.</summary>
     public const string FullscreenKey = "Options.Fullscreen";
 
+    /// <summary>1 (default): after three catches in a level the death screen offers to show a way; 0 never offers.</summary>
+    public const string OfferWayKey = "Options.OfferWay";
+
     /// <summary>The steering keys by name ("W"), up, left, down and right.</summary>
     public static readonly string[] SteeringKeys = { "Options.KeyUp", "Options.KeyLeft", "Options.KeyDown", "Options.KeyRight" };
 
@@ -59,6 +62,8 @@ public static class PlayerOptions
     public static bool Ghost => Saves.GetInt(GhostKey, 1) != 0;
 
     public static bool Fullscreen => Saves.GetInt(FullscreenKey, 0) == 1;
+
+    public static bool OfferWay => Saves.GetInt(OfferWayKey, 1) != 0;
 
     /// <summary>Whether the options screen offers <paramref name="key"/> for steering: a letter, and not P, which pauses.</summary>
     public static bool IsSteeringLetter(Key key) => key is >= Key.A and <= Key.Z && key != Key.P;
@@ -104,6 +109,8 @@ public static class PlayerOptions
     public static void SetGhost(bool on) => Save(GhostKey, on ? 1 : 0, null);
 
     public static void SetFullscreen(bool on) => Save(FullscreenKey, on ? 1 : 0, ApplyFullscreen);
+
+    public static void SetOfferWay(bool on) => Save(OfferWayKey, on ? 1 : 0, null);
 
     /// <summary>Keeps the option as the window has it, once F11 turned fullscreen over.</summary>
     public static void KeepFullscreen()

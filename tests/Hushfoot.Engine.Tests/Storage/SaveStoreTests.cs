@@ -1,4 +1,4 @@
-// Values kept by the save store across stores on one folder, and saves that cannot be written.
+// Values kept by the save store across stores on one folder, keys taken out, and saves that cannot be written.
 
 namespace Hushfoot.Engine.Tests.Storage;
 
@@ -35,6 +35,40 @@ public sealed class SaveStoreTests
         Assert.Equal(42, second.GetInt("missing", 42));
         Assert.Equal("default", second.GetString("missing", "default"));
         Assert.Empty(capture.Lines);
+    }
+
+    [Fact]
+    public void A_removed_key_loses_its_integer_and_its_string_for_good_and_the_other_keys_stay()
+    {
+        using var temp = new TempFolder();
+        var store = new SaveStore(temp.Path);
+        store.SetInt("BestTime.Own.old", 9000);
+        store.SetString("BestTime.Own.old", "text under the same key");
+        store.SetInt("BestTime.Own.other", 7000);
+        store.Flush();
+
+        Assert.True(store.Remove("BestTime.Own.old"));
+        Assert.Equal(-1, store.GetInt("BestTime.Own.old", -1));
+        Assert.Equal("none", store.GetString("BestTime.Own.old", "none"));
+        store.Flush();
+
+        var reopened = new SaveStore(temp.Path);
+        Assert.Equal(-1, reopened.GetInt("BestTime.Own.old", -1));
+        Assert.Equal("none", reopened.GetString("BestTime.Own.old", "none"));
+        Assert.Equal(7000, reopened.GetInt("BestTime.Own.other"));
+        Assert.Throws<ArgumentNullException>(() => store.Remove(null!));
+    }
+
+    [Fact]
+    public void Removing_a_key_the_store_does_not_hold_writes_nothing()
+    {
+        using var temp = new TempFolder();
+        var store = new SaveStore(temp.Path);
+
+        Assert.False(store.Remove("missing"));
+        store.Flush();
+
+        Assert.Empty(temp.Names());
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 // The screens a player can have before them, each brought up on the shipped layout as play does it
-// (a clear, a catch, a menu opened), from a start at level 3 so that level select lists three
-// levels and the third level's clear ends a round; and the texts the layout shows then.
+// (a clear, a catch, a menu opened, a third catch offering a way), from a start at level 3 so that
+// level select lists three levels and the third level's clear ends a round; and the texts the
+// layout shows then.
 using System.Numerics;
 using Hushfoot.Engine;
 
@@ -9,7 +10,7 @@ namespace Hushfoot.Game.Tests.Screens;
 internal static class ScreenStates
 {
     public static readonly string[] All =
-        ["start", "level select", "pause", "options", "key binding", "result", "round end", "death"];
+        ["start", "level select", "pause", "options", "key binding", "result", "round end", "death", "way offered", "no way found"];
 
     /// <summary>Devices whose hints differ: the one that is shown is the one used last.</summary>
     public static readonly InputDevice[] Devices = [InputDevice.Pointer, InputDevice.Keyboard, InputDevice.Pad];
@@ -50,6 +51,18 @@ internal static class ScreenStates
                 break;
             case "death":
                 EventCenter.Broadcast(EGameEvent.Scene_RoundEnd);
+                break;
+            case "way offered" or "no way found":
+                WayFinder.Current = new FakeWayFinder(state == "way offered" ? FakeWayFinder.Straight(0, -6, 4, 2) : FakeWayFinder.None);
+                for (var catches = 1; catches < WayOffer.CatchesBeforeOffer; catches++)
+                {
+                    EventCenter.Broadcast(EGameEvent.Scene_RoundEnd);
+                    game.Seconds(MainUi.DeathRestartDelay + 0.2);
+                }
+                EventCenter.Broadcast(EGameEvent.Scene_RoundEnd);
+                Assert.True(game.Ui.siwangInfo.wayBtn!.ActiveInHierarchy);
+                if (state == "no way found")
+                    game.Tap(game.Ui.siwangInfo.wayBtn);
                 break;
             default:
                 throw new ArgumentException($"No screen state '{state}'.", nameof(state));

@@ -37,9 +37,10 @@ public sealed class JsonManagerTests : IDisposable
         var level = Tables.GetJson<LevelJsonData>(2)!;
         Assert.Same(level, Tables.GetJson<LevelJsonData>("2"));
         Assert.Equal(("1_0", 90, 2, 2), (level.x_y, level.rotate, level.type, level.count));
-        // Rows are filed in the order of the file: the layout's texts from 1, the play-by-hand screens' from 101, level select's levels of one's own from 140.
+        // Rows are filed in the order of the file: the layout's texts from 1, the play-by-hand screens' from 101, level select's levels
+        // of one's own from 140, the second set's from 150, the death screen's offer of a way and its option from 180.
         var ids = Tables.GetJsonAllList<LanguageJsonData>()!.Select(r => int.Parse(r.id!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        Assert.Equal([.. Enumerable.Range(1, 12), .. Enumerable.Range(14, 49), .. Enumerable.Range(101, 16), .. Enumerable.Range(140, 3), .. Enumerable.Range(150, 10), .. Enumerable.Range(161, 12)], ids);
+        Assert.Equal([.. Enumerable.Range(1, 12), .. Enumerable.Range(14, 49), .. Enumerable.Range(101, 16), .. Enumerable.Range(140, 3), .. Enumerable.Range(150, 10), .. Enumerable.Range(161, 12), .. Enumerable.Range(180, 6)], ids);
         Assert.Equal("设置", Tables.GetJson<LanguageJsonData>(2)!.CHINESESIMPLIFIED);
     }
 
