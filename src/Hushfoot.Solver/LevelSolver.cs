@@ -37,13 +37,16 @@ public static class LevelSolver
     private const int MostCoinOrders = 6;
 
     /// <summary>Solves <paramref name="level"/> within <paramref name="budget"/>; never throws for a level that does not play.
-    /// It plays the level on runtimes of its own on the calling thread; a game running in the process is current again when it returns.</summary>
+    /// It plays the level on runtimes of its own on the calling thread, their log lines kept out of the console and the log
+    /// file; a game running in the process is current again when it returns.</summary>
     public static SolveReport Solve(LevelSource level, SolveBudget budget)
     {
         var clock = Stopwatch.StartNew();
         var runtime = Runtime.IsRunning ? Runtime.Current : null;
         var game = GameContext.IsRunning ? GameContext.Current : null;
         var context = new SolveContext(level, budget);
+        // The practice runs' lines (their starts, clears and catches) are no player's: they stay out of the log.
+        using var quiet = Log.Quiet();
         try
         {
             return context.Run(clock);

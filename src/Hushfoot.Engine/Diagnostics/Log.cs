@@ -17,6 +17,7 @@ public static class Log
     private static readonly List<LogCapture> Captures = new();
     private static LineFile? _file;
     private static int _missedFileLines;
+    private static int _quiet;
     private static string? _fileFailure;
 
     /// <summary>When false, lines are not written to standard error (captures and the file still get them).</summary>
@@ -104,6 +105,16 @@ public static class Log
         return capture;
     }
 
+    /// <summary>Keeps every line off the console and out of the log file until the result is disposed (captures still get
+    /// them): for runs of the game that only rehearse, as a solver's inside a running game, whose clears and catches no
+    /// player had.</summary>
+    public static IDisposable Quiet()
+    {
+        lock (Gate)
+            _quiet++;
+        return new QuietScope();
+    }
+
     internal static void Release(LogCapture capture)
     {
         lock (Gate)
@@ -115,6 +126,12 @@ public static class Log
         lock (Gate)
         {
             var line = new LogLine(level, message);
+            if (_quiet > 0)
+            {
+                for (var i = 0; i < Captures.Count; i++)
+                    Captures[i].Add(line);
+                return;
+            }
             var text = line.ToString();
             Show(line, text, isEvent);
             WriteFile(text);
@@ -160,6 +177,22 @@ public static class Log
         _fileFailure = failure;
         var warning = new LogLine(LogLevel.Warning, $"Log file '{_file.FilePath}' cannot be written ({failure}); its lost lines are counted until it can.");
         Show(warning, warning.ToString(), isEvent: false);
+    }
+
+    private sealed class QuietScope : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            lock (Gate)
+            {
+                if (_ended)
+                    return;
+                _ended = true;
+                _quiet--;
+            }
+        }
     }
 
     private static TextWriter CreateConsoleWriter()
