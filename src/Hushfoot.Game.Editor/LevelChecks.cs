@@ -1,8 +1,8 @@
 // The checks that catch an unfair or broken level before anyone plays it: a walker whose steps do
-// not add up to zero, one that stands still, a catch zone that reaches through a wall, a route that
-// walks through one, an exit or a coin the hero cannot reach from its start, a second exit, a
-// random variant that blocks the way, a part off the floor, and what the reader would refuse (a pad
-// whose target is gone), which keeps the level from being saved or played. The builder prints them;
+// not add up to zero, one that stands still, a catch zone that reaches through a wall, a route or a
+// moving item's path that goes through one, an exit or a coin the hero cannot reach from its start,
+// a second exit, a random variant that blocks the way, a part off the floor, and what the reader
+// would refuse (a pad whose target is gone), which keeps the level from being saved or played. The builder prints them;
 // the editor shows each beside the part at fault, or at its point.
 using System.Globalization;
 using Hushfoot.Game.Layouts;
@@ -108,7 +108,8 @@ public static class LevelChecks
         }
     }
 
-    /// <summary>A walker walks through whatever lies on its route: its centre's path may not cross a wall or a crate.</summary>
+    /// <summary>A walker or a moving item goes through whatever lies on its way: its centre's path may not cross a wall or
+    /// a crate.</summary>
     private static void CheckRoutes(Layout layout, List<Dictionary<LayoutPart, int>> combinations, List<LevelWarning> warnings)
     {
         var warned = new HashSet<LayoutPart>();
@@ -116,16 +117,19 @@ public static class LevelChecks
         {
             var parts = LevelGeometry.InPlay(layout, shown);
             var walls = parts.Where(p => p.Kind is PartKind.Wall or PartKind.Crate).Select(p => LevelGeometry.Solid(p)!.Value).ToList();
-            foreach (var walker in parts.Where(p => p.Kind == PartKind.Walker && !warned.Contains(p)))
+            foreach (var mover in parts.Where(p => p.Kind is PartKind.Walker or PartKind.Item && !warned.Contains(p)))
             {
-                var corners = PartEdits.Corners(walker);
-                for (var i = 1; i < corners.Count && !warned.Contains(walker); i++)
+                var corners = mover.Kind == PartKind.Walker ? PartEdits.Corners(mover) : mover.Points;
+                for (var i = 1; i < corners.Count && !warned.Contains(mover); i++)
                 {
                     if (walls.FirstOrDefault(w => w.CrossingLength(corners[i - 1], corners[i]) > CatchZoneReach.Graze) is not { Part: { } wall } box)
                         continue;
-                    warned.Add(walker);
+                    warned.Add(mover);
                     var into = Entry(box, corners[i - 1], corners[i]);
-                    warnings.Add(new(LevelCheck.Route, walker, $"walker '{walker.Name}': its route walks through '{wall.Name}'", into));
+                    var message = mover.Kind == PartKind.Walker
+                        ? $"walker '{mover.Name}': its route walks through '{wall.Name}'"
+                        : $"item '{mover.Name}': its path runs through '{wall.Name}'";
+                    warnings.Add(new(LevelCheck.Route, mover, message, into));
                 }
             }
         }

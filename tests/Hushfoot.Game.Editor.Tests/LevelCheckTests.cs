@@ -136,4 +136,14 @@ public sealed class LevelCheckTests
 
         Assert.Empty(LevelChecks.Run(layout));
     }
+
+    [Fact]
+    public void The_second_sets_levels_pass_every_check()
+    {
+        var warnings = Enumerable.Range(1, SetLevels.Count)
+            .SelectMany(place => LevelChecks.Run(LayoutReader.Read(File.ReadAllText(LayoutFiles.SetLayoutPath(ShippedAssets.Root, place)), $"set{place}"))
+                .Select(w => $"set{place}: {w.Message}"));
+
+        Assert.Empty(warnings);
+    }
 }

@@ -1,6 +1,7 @@
 // The checks the editor gained for faults it let through unwarned: a walker that stands still, a
-// cone-less walker whose route walks through a wall, a second exit, a part off the floor, and a
-// pad whose target is gone, which keeps the layout from being saved or played.
+// cone-less walker whose route walks through a wall, an item whose path runs through a crate, a
+// second exit, a part off the floor, and a pad whose target is gone, which keeps the layout from
+// being saved or played.
 namespace Hushfoot.Game.Editor.Tests;
 
 public sealed class NewCheckTests
@@ -20,6 +21,9 @@ public sealed class NewCheckTests
         { """{ "kind": "walker", "name": "Post", "at": [-3, 1], "steps": [[0, 0]], "cone": [2.2, 1.6] }""", [LevelCheck.Standing], "Post" },
         { """{ "kind": "walker", "name": "Ghost", "at": [-3, -1], "steps": [[0, 1], [0, -1]] }, { "kind": "wall", "name": "W", "at": [-3, 0.5], "size": [2, 0.3] }""",
             [LevelCheck.Route], "Ghost" },
+        // A cart's path whose last point lies inside a crate drives through the crate beside it on the way.
+        { """{ "kind": "item", "name": "Cart", "points": [[3, 1], [-3, 1]] }, { "kind": "crate", "name": "C", "at": [-2, 1] }""",
+            [LevelCheck.Route], "Cart" },
         { """{ "kind": "exit", "name": "Exit2", "at": [3, 6] }""", [LevelCheck.SecondExit], "Exit2" },
         { """{ "kind": "crate", "name": "Far", "at": [40, 0] }""", [LevelCheck.OffFloor], "Far" },
     };
