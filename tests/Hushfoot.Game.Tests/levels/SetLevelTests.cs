@@ -84,6 +84,9 @@ public sealed class SetLevelTests
         var shown = Label(select.SetEntries[0]);
         Assert.Contains(GameTexts.Seconds(LevelRecords.BestTime(record)!.Value), shown);
         Assert.Contains($"{LevelRecords.CoinTotal(record)}/{LevelRecords.CoinTotal(record)}", shown);
+        // The next one, open but not played yet, counts the coins its layout holds.
+        Assert.Equal(0, LevelRecords.CoinTotal(LevelRecords.SetRecord(2)));
+        Assert.Contains("0/3", Label(select.SetEntries[1]));
     }
 
     private static string Label(SceneObject entry) => entry.GetComponentInChildren<Text>(includeInactive: true)!.Value;
