@@ -579,6 +579,7 @@ public sealed class EditorPanel
     private EditorCommand Details(Arrangement arrangement)
     {
         const float labelWidth = 84f;
+        const int maxLinesPerText = 3;
         var width = arrangement.ControlsWidth;
         var command = EditorCommand.None;
         var top = arrangement.DetailsTop;
@@ -595,8 +596,11 @@ public sealed class EditorPanel
         }
         void Line(string text)
         {
-            ImmediateGui.Label(PlanView.ToolTextFit(text, width), width);
-            rows++;
+            foreach (var line in PlanView.ToolTextLines(text, width, maxLinesPerText))
+            {
+                ImmediateGui.Label(line, width);
+                rows++;
+            }
         }
         if (Session.Selected is { } part)
         {

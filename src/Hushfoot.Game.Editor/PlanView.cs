@@ -335,6 +335,33 @@ public sealed class PlanView
     private static bool Overlap(Rect a, Rect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
+    /// <summary>A text broken between words into lines that fit, at most <paramref name="maxLines"/>; a word wider than a
+    /// line (a path) is broken where it must, and the last line is cut short with an ellipsis when more is left.</summary>
+    public static IReadOnlyList<string> ToolTextLines(string text, float width, int maxLines)
+    {
+        var lines = new List<string>();
+        var rest = text;
+        while (lines.Count < maxLines - 1 && ImmediateGui.LabelWidth(rest) > width)
+        {
+            var space = rest.Length;
+            while (space > 0 && (rest[space - 1] != ' ' || ImmediateGui.LabelWidth(rest[..(space - 1)]) > width))
+                space--;
+            if (space > 1)
+            {
+                lines.Add(rest[..(space - 1)]);
+                rest = rest[space..];
+                continue;
+            }
+            var fits = rest.Length - 1;
+            while (fits > 1 && ImmediateGui.LabelWidth(rest[..fits]) > width)
+                fits--;
+            lines.Add(rest[..fits]);
+            rest = rest[fits..];
+        }
+        lines.Add(ToolTextFit(rest, width));
+        return lines;
+    }
+
     /// <summary>A text cut short with an ellipsis where it would not fit.</summary>
     public static string ToolTextFit(string text, float width)
     {
