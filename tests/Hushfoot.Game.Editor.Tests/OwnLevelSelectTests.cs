@@ -43,7 +43,7 @@ public sealed class OwnLevelSelectTests : IDisposable
         Assert.Equal("Your own levels", Select.OwnHeading!.Value);
         var entry = Assert.Single(Select.OwnEntries);
         Assert.Equal("Own.own1", entry.Name);
-        Assert.Equal("own1  not cleared  coins 0/0", LabelsOf(entry).Single());
+        Assert.Equal("own1  not cleared  coins 0/1", LabelsOf(entry).Single());
         Assert.True(Bottom(Select.Entries[^1]) > Top(Select.OwnHeading.SceneObject));
         Assert.True(Bottom(Select.OwnHeading.SceneObject) > Top(entry));
 

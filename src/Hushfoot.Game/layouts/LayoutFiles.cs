@@ -39,6 +39,11 @@ public static partial class LayoutFiles
     public static IReadOnlyList<int> SetLayouts(string assetsRoot) =>
         Enumerable.Range(1, SetLevels.Count).Where(n => File.Exists(SetLayoutPath(assetsRoot, n))).ToList();
 
+    /// <summary>How many coins a layout file holds (those of every variant, as a placed level counts them), or 0 when it
+    /// does not read: what a level's list entry counts before the level is first played.</summary>
+    public static int CoinCount(string layoutFile) =>
+        LayoutReader.TryRead(layoutFile, out _)?.AllParts().Count(p => p.Kind == PartKind.Coin) ?? 0;
+
     /// <summary>The layout file of the level of one's own named <paramref name="name"/>.</summary>
     public static string OwnLayoutPath(string dataFolder, string name) =>
         Path.Combine(dataFolder, OwnLevelsFolder, name + LayoutExtension);

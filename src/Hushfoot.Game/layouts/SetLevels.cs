@@ -26,11 +26,6 @@ public static class SetLevels
         ? SceneController.SavedLevel() > OpenedByLevel
         : place is > 1 and <= Count && LevelRecords.BestTime(LevelRecords.SetRecord(place - 1)) is not null;
 
-    /// <summary>How many coins level <paramref name="place"/>'s layout holds, or 0 when it does not read: what its list
-    /// entry counts before the level is first played.</summary>
-    public static int CoinCount(string assetsRoot, int place) =>
-        LayoutReader.TryRead(LayoutFiles.SetLayoutPath(assetsRoot, place), out _)?.AllParts().Count(p => p.Kind == PartKind.Coin) ?? 0;
-
     /// <summary>Level <paramref name="place"/> of the set as the level loader plays it; with its error when its template
     /// does not load.</summary>
     public static OwnLevel Get(Runtime runtime, int place)

@@ -75,7 +75,7 @@ public partial class GuankaXuanze
         var total = LevelRecords.CoinTotal(record);
         // A level not played yet has no count saved: its layout tells how many coins wait in it.
         if (total == 0)
-            total = SetLevels.CoinCount(Runtime.Current.AssetsRoot, place);
+            total = LayoutFiles.CoinCount(LayoutFiles.SetLayoutPath(Runtime.Current.AssetsRoot, place));
         return LevelRecords.BestTime(record) is { } best
             ? GameTexts.Format(OwnEntryId, name, GameTexts.Seconds(best), found, total)
             : GameTexts.Format(OwnEntryNoTimeId, name, found, total);

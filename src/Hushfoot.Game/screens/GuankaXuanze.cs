@@ -270,7 +270,7 @@ public partial class GuankaXuanze : Component
             broken ? BrokenEntryColor : EntryColor);
         if (!broken)
         {
-            AddLabel(entry, OwnEntryText(level.Name), EntryFontSize, Color.White, VerticalAlignment.Middle);
+            AddLabel(entry, OwnEntryText(level), EntryFontSize, Color.White, VerticalAlignment.Middle);
             UIEventListener.GetPointer(entry, level)!.onClick = ChooseOwn;
             return entry;
         }
@@ -358,7 +358,7 @@ public partial class GuankaXuanze : Component
         for (var i = 0; i < OwnEntries.Count && i < _ownShown.Count; i++)
         {
             if (_ownShown[i].Template is not null)
-                SetText(OwnEntries[i].GetComponentInChildren<Text>(), OwnEntryText(_ownShown[i].Name));
+                SetText(OwnEntries[i].GetComponentInChildren<Text>(), OwnEntryText(_ownShown[i]));
         }
         if (EngineObject.IsAlive(ImportEntry) && ImportResult is null)
             SetText(ImportEntry.GetComponentInChildren<Text>(), GameTexts.Get(ImportLabelId));
@@ -381,11 +381,15 @@ public partial class GuankaXuanze : Component
             : GameTexts.Format(GameTexts.LevelEntryNoTime, level, found, total);
     }
 
-    private static string OwnEntryText(string name)
+    private static string OwnEntryText(OwnLevel level)
     {
+        var name = level.Name;
         var record = LevelRecords.OwnRecord(name);
         var found = LevelRecords.CoinsFound(record);
         var total = LevelRecords.CoinTotal(record);
+        // A level not played yet has no count saved: its layout tells how many coins wait in it.
+        if (total == 0)
+            total = LayoutFiles.CoinCount(level.LayoutFile);
         return LevelRecords.BestTime(record) is { } best
             ? GameTexts.Format(OwnEntryId, name, GameTexts.Seconds(best), found, total)
             : GameTexts.Format(OwnEntryNoTimeId, name, found, total);
