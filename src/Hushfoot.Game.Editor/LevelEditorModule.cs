@@ -38,8 +38,7 @@ public sealed class LevelEditorModule : IRuntimeModule
     void IRuntimeModule.BeginFrame()
     {
         // Level select imports through the editor's files, where levels are written.
-        if (Hushfoot.Game.Screens.GuankaXuanze.Current is { importer: null } select)
-            select.importer = () => LevelImport.Run(_runtime.DataFolder);
+        Hushfoot.Game.Screens.GuankaXuanze.Importer ??= () => LevelImport.Run(_runtime.DataFolder);
         if (_editor is not null || !_runtime.RootObjects.Any())
             return;
         // Placed after the start scene, so the game it edits has started.

@@ -58,6 +58,12 @@ public sealed class ShareLevelTests : IDisposable
         level.sphere!.Transform.Position = level.tongguanSphere!.Transform.Position;
         _player.Step(3);
         Assert.NotNull(LevelRecords.BestTime(LevelRecords.OwnRecord("shared")));
+
+        // Back in the list, rebuilt as the numbered level loads, the import is offered again, its last result gone.
+        QuickClick(_player, SceneObject.Find("MainUi")!.GetComponent<MainUi>()!.jiesuanInfo.btnGo!);
+        _player.Step(2);
+        Assert.True(GuankaXuanze.Current!.IsOpen);
+        Assert.Equal("Import levels", GuankaXuanze.Current.ImportEntry!.GetComponentInChildren<Text>()!.Value);
     }
 
     private static readonly string[] NameList = ["Level1", "own 1", "路线", "a%2F", "a/b", "..", new string('x', 300)];

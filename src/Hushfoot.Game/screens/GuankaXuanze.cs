@@ -54,8 +54,13 @@ public partial class GuankaXuanze : Component
     private const float ErrorFontSize = 48f;
     private const float ErrorLineHeight = 58f;
 
-    /// <summary>Imports the levels waiting in the data folder, giving one line for each; null where the run cannot import.</summary>
-    public Func<List<string>>? importer;
+    /// <summary>Imports the levels waiting in the data folder, giving one line for each; null where the run cannot import.
+    /// Held by the run, so a list rebuilt in the frame a level loads offers it too.</summary>
+    public static Func<List<string>>? Importer
+    {
+        get => RunSlot<Func<List<string>>>.Value;
+        set => RunSlot<Func<List<string>>>.Value = value;
+    }
 
     public SceneObject? openBtn;
     public Text? openLabel;
@@ -185,14 +190,14 @@ public partial class GuankaXuanze : Component
         }
         MakeSetSection(ref top);
         var own = OwnLevels.Find(Runtime.Current);
-        if (own.Count > 0 || importer is not null)
+        if (own.Count > 0 || Importer is not null)
             _heading = MakeHeading("OwnLevelsHeading", ref top);
         foreach (var level in own)
         {
             OwnEntries.Add(MakeOwnEntry(level, ref top));
             _ownShown.Add(level);
         }
-        if (importer is not null)
+        if (Importer is not null)
             ImportEntry = MakeImportEntry(ref top);
         content.SizeDelta = new Vector2(0f, top + EntryGap);
         WriteTexts();
@@ -211,6 +216,8 @@ public partial class GuankaXuanze : Component
         if (IsOpen)
         {
             ClosedFrame = Clock.FrameCount;
+            // What an import said belongs to that visit of the list; the next one offers the import again.
+            ImportResult = null;
             var focus = Runtime.Current.Focus;
             focus.Scope = null;
             focus.Focused = null;
@@ -292,9 +299,9 @@ public partial class GuankaXuanze : Component
     /// <summary>Imports what waits in the data folder and opens the list again, the imported levels in it.</summary>
     public void Import()
     {
-        if (importer is null)
+        if (Importer is null)
             return;
-        ImportResult = string.Join("\n", importer());
+        ImportResult = string.Join("\n", Importer());
         Open();
         if (ImportEntry?.GetComponent<Button>() is { } button)
             Runtime.Current.Focus.Focused = button;
