@@ -1,7 +1,8 @@
 // The screens a player can have before them, each brought up on the shipped layout as play does it
-// (a clear, a catch, a menu opened, a third catch offering a way), from a start at level 3 so that
-// level select lists three levels and the third level's clear ends a round; and the texts the
-// layout shows then.
+// (a clear, a catch, a menu opened, a third catch offering a way, each second-set level waiting on
+// the start screen with its name and idea), from a start at level 3 so that level select lists
+// three levels and the third level's clear ends a round; and the texts the layout shows then.
+using System.Globalization;
 using System.Numerics;
 using Hushfoot.Engine;
 
@@ -10,7 +11,13 @@ namespace Hushfoot.Game.Tests.Screens;
 internal static class ScreenStates
 {
     public static readonly string[] All =
-        ["start", "level select", "pause", "options", "key binding", "result", "round end", "death", "way offered", "no way found"];
+    [
+        "start", "level select", "pause", "options", "key binding", "result", "round end", "death", "way offered", "no way found",
+        .. Enumerable.Range(1, SetLevels.Count).Select(place => SetStart + place.ToString(CultureInfo.InvariantCulture)),
+    ];
+
+    /// <summary>The start screen over a level of the second set, its title the level's name and its hint the level's idea.</summary>
+    private const string SetStart = "start of set level ";
 
     /// <summary>Devices whose hints differ: the one that is shown is the one used last.</summary>
     public static readonly InputDevice[] Devices = [InputDevice.Pointer, InputDevice.Keyboard, InputDevice.Pad];
@@ -63,6 +70,13 @@ internal static class ScreenStates
                 Assert.True(game.Ui.siwangInfo.wayBtn!.ActiveInHierarchy);
                 if (state == "no way found")
                     game.Tap(game.Ui.siwangInfo.wayBtn);
+                break;
+            case not null when state.StartsWith(SetStart, StringComparison.Ordinal):
+                var place = int.Parse(state[SetStart.Length..], CultureInfo.InvariantCulture);
+                ShippedAssets.CopyInto(game.Game, $"Layouts/Set/set{place}.layout.json", $"Scene/Set/set{place}.template.json");
+                game.Ui.PlayOwnLevel(SetLevels.Get(game.Runtime, place));
+                game.Frames(2);
+                Assert.Equal(GameTexts.Get(GameTexts.SetName(place)), SceneObject.Find("Kaishi")?.GetComponentInChildren<LevelIntro>()?.title?.Value);
                 break;
             default:
                 throw new ArgumentException($"No screen state '{state}'.", nameof(state));
