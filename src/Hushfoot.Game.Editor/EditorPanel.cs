@@ -448,7 +448,7 @@ public sealed class EditorPanel
         ImmediateGui.Box(new Rect(0, 0, width, height), Shade);
         var boxWidth = Math.Min(width - 2 * ImmediateGui.Margin, 520f);
         var left = (width - boxWidth) / 2;
-        var lines = Wrap(prompt.Text, boxWidth - 2 * ImmediateGui.Margin);
+        var lines = PlanView.ToolTextLines(prompt.Text, boxWidth - 2 * ImmediateGui.Margin, int.MaxValue);
         var boxHeight = (lines.Count + 1) * RowStep + 2 * ImmediateGui.Margin;
         var top = (height - boxHeight) / 2;
         ImmediateGui.Box(new Rect(left, height - top - boxHeight, boxWidth, boxHeight), PromptBack);
@@ -683,28 +683,6 @@ public sealed class EditorPanel
         }
         Session.Change(_ => field.Apply(part, typed));
         SetNotice(null);
-    }
-
-    /// <summary>A text broken into lines no wider than <paramref name="width"/>, at spaces.</summary>
-    private static List<string> Wrap(string text, float width)
-    {
-        var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            var next = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && ImmediateGui.LabelWidth(next) > width)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else
-            {
-                line = next;
-            }
-        }
-        lines.Add(line);
-        return lines;
     }
 
     private enum DragKind
