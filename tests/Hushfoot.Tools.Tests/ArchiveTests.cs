@@ -1,6 +1,6 @@
 // A publish folder packed by the archive maker passes the archive check on every platform, and
 // each fault a broken publish can have (a missing native library, a console program, no plist,
-// an unsigned or wrong-processor program, a lost executable bit, a debug file, a missing or
+// an unsigned or wrong-processor program, a lost executable bit, a debug or documentation file, a missing or
 // changed asset) fails it with a line that names the fault.
 using Hushfoot.Tools.Shipping;
 
@@ -65,6 +65,8 @@ public sealed class ArchiveTests : IDisposable
     [InlineData("win-x64", "console Hushfoot.exe", "is not of the GUI subsystem")]
     [InlineData("win-x64", "no icon Hushfoot.exe", "the program 'Hushfoot.exe' carries no icon")]
     [InlineData("win-x64", "debug Hushfoot.pdb", "'Hushfoot.pdb' is a debug file")]
+    [InlineData("win-x64", "extra Hushfoot.xml", "'Hushfoot.xml' is not part of the game")]
+    [InlineData("osx-arm64", "extra Hushfoot.app/Contents/MacOS/Hushfoot.xml", "'Hushfoot.app/Contents/MacOS/Hushfoot.xml' is not part of the game")]
     [InlineData("osx-arm64", "delete Hushfoot.app/Contents/Info.plist", "the bundle's 'Hushfoot.app/Contents/Info.plist' is missing")]
     [InlineData("osx-arm64", "delete Hushfoot.app/Contents/MacOS/libraylib.dylib", "the native library 'Hushfoot.app/Contents/MacOS/libraylib.dylib' is missing")]
     [InlineData("osx-arm64", "unsigned Hushfoot.app/Contents/MacOS/Hushfoot", "carries no code signature")]
@@ -173,7 +175,7 @@ public sealed class ArchiveTests : IDisposable
                     throw new PlatformNotSupportedException("Windows keeps no permission bits to take away.");
                 File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
                 break;
-            case "debug":
+            case "debug" or "extra":
                 Write(file, [0]);
                 break;
             case "arm":

@@ -1,7 +1,7 @@
 // Checks a player's archive: named for its platform, it holds the program built for that
 // platform's processor (a Windows program of the GUI subsystem with an icon, a signed Mach-O
 // program in an app bundle with its Info.plist and icon), the native drawing library beside it,
-// every asset of the repository byte for byte, and no debug files.
+// every asset of the repository byte for byte, and nothing else: no debug or documentation files.
 namespace Hushfoot.Tools.Shipping;
 
 internal static class ArchiveCheck
@@ -37,12 +37,25 @@ internal static class ArchiveCheck
         if (platform.IsMac)
             CheckBundle(byPath, faults);
         CheckAssets(platform, byPath, assets, faults);
-        foreach (var name in byPath.Keys.Where(n => DebugEndings.Any(e => n.EndsWith(e, StringComparison.OrdinalIgnoreCase) || n.Contains(e + "/", StringComparison.OrdinalIgnoreCase))))
-            faults.Add($"'{name}' is a debug file, which players do not need");
+        foreach (var name in byPath.Keys.Where(n => !IsShipped(platform, n)))
+        {
+            var debug = DebugEndings.Any(e => name.EndsWith(e, StringComparison.OrdinalIgnoreCase) || name.Contains(e + "/", StringComparison.OrdinalIgnoreCase));
+            faults.Add(debug ? $"'{name}' is a debug file, which players do not need" : $"'{name}' is not part of the game, which players do not need");
+        }
         if (faults.Count > 0)
             return new CheckResult(path, "", faults);
         var size = new FileInfo(path).Length;
         return CheckResult.Pass(path, $"{size:N0} bytes, {byPath.Count} files: {platform.Program}, {platform.NativeLibrary}, {platform.Assets} ({byPath.Keys.Count(k => k.StartsWith(platform.Assets, StringComparison.Ordinal))} files)");
+    }
+
+    // The program, its native library, the assets and, in a bundle, its Info.plist and icon.
+    private static bool IsShipped(ShippedPlatform platform, string name)
+    {
+        const string resources = ShippedPlatform.Bundle + "/Contents/Resources/";
+        if (name == platform.Program || name == platform.NativeLibrary || name.StartsWith(platform.Assets, StringComparison.Ordinal))
+            return true;
+        return platform.IsMac && (name == ShippedPlatform.Bundle + "/Contents/Info.plist"
+            || (name.StartsWith(resources, StringComparison.Ordinal) && name.EndsWith(".icns", StringComparison.Ordinal) && !name[resources.Length..].Contains('/')));
     }
 
     private static void CheckProgram(ShippedPlatform platform, Dictionary<string, ArchiveFile> files, List<string> faults)
