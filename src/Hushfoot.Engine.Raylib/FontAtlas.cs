@@ -121,12 +121,26 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             return null;
         Rectangle* recs = null;
         var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
+        var usedHeight = UsedHeight(recs, codepoints.Length, atlas.Height);
+        if (usedHeight < atlas.Height)
+            Rl.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, usedHeight));
         Rl.ImageMipmaps(&atlas);
         var made = atlas.Format == PixelFormat.UncompressedGrayAlpha ? Capture(glyphs, recs, codepoints.Length, atlas) : null;
         Rl.UnloadImage(atlas);
         Rl.MemFree(recs);
         Rl.UnloadFontData(glyphs, codepoints.Length);
         return made;
+    }
+
+    // The packer fills rows from the top of a square of a power of two and leaves the rest empty; the
+    // upload's cost grows with the pixels, so the atlas ends below the last row, on a multiple of
+    // 64 so that the mip levels a glyph is still drawn from halve it exactly.
+    private static int UsedHeight(Rectangle* recs, int count, int height)
+    {
+        var bottom = 0f;
+        for (var i = 0; i < count; i++)
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
+        return Math.Min(height, ((int)MathF.Ceiling(bottom) + 63) / 64 * 64);
     }
 
     private static CachedFontAtlas Capture(GlyphInfo* glyphInfos, Rectangle* recs, int count, Raylib_cs.Image atlas)

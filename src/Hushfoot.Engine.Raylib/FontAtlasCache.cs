@@ -23,7 +23,7 @@ internal static class FontAtlasCache
     private static ReadOnlySpan<byte> Magic => "HFFA"u8;
 
     /// <summary>Grows whenever the layout of the file or the way atlases are made changes.</summary>
-    private const int FormatVersion = 2;
+    private const int FormatVersion = 3;
 
     private const int KeyLength = 16;
 

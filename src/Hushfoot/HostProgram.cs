@@ -81,6 +81,7 @@ internal static class HostProgram
 
     private static int RunWindowed(HostOptions options, string assets, DataFolder folders, PointerRecording? replay)
     {
+        SaveStore.PrepareChecksum();
         var window = new WindowOptions { Width = options.Width, Height = options.Height, FontCacheFile = Path.Combine(folders.Cache, FontCacheFile), PresentLogFile = options.PresentLog };
         var platform = RaylibPlatform.Open(window, assets, out var why);
         if (platform is null)

@@ -2,6 +2,7 @@
 // A setter changes memory at once and serializes a snapshot; a background worker writes it durably.
 using System.Buffers;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Hushfoot.Engine;
@@ -26,6 +27,10 @@ public sealed class SaveStore : IDisposable
         _writer = new SaveWriter(files, files.Load(_ints, _strings));
         _json = new Utf8JsonWriter(_snapshot, SaveFormat.WriterOptions);
     }
+
+    /// <summary>Loads the checksum's native code on a worker thread (a few milliseconds at its first use), so that a store
+    /// opened while the window opens does not wait for it.</summary>
+    public static void PrepareChecksum() => _ = Task.Run(() => SHA256.HashData(Array.Empty<byte>()));
 
     public string Folder { get; }
 
