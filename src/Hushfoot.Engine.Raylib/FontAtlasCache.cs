@@ -45,7 +45,7 @@ internal static class FontAtlasCache
     /// <summary>Offsets and advances past this many pixels belong to no glyph rasterised at the game's size.</summary>
     private const int MaxMetric = 4096;
 
-    /// <summary>The largest cache file read: the game's atlas is under 6 MiB; one of the largest side with its mip chain is about 170 MiB, far past any glyph list.</summary>
+    /// <summary>The largest cache file read: the game's atlas is about 5 MiB; one of the largest side with its mip chain is about 170 MiB, far past any glyph list.</summary>
     public const long MaxFileBytes = 64L << 20;
 
     /// <summary>The atlas's pixel format: grey and alpha, two bytes a pixel, as the window library packs fonts.</summary>

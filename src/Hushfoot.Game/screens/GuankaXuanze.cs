@@ -383,6 +383,9 @@ public partial class GuankaXuanze : Component
     {
         var found = LevelRecords.CoinsFound(level);
         var total = LevelRecords.CoinTotal(level);
+        // A level not played yet has no count saved: its layout tells how many coins wait in it.
+        if (total == 0)
+            total = LayoutFiles.CoinCount(LayoutFiles.LayoutPath(Runtime.Current.AssetsRoot, level));
         return LevelRecords.BestTime(level) is { } best
             ? GameTexts.Format(GameTexts.LevelEntry, level, GameTexts.Seconds(best), found, total)
             : GameTexts.Format(GameTexts.LevelEntryNoTime, level, found, total);

@@ -87,6 +87,9 @@ public sealed class SetLevelTests
         // The next one, open but not played yet, counts the coins its layout holds.
         Assert.Equal(0, LevelRecords.CoinTotal(LevelRecords.SetRecord(2)));
         Assert.Contains("0/3", Label(select.SetEntries[1]));
+        // So does a numbered level open but never played (the save says level 4 is reached).
+        Assert.Equal(0, LevelRecords.CoinTotal(1));
+        Assert.Contains("0/3", Label(select.Entries[0]));
     }
 
     private static string Label(SceneObject entry) => entry.GetComponentInChildren<Text>(includeInactive: true)!.Value;
