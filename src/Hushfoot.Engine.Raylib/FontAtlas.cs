@@ -1,10 +1,13 @@
 // The UI font: one TTF from the assets folder rasterised once, at a size large enough to scale
-// down cleanly, for ASCII plus the characters listed beside the font. Glyphs are drawn one by
-// one from the C# string, so no text is marshalled or allocated per frame. A missing font file
-// is one log line, and Raylib's built-in font takes its place. With a cache file, the atlas is
-// read from it when it was made from the same font and glyph list, and written after rasterising;
-// either way the atlas is uploaded from managed memory. Reading and rasterising need no window,
-// so the platform does them on another thread while the window opens.
+// down cleanly, for ASCII plus the characters listed beside the font. Its glyphs lie on two pages:
+// the letters of alphabetic scripts, and the wide characters of Chinese and the like. The first
+// page is uploaded when the font is made; the wide one when a text first draws from it, since an
+// upload costs by the pixel and most starts show none of them. Glyphs are drawn one by one from the
+// C# string, so no text is marshalled or allocated per frame. A missing font file is one log line,
+// and Raylib's built-in font takes its place. With a cache file, each page is read from it (the
+// wide page from a file beside it) when it was made from the same font and glyph list, and written
+// after rasterising; either way the pages are uploaded from managed memory. Reading and
+// rasterising need no window, so the platform does them on another thread while the window opens.
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -26,51 +29,76 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     /// <summary>Pixels around each glyph in the atlas, as the window library leaves by default.</summary>
     private const int GlyphPadding = 4;
 
+    /// <summary>Characters from here on (CJK radicals and ideographs, kana, full-width forms) lie on the wide page.</summary>
+    internal const int FirstWideCodepoint = 0x2E80;
+
     /// <summary>Space between lines as a multiple of the font size.</summary>
     public const float LineHeight = 1.2f;
 
     private readonly Dictionary<int, int> _glyphIndex = new();
-    private readonly bool _ownsFont;
+    private readonly Glyph[] _glyphs;
+    private readonly FontPage[] _pages;
+    private readonly int _baseSize;
+    private readonly int _padding;
     private readonly int _fallbackGlyph;
-    private readonly Font _font;
 
-    public FontAtlas(string assetsRoot, string? cacheFile = null)
-        : this(Prepare(assetsRoot, cacheFile))
+    /// <summary>Makes the font from the pages read beforehand by <see cref="Prepare"/> (null: none could be had); needs the window.</summary>
+    public FontAtlas(IReadOnlyList<CachedFontAtlas>? pages)
     {
-    }
-
-    /// <summary>Makes the font from an atlas read beforehand by <see cref="Prepare"/> (null: none could be had); needs the window.</summary>
-    public FontAtlas(CachedFontAtlas? atlas)
-    {
-        if (atlas is not null)
+        _pages = pages is { Count: > 0 } ? [.. pages.Select(p => new FontPage(p))] : [];
+        if (_pages.Length > 0 && _pages[0].TryTexture(out _))
         {
-            _font = Upload(atlas);
-            _ownsFont = _font.GlyphCount > 0 && _font.Texture.Id != 0 && _font.Texture.Id != Rl.GetFontDefault().Texture.Id;
-        }
-        if (!_ownsFont)
-        {
-            Log.Warning($"The UI font '{FontFile}' could not be loaded; text is drawn with the built-in font, without Chinese characters.");
-            _font = Rl.GetFontDefault();
+            _baseSize = RasterSize;
+            _padding = GlyphPadding;
+            _glyphs = [.. pages!.SelectMany((page, index) => page.Glyphs.Select(g =>
+                new Glyph(g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, new Rectangle(g.X, g.Y, g.Width, g.Height), index)))];
         }
         else
         {
-            Rl.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            Log.Warning($"The UI font '{FontFile}' could not be loaded; text is drawn with the built-in font, without Chinese characters.");
+            var builtIn = Rl.GetFontDefault();
+            _pages = [FontPage.BuiltIn(builtIn.Texture)];
+            _baseSize = builtIn.BaseSize;
+            _padding = builtIn.GlyphPadding;
+            _glyphs = new Glyph[builtIn.GlyphCount];
+            for (var i = 0; i < _glyphs.Length; i++)
+            {
+                var glyph = builtIn.Glyphs[i];
+                _glyphs[i] = new Glyph(glyph.Value, glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX, builtIn.Recs[i], 0);
+            }
         }
-        for (var i = 0; i < _font.GlyphCount; i++)
-            _glyphIndex.TryAdd(_font.Glyphs[i].Value, i);
+        for (var i = 0; i < _glyphs.Length; i++)
+            _glyphIndex.TryAdd(_glyphs[i].Value, i);
         _fallbackGlyph = _glyphIndex.TryGetValue('?', out var question) ? question : 0;
     }
 
-    /// <summary>The atlas of the assets folder's font, or null when the font file cannot be read. It needs no window, so
-    /// it can be read on another thread while the window opens.</summary>
-    public static CachedFontAtlas? Prepare(string assetsRoot, string? cacheFile)
+    /// <summary>The pages of the assets folder's font, or null when the font file cannot be read. They need no window, so
+    /// they can be read on another thread while the window opens.</summary>
+    public static IReadOnlyList<CachedFontAtlas>? Prepare(string assetsRoot, string? cacheFile)
     {
         var path = Path.Combine(assetsRoot, FontFile);
         // Checked as the resource store checks its files, so a link out of the assets folder or a pipe is not opened.
         if (AssetFiles.Read(assetsRoot, path, out var file, out _) != FileOutcome.Read)
             return null;
-        return LoadAtlas(file, Codepoints(assetsRoot), cacheFile);
+        return LoadPages(file, Codepoints(assetsRoot), cacheFile);
     }
+
+    /// <summary>The font's pages, each through its cache file: the alphabetic page, then the wide one when the list holds
+    /// wide characters; null when the first cannot be made. A wide page that cannot be made leaves its characters to the
+    /// stand-in glyph.</summary>
+    internal static IReadOnlyList<CachedFontAtlas>? LoadPages(byte[] file, int[] codepoints, string? cacheFile)
+    {
+        if (LoadAtlas(file, [.. codepoints.Where(c => c < FirstWideCodepoint)], cacheFile) is not { } first)
+            return null;
+        int[] wide = [.. codepoints.Where(c => c >= FirstWideCodepoint)];
+        if (wide.Length == 0 || LoadAtlas(file, wide, WidePageFile(cacheFile)) is not { } second)
+            return [first];
+        return [first, second];
+    }
+
+    /// <summary>The wide page's cache file, beside the first page's: "ui-font.atlas" keeps it in "ui-font-wide.atlas".</summary>
+    internal static string? WidePageFile(string? cacheFile) =>
+        cacheFile is null ? null : Path.Combine(Path.GetDirectoryName(cacheFile) ?? "", Path.GetFileNameWithoutExtension(cacheFile) + "-wide" + Path.GetExtension(cacheFile));
 
     /// <summary>The font's atlas in memory: read from the cache file when it holds this font's, else rasterised and written
     /// there. Nothing of it needs a window, so the cache's write path runs without one.</summary>
@@ -87,26 +115,19 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         return made;
     }
 
-    /// <summary>A font whose arrays are allocated as Raylib's own, so that unloading it frees them alike.</summary>
-    private static Font Upload(CachedFontAtlas cached)
+    /// <summary>The page's texture, filtered through its mip chain; an id of 0 when the upload failed.</summary>
+    private static Texture2D Upload(CachedFontAtlas page)
     {
-        var count = cached.Glyphs.Length;
-        var font = new Font { BaseSize = RasterSize, GlyphPadding = GlyphPadding, GlyphCount = count };
-        font.Glyphs = (GlyphInfo*)Rl.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-        font.Recs = (Rectangle*)Rl.MemAlloc((uint)(count * sizeof(Rectangle)));
-        for (var i = 0; i < count; i++)
-        {
-            var glyph = cached.Glyphs[i];
-            font.Glyphs[i] = new GlyphInfo { Value = glyph.Value, OffsetX = glyph.OffsetX, OffsetY = glyph.OffsetY, AdvanceX = glyph.AdvanceX };
-            font.Recs[i] = new Rectangle(glyph.X, glyph.Y, glyph.Width, glyph.Height);
-        }
         // The upload copies the pixels, so the image is read in place rather than copied to memory of the window library's.
-        fixed (byte* pixels = cached.Pixels.Span)
+        Texture2D texture;
+        fixed (byte* pixels = page.Pixels.Span)
         {
-            var image = new Raylib_cs.Image { Data = pixels, Width = cached.Width, Height = cached.Height, Mipmaps = cached.Mipmaps, Format = (PixelFormat)cached.Format };
-            font.Texture = Rl.LoadTextureFromImage(image);
+            var image = new Raylib_cs.Image { Data = pixels, Width = page.Width, Height = page.Height, Mipmaps = page.Mipmaps, Format = (PixelFormat)page.Format };
+            texture = Rl.LoadTextureFromImage(image);
         }
-        return font;
+        if (texture.Id != 0)
+            Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     // The atlas is packed and its mip chain made on the CPU: a chain made by the GPU costs a shader
@@ -160,9 +181,8 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     /// <summary>Advance of one character at a size in pixels.</summary>
     public float Advance(int codepoint, float size)
     {
-        var index = Index(codepoint);
-        var advance = _font.Glyphs[index].AdvanceX;
-        return (advance == 0 ? _font.Recs[index].Width : advance) * size / _font.BaseSize;
+        ref readonly var glyph = ref _glyphs[Index(codepoint)];
+        return (glyph.AdvanceX == 0 ? glyph.Rec.Width : glyph.AdvanceX) * size / _baseSize;
     }
 
     /// <summary>Width in pixels of the characters from <paramref name="start"/> to <paramref name="end"/>.</summary>
@@ -182,30 +202,37 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     /// <summary>Draws characters of a string on one line; <paramref name="topLeft"/> in window pixels, y down.</summary>
     public void Draw(string text, int start, int end, Vector2 topLeft, float size, RlColor color)
     {
-        var scale = size / _font.BaseSize;
-        var padding = _font.GlyphPadding;
+        var scale = size / _baseSize;
+        var padding = _padding;
         var x = topLeft.X;
         for (var i = start; i < end; i++)
         {
             var codepoint = NextCodepoint(text, ref i);
             var index = Index(codepoint);
-            var glyph = _font.Glyphs[index];
-            var rec = _font.Recs[index];
+            ref readonly var placed = ref _glyphs[index];
             if (codepoint != ' ' && codepoint != '\t')
             {
+                // A page that could not be uploaded shows the stand-in glyph in its characters' places.
+                if (!_pages[placed.Page].TryTexture(out var texture))
+                {
+                    index = _fallbackGlyph;
+                    _pages[_glyphs[index].Page].TryTexture(out texture);
+                }
+                ref readonly var glyph = ref _glyphs[index];
+                var rec = glyph.Rec;
                 var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
                 var target = new Rectangle(x + (glyph.OffsetX - padding) * scale, topLeft.Y + (glyph.OffsetY - padding) * scale,
                     source.Width * scale, source.Height * scale);
-                Rl.DrawTexturePro(_font.Texture, source, target, Vector2.Zero, 0f, color);
+                Rl.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, color);
             }
-            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale;
+            x += (placed.AdvanceX == 0 ? placed.Rec.Width : placed.AdvanceX) * scale;
         }
     }
 
     public void Dispose()
     {
-        if (_ownsFont)
-            Rl.UnloadFont(_font);
+        foreach (var page in _pages)
+            page.Dispose();
     }
 
     /// <summary>The character at <paramref name="i"/>, stepping over the second half of a surrogate pair.</summary>
@@ -239,5 +266,40 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
                 set.Add(codepoint);
         }
         return set.ToArray();
+    }
+
+    private readonly record struct Glyph(int Value, int OffsetX, int OffsetY, int AdvanceX, Rectangle Rec, int Page);
+
+    /// <summary>One page of glyphs: its pixels until they are first drawn from, then its texture.</summary>
+    private sealed class FontPage(CachedFontAtlas? pixels) : IDisposable
+    {
+        private CachedFontAtlas? _pixels = pixels;
+        private Texture2D _texture;
+        private bool _owned;
+
+        /// <summary>The built-in font's page, whose texture belongs to the window library.</summary>
+        public static FontPage BuiltIn(Texture2D texture) => new(null) { _texture = texture };
+
+        /// <summary>The page's texture, uploaded at the first call; false when the upload failed (said once).</summary>
+        public bool TryTexture(out Texture2D texture)
+        {
+            if (_pixels is { } pixels)
+            {
+                _pixels = null;
+                _texture = Upload(pixels);
+                _owned = _texture.Id != 0;
+                if (!_owned)
+                    Log.Warning($"A page of {pixels.Glyphs.Length} glyphs of the UI font could not be uploaded; its characters show as question marks.");
+            }
+            texture = _texture;
+            return _texture.Id != 0;
+        }
+
+        public void Dispose()
+        {
+            if (_owned)
+                Rl.UnloadTexture(_texture);
+            _owned = false;
+        }
     }
 }

@@ -38,12 +38,12 @@ public sealed class RaylibPlatform : IPlatform
     private readonly long[] _presentTimes = new long[2];
     private int _presents;
 
-    private RaylibPlatform(WindowOptions options, Task<CachedFontAtlas?> fontAtlas)
+    private RaylibPlatform(WindowOptions options, Task<IReadOnlyList<CachedFontAtlas>?> fontPages)
     {
         _options = options;
         _particles = new ParticleDrawing(_textures);
         _scene = new SceneRenderer(_textures, _particles, options.Antialiasing);
-        _font = new FontAtlas(fontAtlas.GetAwaiter().GetResult());
+        _font = new FontAtlas(fontPages.GetAwaiter().GetResult());
         _ui = new UiRenderer(_font, _textures, _particles, _frame);
         _audio = RaylibAudioDevice.Open();
     }
@@ -52,7 +52,7 @@ public sealed class RaylibPlatform : IPlatform
     public static RaylibPlatform? Open(WindowOptions options, string assetsRoot, out string? error)
     {
         // The font's atlas is read (or rasterised) while the window is made; only the upload needs the window.
-        var fontAtlas = Task.Run(() => FontAtlas.Prepare(assetsRoot, options.FontCacheFile));
+        var fontPages = Task.Run(() => FontAtlas.Prepare(assetsRoot, options.FontCacheFile));
         error = DisplayProbe.Problem();
         if (error is not null)
             return null;
@@ -70,7 +70,7 @@ public sealed class RaylibPlatform : IPlatform
                 return null;
             }
             Rl.SetExitKey(KeyboardKey.Null);
-            return new RaylibPlatform(options, fontAtlas);
+            return new RaylibPlatform(options, fontPages);
         }
         catch (DllNotFoundException e)
         {

@@ -1,5 +1,5 @@
-// The UI font's atlas through its cache file, as the window backend loads it before the upload:
-// read when the file holds this font's atlas, else rasterised and written. Its warnings go to
+// The UI font's atlas pages through their cache files, as the window backend loads them before the
+// upload: each read when its file holds this font's page, else rasterised and written. Its warnings go to
 // standard error as the game's do.
 using Hushfoot.Engine;
 using Hushfoot.Engine.Raylib;
@@ -15,13 +15,14 @@ internal static class AtlasProbe
             Console.Error.WriteLine($"The UI font cannot be read: {problem}");
             return 1;
         }
-        var atlas = FontAtlas.LoadAtlas(font, FontAtlas.Codepoints(assets), cacheFile);
-        if (atlas is null)
+        var pages = FontAtlas.LoadPages(font, FontAtlas.Codepoints(assets), cacheFile);
+        if (pages is null)
         {
             Console.Error.WriteLine("The UI font could not be rasterised.");
             return 1;
         }
-        Console.WriteLine($"{atlas.Glyphs.Length} glyphs, {atlas.Width}x{atlas.Height}");
+        foreach (var page in pages)
+            Console.WriteLine($"{page.Glyphs.Length} glyphs, {page.Width}x{page.Height}");
         return 0;
     }
 }
