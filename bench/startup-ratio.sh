@@ -5,7 +5,7 @@
 # which it presented its second frame (both write it with --present-log), not to its exit.
 # Warm runs share one Mesa shader cache per program, filled by an untimed run; cold runs get a
 # fresh empty cache each (MESA_SHADER_CACHE_DIR), as the first start on a machine or a fresh CI
-# run does. The game's rasterised font (ui-font.atlas) and its save are written by an untimed
+# run does. The game's rasterised font (its two atlas pages) and its save are written by an untimed
 # run first and are there for warm and cold runs alike. A run that fails or logs no present counts
 # as an endless time, makes its pair's ratio endless and the script exit 1. The ratio quoted is
 # the median of the pairs' ratios.
