@@ -61,10 +61,12 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             _baseSize = builtIn.BaseSize;
             _padding = builtIn.GlyphPadding;
             _glyphs = new Glyph[builtIn.GlyphCount];
+            // Its glyphs carry no advance: they step by their width and a pixel, as the window library spaces them.
             for (var i = 0; i < _glyphs.Length; i++)
             {
                 var glyph = builtIn.Glyphs[i];
-                _glyphs[i] = new Glyph(glyph.Value, glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX, builtIn.Recs[i], 0);
+                var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : (int)builtIn.Recs[i].Width + 1;
+                _glyphs[i] = new Glyph(glyph.Value, glyph.OffsetX, glyph.OffsetY, advance, builtIn.Recs[i], 0);
             }
         }
         for (var i = 0; i < _glyphs.Length; i++)
