@@ -121,9 +121,14 @@ internal static class FontAtlasCache
                 Log.Warning($"The font atlas cache '{file}' is not read ({problem}); the font is rasterised again.");
                 return null;
         }
-        if (bytes.Length < HeaderLength + ChecksumLength || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)
-            || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(Magic.Length)) != FormatVersion)
-            return Damaged(file, "it is not a font atlas of this version");
+        if (bytes.Length < HeaderLength + ChecksumLength || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            return Damaged(file, "it is not a font atlas");
+        var version = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(Magic.Length));
+        // An older build's atlas is rasterised again and written over without a word, as after an edit.
+        if (version is >= 1 and < FormatVersion)
+            return null;
+        if (version != FormatVersion)
+            return Damaged(file, $"it is a font atlas of version {version}, not {FormatVersion}");
         // Another font or glyph list: rasterised again and written over, as expected after an edit.
         if (!bytes.AsSpan(Magic.Length + 4, KeyLength).SequenceEqual(key))
             return null;

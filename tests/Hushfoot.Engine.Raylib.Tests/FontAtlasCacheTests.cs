@@ -1,8 +1,8 @@
 // The font atlas kept between runs: it reads back as written under the same key, a changed font
-// or glyph list misses quietly, and a damaged file misses with one warning, so the font is
-// rasterised again rather than uploaded from bytes that do not match their size or their
-// checksum, or that hold glyphs outside the atlas. What stands at the cache's name or its
-// temporary name (a pipe, a link) is never opened or written through.
+// or glyph list (or an older build's file) misses quietly, and a damaged file misses with one
+// warning, so the font is rasterised again rather than uploaded from bytes that do not match their
+// size or their checksum, or that hold glyphs outside the atlas. What stands at the cache's name or
+// its temporary name (a pipe, a link) is never opened or written through.
 namespace Hushfoot.Engine.Raylib.Tests;
 
 public sealed class FontAtlasCacheTests : IDisposable
@@ -46,10 +46,17 @@ public sealed class FontAtlasCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_changed_font_glyph_list_or_raster_size_misses_without_a_word()
+    public void A_changed_font_glyph_list_or_raster_size_or_an_older_builds_file_misses_without_a_word()
     {
         FontAtlasCache.Write(File, Key, Atlas());
+        // The same atlas as an older build would have written it: one version down.
+        var older = Path.Combine(_folder, "older.atlas");
+        var bytes = System.IO.File.ReadAllBytes(File);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) - 1);
+        System.IO.File.WriteAllBytes(older, bytes);
         using var log = Log.Capture();
+
+        Assert.Null(FontAtlasCache.Read(older, Key));
 
         Assert.Null(FontAtlasCache.Read(File, FontAtlasCache.Key([1, 2, 3, 4, 6], Codepoints, 64, 4)));
         Assert.Null(FontAtlasCache.Read(File, FontAtlasCache.Key(Font, [32, 65, 0x5361], 64, 4)));
