@@ -4,7 +4,6 @@
 // of the layout makes the answer stale and it goes. A play-test from the hero's start runs the
 // way as the game's ghost. No clear found is listed with why; a run without a solver says so. A
 // level of one's own renamed takes its best time, coins and ghost to its new name.
-using System.Numerics;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Editor.Tests;
@@ -29,6 +28,8 @@ public sealed class EditorSolveTests : IDisposable
 
     private HeadlessPlatform Platform => _game.Host.Platform;
 
+    private EditorPointer Pointer => new(_game);
+
     private LevelEditor Editor => SceneObject.Find("LevelEditor")!.GetComponent<LevelEditor>()!;
 
     private EditorPanel Panel => Editor.Panel!;
@@ -47,13 +48,13 @@ public sealed class EditorSolveTests : IDisposable
         Press(FunctionKey.F4);
         if (change == "undone")
         {
-            Click(Button("crate"));
-            Click(Plan.ToScreen(new FloorPoint(-3, -6)));
+            Pointer.Click(EditorPointer.Button("crate"));
+            Pointer.Click(Plan.ToScreen(new FloorPoint(-3, -6)));
         }
         var shownFirst = false;
         _finder.WhileAsked = () => shownFirst = ImmediateGui.Commands.Any(c => c.Label.StartsWith("solving level 1", StringComparison.Ordinal));
 
-        Click(Button("solve F6"));
+        Pointer.Click(EditorPointer.Button("solve F6"));
 
         Assert.True(shownFirst, "the solving line was not drawn before the solve");
         var session = Panel.Session;
@@ -77,11 +78,11 @@ public sealed class EditorSolveTests : IDisposable
         switch (change)
         {
             case "a crate placed":
-                Click(Button("crate"));
-                Click(Plan.ToScreen(new FloorPoint(3, -6)));
+                Pointer.Click(EditorPointer.Button("crate"));
+                Pointer.Click(Plan.ToScreen(new FloorPoint(3, -6)));
                 break;
             case "a crate dragged":
-                Drag(Plan.ToScreen(new FloorPoint(3.6, 3)), Plan.ToScreen(new FloorPoint(2, 3)));
+                Pointer.Drag(Plan.ToScreen(new FloorPoint(3.6, 3)), Plan.ToScreen(new FloorPoint(2, 3)));
                 break;
             case "undone":
                 Press(FunctionKey.Undo);
@@ -91,7 +92,7 @@ public sealed class EditorSolveTests : IDisposable
                 File.WriteAllText(file, File.ReadAllText(file).Replace("\"at\": [3.6, 3]", "\"at\": [3.5, 3]", StringComparison.Ordinal));
                 File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(5));
                 _game.Step(LevelEditor.DiskCheckFrames);
-                Click(Button("reload"));
+                Pointer.Click(EditorPointer.Button("reload"));
                 break;
         }
 
@@ -118,8 +119,8 @@ public sealed class EditorSolveTests : IDisposable
         Press(FunctionKey.Escape);
         Assert.False(Editor.IsPlayTesting);
 
-        Click(Button("play from Shift+F5"));
-        Click(Plan.ToScreen(new FloorPoint(-2, -6)));
+        Pointer.Click(EditorPointer.Button("play from Shift+F5"));
+        Pointer.Click(Plan.ToScreen(new FloorPoint(-2, -6)));
         Assert.True(Editor.IsPlayTesting);
         Assert.False(GhostManager.instance.RunsGivenWay);
         Assert.Null(GhostManager.instance.Ghost);
@@ -142,7 +143,7 @@ public sealed class EditorSolveTests : IDisposable
             WayFinder.Current = null;
         Press(FunctionKey.F4);
 
-        Click(Button("solve F6"));
+        Pointer.Click(EditorPointer.Button("solve F6"));
 
         var session = Panel.Session;
         if (answer == "no clear")
@@ -168,7 +169,7 @@ public sealed class EditorSolveTests : IDisposable
     public void A_level_of_ones_own_renamed_keeps_its_best_time_coins_and_ghost_under_the_new_name(bool staleRecordsThere)
     {
         Press(FunctionKey.F4);
-        Click(Button("new"));
+        Pointer.Click(EditorPointer.Button("new"));
         Press(FunctionKey.Save);
         var (old, renamed) = (LevelRecords.OwnRecord("own1"), LevelRecords.OwnRecord("my level"));
         LevelRecords.SetBestTime(old, 4321);
@@ -220,39 +221,15 @@ public sealed class EditorSolveTests : IDisposable
         _game.Step();
     }
 
-    private static Vector2 Button(string label) =>
-        ImmediateGui.Commands.Single(c => c.Kind == GuiCommandKind.Button && c.Label == label).Rect.Center;
-
     /// <summary>Types <paramref name="text"/> into the field beside the label <paramref name="label"/> and sets it with Enter.</summary>
     private void TypeInto(string label, string text)
     {
         var row = ImmediateGui.Commands.Single(c => c.Kind == GuiCommandKind.Label && c.Label == label).Rect;
         var field = ImmediateGui.Commands.Single(c => c.Kind == GuiCommandKind.Field && Math.Abs(c.Rect.Y - row.Y) < 1f).Rect;
-        Click(field.Center);
+        Pointer.Click(field.Center);
         Platform.Type(text);
         _game.Step();
         Platform.Press(EditKey.Enter);
-        _game.Step();
-    }
-
-    private void Click(Vector2 at)
-    {
-        Platform.Pointer = new PointerSample(true, at);
-        _game.Step();
-        Platform.Pointer = new PointerSample(false, at);
-        _game.Step();
-    }
-
-    private void Drag(Vector2 from, Vector2 to)
-    {
-        Platform.Pointer = new PointerSample(true, from);
-        _game.Step();
-        for (var i = 1; i <= 10; i++)
-        {
-            Platform.Pointer = new PointerSample(true, Vector2.Lerp(from, to, i / 10f));
-            _game.Step();
-        }
-        Platform.Pointer = new PointerSample(false, to);
         _game.Step();
     }
 }

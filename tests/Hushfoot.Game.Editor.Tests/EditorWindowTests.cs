@@ -21,6 +21,8 @@ public sealed class EditorWindowTests : IDisposable
 
     private HeadlessPlatform Platform => _game.Host.Platform;
 
+    private EditorPointer Pointer => new(_game);
+
     private LevelEditor Editor => SceneObject.Find("LevelEditor")!.GetComponent<LevelEditor>()!;
 
     private EditorPanel Panel => Editor.Panel!;
@@ -40,15 +42,15 @@ public sealed class EditorWindowTests : IDisposable
     {
         Start();
         Press(FunctionKey.F4);
-        Click(Button("new"));
-        Click(Button("pad"));
-        Click(Plan.ToScreen(new FloorPoint(-2, 0)));
-        Click(Button("pad"));
-        Click(Plan.ToScreen(new FloorPoint(2, 0)));
+        Pointer.Click(EditorPointer.Button("new"));
+        Pointer.Click(EditorPointer.Button("pad"));
+        Pointer.Click(Plan.ToScreen(new FloorPoint(-2, 0)));
+        Pointer.Click(EditorPointer.Button("pad"));
+        Pointer.Click(Plan.ToScreen(new FloorPoint(2, 0)));
         var session = Panel.Session;
         var second = session.Selected!;
         Assert.Equal("Teleport1", second.Target);
-        Click(Plan.ToScreen(new FloorPoint(-2, 0)));
+        Pointer.Click(Plan.ToScreen(new FloorPoint(-2, 0)));
         Platform.Press(EditKey.Delete);
         _game.Step();
 
@@ -74,26 +76,26 @@ public sealed class EditorWindowTests : IDisposable
         Press(FunctionKey.F4);
         var layoutFile = LayoutFiles.LayoutPath(_game.AssetsRoot, 1);
         var shipped = File.ReadAllText(layoutFile);
-        Click(Button("coin"));
-        Click(Plan.ToScreen(new FloorPoint(1, -4)));
+        Pointer.Click(EditorPointer.Button("coin"));
+        Pointer.Click(Plan.ToScreen(new FloorPoint(1, -4)));
 
         Press(FunctionKey.F4);
         Assert.True(Editor.IsOpen);
         Assert.Equal("level 1 has unsaved changes. Save them first?", Panel.Prompt!.Text);
-        Click(Button("cancel"));
+        Pointer.Click(EditorPointer.Button("cancel"));
         Assert.Null(Panel.Prompt);
         Assert.True(Editor.IsOpen && Panel.Session.Unsaved);
 
         Press(FunctionKey.Undo);
         Assert.False(Panel.Session.Unsaved);
         Press(FunctionKey.Redo);
-        Click(Button("new"));
-        Click(Button("discard"));
+        Pointer.Click(EditorPointer.Button("new"));
+        Pointer.Click(EditorPointer.Button("discard"));
         Assert.Equal("own1", Panel.Title);
         Assert.Equal(shipped, File.ReadAllText(layoutFile));
 
         Press(FunctionKey.F4);
-        Click(Button("save"));
+        Pointer.Click(EditorPointer.Button("save"));
         Assert.False(Editor.IsOpen);
         Assert.True(File.Exists(LayoutFiles.OwnLayoutPath(_game.DataFolder, "own1")));
     }
@@ -111,7 +113,7 @@ public sealed class EditorWindowTests : IDisposable
         _game.Step(LevelEditor.DiskCheckFrames + 1);
 
         Assert.Equal("level1.layout.json changed on disk. Reload it?", Panel.Prompt!.Text);
-        Click(Button("reload"));
+        Pointer.Click(EditorPointer.Button("reload"));
         Assert.Equal(new FloorPoint(3.5, 2), Panel.Session.Layout.AllParts().Single(p => p.Name == "CrateD").At);
         Assert.False(Panel.Session.Unsaved);
 
@@ -119,7 +121,7 @@ public sealed class EditorWindowTests : IDisposable
         File.SetLastWriteTimeUtc(layoutFile, DateTime.UtcNow.AddSeconds(10));
         Press(FunctionKey.Save);
         Assert.StartsWith("level1.layout.json changed on disk since the editor read it.", Panel.Prompt!.Text);
-        Click(Button("cancel"));
+        Pointer.Click(EditorPointer.Button("cancel"));
         Assert.Contains("[3, 2]", File.ReadAllText(layoutFile));
     }
 
@@ -131,7 +133,7 @@ public sealed class EditorWindowTests : IDisposable
         Assert.True(GuankaXuanze.Current!.IsOpen);
         Press(FunctionKey.F4);
         Assert.False(GuankaXuanze.Current.IsOpen);
-        Click(Button("new"));
+        Pointer.Click(EditorPointer.Button("new"));
 
         Platform.Pointer = new PointerSample(false, Plan.ToScreen(new FloorPoint(2, 3)));
         Platform.HoldKey(Key.Shift);
@@ -157,7 +159,7 @@ public sealed class EditorWindowTests : IDisposable
         Start(width, height);
         Press(FunctionKey.F4);
         // A walker selected has the most fields; warnings fill the list.
-        Click(Plan.ToScreen(Panel.Session.Find("Guard")!.At));
+        Pointer.Click(Plan.ToScreen(Panel.Session.Find("Guard")!.At));
         Assert.Equal("Guard", Panel.Session.Selected?.Name);
         Panel.Session.Change(l =>
         {
@@ -197,7 +199,7 @@ public sealed class EditorWindowTests : IDisposable
 
         var zoomed = Plan;
         Platform.HoldKey(Key.Space);
-        Drag(at, at + new Vector2(40, 0));
+        Pointer.Drag(at, at + new Vector2(40, 0));
         Platform.ReleaseKey(Key.Space);
         Assert.InRange(Plan.ToScreen(new FloorPoint(2, 3)).X - zoomed.ToScreen(new FloorPoint(2, 3)).X, 39f, 41f);
         Assert.Equal(new FloorPoint(3.6, 3), Panel.Session.Layout.AllParts().Single(p => p.Name == "CrateD").At);
@@ -212,30 +214,6 @@ public sealed class EditorWindowTests : IDisposable
     private void Press(FunctionKey key)
     {
         Platform.Press(key);
-        _game.Step();
-    }
-
-    private static Vector2 Button(string label) =>
-        ImmediateGui.Commands.Single(c => c.Kind == GuiCommandKind.Button && c.Label == label).Rect.Center;
-
-    private void Click(Vector2 at)
-    {
-        Platform.Pointer = new PointerSample(true, at);
-        _game.Step();
-        Platform.Pointer = new PointerSample(false, at);
-        _game.Step();
-    }
-
-    private void Drag(Vector2 from, Vector2 to)
-    {
-        Platform.Pointer = new PointerSample(true, from);
-        _game.Step();
-        for (var i = 1; i <= 10; i++)
-        {
-            Platform.Pointer = new PointerSample(true, Vector2.Lerp(from, to, i / 10f));
-            _game.Step();
-        }
-        Platform.Pointer = new PointerSample(false, to);
         _game.Step();
     }
 }

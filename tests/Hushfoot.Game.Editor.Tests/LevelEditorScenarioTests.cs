@@ -21,6 +21,8 @@ public sealed class LevelEditorScenarioTests : IDisposable
 
     private HeadlessPlatform Platform => _game.Host.Platform;
 
+    private EditorPointer Pointer => new(_game);
+
     private LevelEditor Editor => SceneObject.Find("LevelEditor")!.GetComponent<LevelEditor>()!;
 
     private PlanView Plan => Editor.Panel!.View(540, 960);
@@ -34,9 +36,9 @@ public sealed class LevelEditorScenarioTests : IDisposable
         Assert.True(Editor.IsOpen);
         Assert.False(EngineObject.IsAlive(SceneController.instance.sceneGO));
 
-        Click(Button("wall"));
+        Pointer.Click(EditorPointer.Button("wall"));
         // The divider's only opening, with its door, is at x 2.
-        Click(Plan.ToScreen(new FloorPoint(2, -1)));
+        Pointer.Click(Plan.ToScreen(new FloorPoint(2, -1)));
 
         var exitWarning = "exit 'Exit': the hero cannot reach it from its start";
         Assert.Contains(Editor.Panel!.Session.Warnings, w => w.Check == LevelCheck.Exit && w.Message == exitWarning);
@@ -58,7 +60,7 @@ public sealed class LevelEditorScenarioTests : IDisposable
     {
         Press(FunctionKey.F4);
         var crate = Plan.ToScreen(new FloorPoint(3.6, 3));
-        Drag(crate, Plan.ToScreen(new FloorPoint(1, 3)));
+        Pointer.Drag(crate, Plan.ToScreen(new FloorPoint(1, 3)));
         var session = Editor.Panel!.Session;
         Assert.Equal(new FloorPoint(1, 3), session.Layout.AllParts().Single(p => p.Name == "CrateD").At);
 
@@ -90,9 +92,9 @@ public sealed class LevelEditorScenarioTests : IDisposable
     {
         var saves = _game.Runtime.Saves;
         Press(FunctionKey.F4);
-        Click(Button("new"));
-        Click(Button("crate"));
-        Click(Plan.ToScreen(new FloorPoint(-2, 0)));
+        Pointer.Click(EditorPointer.Button("new"));
+        Pointer.Click(EditorPointer.Button("crate"));
+        Pointer.Click(Plan.ToScreen(new FloorPoint(-2, 0)));
         Press(FunctionKey.Save);
 
         var own = Path.Combine(_game.DataFolder, LayoutFiles.OwnLevelsFolder, "own1.layout.json");
@@ -134,30 +136,6 @@ public sealed class LevelEditorScenarioTests : IDisposable
     private void Press(FunctionKey key)
     {
         Platform.Press(key);
-        _game.Step();
-    }
-
-    private Vector2 Button(string label) =>
-        ImmediateGui.Commands.Single(c => c.Kind == GuiCommandKind.Button && c.Label == label).Rect.Center;
-
-    private void Click(Vector2 at)
-    {
-        Platform.Pointer = new PointerSample(true, at);
-        _game.Step();
-        Platform.Pointer = new PointerSample(false, at);
-        _game.Step();
-    }
-
-    private void Drag(Vector2 from, Vector2 to)
-    {
-        Platform.Pointer = new PointerSample(true, from);
-        _game.Step();
-        for (var i = 1; i <= 10; i++)
-        {
-            Platform.Pointer = new PointerSample(true, Vector2.Lerp(from, to, i / 10f));
-            _game.Step();
-        }
-        Platform.Pointer = new PointerSample(false, to);
         _game.Step();
     }
 }

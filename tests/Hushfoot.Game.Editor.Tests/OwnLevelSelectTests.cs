@@ -2,7 +2,6 @@
 // made in the editor is listed under its heading, chosen by keys, cleared, and the result panel
 // leads back to the list with its records kept under its own name (the numbered ones untouched) and no level reported; a file copied in by
 // hand is listed too, and one that does not read shows its error and starts nothing.
-using System.Numerics;
 using Hushfoot.Engine;
 
 namespace Hushfoot.Game.Editor.Tests;
@@ -20,6 +19,8 @@ public sealed class OwnLevelSelectTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private HeadlessPlatform Platform => _game.Host.Platform;
+
+    private EditorPointer Pointer => new(_game);
 
     private MainUi Ui => SceneObject.Find("MainUi")!.GetComponent<MainUi>()!;
 
@@ -157,9 +158,9 @@ public sealed class OwnLevelSelectTests : IDisposable
     private void MakeOwnLevelWithACoin()
     {
         Press(FunctionKey.F4);
-        Click(EditorButton("new"));
-        Click(EditorButton("coin"));
-        Click(SceneObject.Find("LevelEditor")!.GetComponent<LevelEditor>()!.Panel!.View(540, 960).ToScreen(new FloorPoint(0, 0)));
+        Pointer.Click(EditorPointer.Button("new"));
+        Pointer.Click(EditorPointer.Button("coin"));
+        Pointer.Click(SceneObject.Find("LevelEditor")!.GetComponent<LevelEditor>()!.Panel!.View(540, 960).ToScreen(new FloorPoint(0, 0)));
         Press(FunctionKey.Save);
         Press(FunctionKey.F4);
         _game.Step(2);
@@ -199,15 +200,4 @@ public sealed class OwnLevelSelectTests : IDisposable
     }
 
     private void QuickClick(SceneObject widget) => new ScriptedPointer(_game.Host).QuickClick(ScreenGame.CentreOf(widget));
-
-    private static Vector2 EditorButton(string label) =>
-        ImmediateGui.Commands.Single(c => c.Kind == GuiCommandKind.Button && c.Label == label).Rect.Center;
-
-    private void Click(Vector2 at)
-    {
-        Platform.Pointer = new PointerSample(true, at);
-        _game.Step();
-        Platform.Pointer = new PointerSample(false, at);
-        _game.Step();
-    }
 }
