@@ -11,7 +11,7 @@ namespace Hushfoot.Bench;
 [MemoryDiagnoser]
 public class CrowdFrameBenchmark
 {
-    private string _data = null!;
+    private ShippedLevelRun _run = null!;
     private HeadlessHost _host = null!;
 
     [Params(25, 50, 100, 200)]
@@ -20,17 +20,8 @@ public class CrowdFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToConsole = false;
-        _data = Directory.CreateTempSubdirectory("hushfoot-bench-").FullName;
-        var assets = AssetsFolder.Find("Scene/scene1.template.json") ?? throw new InvalidOperationException("The shipped levels were not found.");
-        var components = new ComponentRegistry();
-        components.RegisterAssemblyWithReferences(typeof(Main).Assembly);
-        _host = new HeadlessHost(assets, _data, components);
-        _host.Runtime.Saves.SetInt(EDATA.Level, 2);
-        _host.Runtime.LoadScene(_host.Runtime.Resources.Load<Template>("StartScene")!);
-        _host.Platform.Pointer = new PointerSample(true, new Vector2(270, 300));
-        _host.Step();
-        _host.Platform.Pointer = new PointerSample(true, new Vector2(270, 200));
+        _run = new ShippedLevelRun(2);
+        _host = _run.Host;
         _host.Step(60);
         var walker = SceneObject.Find("Guard") ?? throw new InvalidOperationException("Level 2 has no walker named Guard.");
         // The walkers' paths are moves from where they start: the copies stand on a grid of the same pitch whatever their
@@ -57,11 +48,7 @@ public class CrowdFrameBenchmark
     public void Frame() => _host.Step();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_data, recursive: true);
-    }
+    public void Cleanup() => _run.Dispose();
 
     private static int CountCones() => SceneController.instance.sceneData!.SceneObject.GetComponentsInChildren<ConeClip>().Count;
 }
