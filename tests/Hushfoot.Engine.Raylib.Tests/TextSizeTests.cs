@@ -121,26 +121,7 @@ public sealed unsafe class TextSizeTests : IDisposable
 
     private static bool IsChinese(System.Text.Rune rune) => rune.Value is >= 0x4E00 and <= 0x9FFF;
 
-    /// <summary>Rows of a glyph's grey image with a pixel at least half covered.</summary>
-    private static int InkRows(Raylib_cs.Image image)
-    {
-        var pixels = (byte*)image.Data;
-        var first = -1;
-        var last = -1;
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                if (pixels[y * image.Width + x] < 128)
-                    continue;
-                if (first < 0)
-                    first = y;
-                last = y;
-                break;
-            }
-        }
-        return first < 0 ? 0 : last - first + 1;
-    }
+    private static int InkRows(Raylib_cs.Image image) => GlyphInk.Rows(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height), image.Width, image.Height);
 
     /// <summary>The font size of the smallest text a screen shows and every text it can show at that size, in all languages.</summary>
     private static (float Size, List<string> Texts) SmallestText(string screen)

@@ -69,22 +69,5 @@ internal sealed unsafe class ShippedFont : IGlyphMetrics
         }
     }
 
-    private static int InkRows(Image image)
-    {
-        var pixels = (byte*)image.Data;
-        int first = -1, last = -1;
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                if (pixels[y * image.Width + x] < 128)
-                    continue;
-                if (first < 0)
-                    first = y;
-                last = y;
-                break;
-            }
-        }
-        return first < 0 ? 0 : last - first + 1;
-    }
+    private static int InkRows(Image image) => GlyphInk.Rows(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height), image.Width, image.Height);
 }
