@@ -378,7 +378,6 @@ public static class LevelSolver
             {
                 Earlier = earlier * frame,
                 Later = later * frame,
-                Width = (earlier + later + 1) * frame,
             };
         }
 

@@ -33,8 +33,11 @@ public sealed record TimingWindow
     /// <summary>How much later it could act and still pass.</summary>
     public double Later { get; init; }
 
+    /// <summary>The length of one frame, the least a moment lasts.</summary>
+    public double FrameSeconds { get; init; }
+
     /// <summary>The whole window: every moment from the earliest to the latest that passes, one frame each.</summary>
-    public double Width { get; init; }
+    public double Width => Earlier + Later + FrameSeconds;
 
     public WindowLimit EarlierLimit { get; init; }
 

@@ -31,7 +31,7 @@ internal static class WindowMeasure
                 At = Floor(standing),
                 Earlier = Seconds(earlier, level),
                 Later = Seconds(later, level),
-                Width = Seconds(earlier + later + 1, level),
+                FrameSeconds = Seconds(1, level),
                 EarlierLimit = earlierLimit,
                 LaterLimit = laterLimit,
                 PinchAt = Floor(pinch.At),
